@@ -1,0 +1,51 @@
+namespace Cubefill.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. The scene calls the hooks in the frame order:
+/// <see cref="Awake"/> when the component joins a live scene, <see cref="Start"/> before its first
+/// frame, <see cref="Update"/> once per frame while its object is active in the hierarchy.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public Scene? Scene => _gameObject?.Scene;
+
+    /// <summary>Disabled components get no per-frame calls; everything else about them stays.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>True once the owning object has been destroyed.</summary>
+    public bool IsDestroyed => _gameObject is null || _gameObject.IsDestroyed;
+
+    internal bool Started;
+    internal bool Awoken;
+
+    internal void Attach(GameObject owner) => _gameObject = owner;
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    /// <summary>Called once when the component becomes part of a live scene.</summary>
+    protected internal virtual void Awake() { }
+
+    /// <summary>Called once before the first <see cref="Update"/>.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Called once per frame while enabled and active in the hierarchy.</summary>
+    protected internal virtual void Update() { }
+
+    /// <summary>Called once when the owning object is destroyed.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Called on a copy made by <see cref="Scene.Instantiate"/> after every field holding an object of
+    /// the template has been pointed at its copy. Override to copy state that must not be shared.
+    /// </summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+}

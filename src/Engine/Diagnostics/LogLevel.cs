@@ -1,0 +1,8 @@
+namespace Cubefill.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Cubefill.Engine;
+
+/// <summary>The primary pointer as seen in the current frame.</summary>
+public sealed class Pointer
+{
+    /// <summary>Went down this frame.</summary>
+    public bool Pressed { get; private set; }
+
+    /// <summary>Is down; also true in the frame it went down.</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>Went up this frame.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>Screen position in pixels, origin top left.</summary>
+    public Vector2 Position { get; private set; }
+
+    public bool Any => Pressed || Held || Released;
+
+    internal void Apply(PointerSample sample)
+    {
+        Pressed = sample.Pressed;
+        Held = sample.Held;
+        Released = sample.Released;
+        Position = sample.Position;
+    }
+}

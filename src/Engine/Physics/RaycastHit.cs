@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Cubefill.Engine;
+
+/// <summary>Where a ray met a collider: the world point, the distance from the ray's origin, the collider.</summary>
+public readonly record struct RaycastHit(Vector3 Point, float Distance, BoxCollider? Collider)
+{
+    public Transform? Transform => Collider?.Transform;
+}

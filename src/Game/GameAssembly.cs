@@ -1,0 +1,1 @@
+namespace Cubefill.Game; internal static class GameAssembly { }

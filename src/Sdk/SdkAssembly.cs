@@ -1,0 +1,1 @@
+namespace ZorviSDK; internal static class SdkAssembly { }
