@@ -50,24 +50,10 @@ public sealed class Sequence : Tween
         Parent?.Relayout();
     }
 
-    /// <summary>Kills the children whose target is <paramref name="target"/>, at any depth.</summary>
-    internal int KillChildren(object target, bool complete)
+    private protected override int KillChildren(object target, bool complete)
     {
         var killed = 0;
-        for (var i = 0; i < _entries.Count; i++)
-        {
-            var child = _entries[i].Tween;
-            if (child is null || !child.IsActive) continue;
-            if (ReferenceEquals(child.Target, target))
-            {
-                child.Kill(complete);
-                killed++;
-            }
-            else if (child is Sequence inner)
-            {
-                killed += inner.KillChildren(target, complete);
-            }
-        }
+        for (var i = 0; i < _entries.Count; i++) killed += _entries[i].Tween?.KillFor(target, complete) ?? 0;
         return killed;
     }
 
@@ -120,7 +106,8 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _entries.Count; i++)
         {
             _entries[i].Tween?.Finish();
-            if (!IsActive) return;
+            // Not IsActive: when the sequence itself is finishing it is already marked complete.
+            if (WasKilled) return;
         }
     }
 

@@ -70,6 +70,9 @@ public abstract class Tween
     /// </summary>
     private protected long LoopShift => _rewindShift + (_loopType == LoopType.Incremental ? _loop : 0);
 
+    /// <summary>Killed, as opposed to merely finished.</summary>
+    private protected bool WasKilled => _killed;
+
     private protected bool IsLinear => _curve is null && _ease == Ease.Linear;
 
     public Tween SetEase(Ease ease)
@@ -236,6 +239,15 @@ public abstract class Tween
         ApplyStart();
     }
 
+    /// <summary>Kills this tween if <paramref name="target"/> is its target, else what it holds that is.</summary>
+    internal int KillFor(object target, bool complete)
+    {
+        if (!IsActive) return 0;
+        if (!ReferenceEquals(_target, target)) return KillChildren(target, complete);
+        Kill(complete);
+        return 1;
+    }
+
     private protected float EaseFraction(float t) => _curve?.Evaluate(t) ?? Easing.Evaluate(_ease, t);
 
     /// <summary>Reads the start value (and works out the end).</summary>
@@ -259,6 +271,8 @@ public abstract class Tween
     private protected virtual void OnRewind(bool incremental) { }
 
     private protected virtual void OnStopped() { }
+
+    private protected virtual int KillChildren(object target, bool complete) => 0;
 
     private void BeginOnce()
     {

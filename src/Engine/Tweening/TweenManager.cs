@@ -36,27 +36,17 @@ public sealed class TweenManager
 
     /// <summary>
     /// Kills every tween whose target is <paramref name="target"/>, including those inside sequences
-    /// (the sequence plays on without them). Returns how many were still running.
+    /// (the sequence plays on without them). Tweens started by the callbacks this runs are left
+    /// alone. Returns how many were still running.
     /// </summary>
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         var killed = 0;
-        // By index: completing can run callbacks that start new tweens.
-        for (var i = 0; i < _tweens.Count; i++)
-        {
-            var tween = _tweens[i];
-            if (!tween.IsActive || tween.Parent is not null) continue;
-            if (ReferenceEquals(tween.Target, target))
-            {
-                tween.Kill(complete);
-                killed++;
-            }
-            else if (tween is Sequence sequence)
-            {
-                killed += sequence.KillChildren(target, complete);
-            }
-        }
+        // Completing runs callbacks, and the tweens they start are not ours to kill.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+            if (_tweens[i].Parent is null) killed += _tweens[i].KillFor(target, complete);
         return killed;
     }
 
