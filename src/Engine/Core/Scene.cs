@@ -39,6 +39,13 @@ public sealed class Scene
     public ResourceStore Resources { get; } = new();
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
     public IAudioOutput Audio { get; set; } = SilentAudioOutput.Instance;
+    public HapticsState Haptics { get; } = new();
+
+    /// <summary>Asks the window to save the next drawn frame as a PNG; a relative path lands in the data folder.</summary>
+    public Action<string> CaptureScreenshot { get; set; } = static _ => { };
+
+    /// <summary>The folder where the game may write (screenshots, logs).</summary>
+    public string DataFolder { get; set; } = Path.GetTempPath();
 
     /// <summary>Every live component in creation order (transforms excluded).</summary>
     public IReadOnlyList<Component> Components => _components;
