@@ -8,6 +8,9 @@ namespace Cubefill.Engine;
 /// Killing a child (directly or through <see cref="TweenManager.Kill"/> on its target) takes only that
 /// child out: it never runs again, even when the sequence loops, and everything else keeps its timing.
 /// The ease of a sequence (linear unless set) bends its own clock, and so when its children play.
+/// A restarting sequence puts its children back to the start values they read on the first pass; an
+/// incremental one starts each pass where the last ended. Completing it completes every child left,
+/// in order, each callback once.
 /// </remarks>
 public sealed class Sequence : Tween
 {
@@ -18,7 +21,7 @@ public sealed class Sequence : Tween
     /// <summary>Starts <paramref name="tween"/> once everything appended before it has ended.</summary>
     public Sequence Append(Tween tween) => Add(tween, joined: false);
 
-    /// <summary>Starts <paramref name="tween"/> at the same moment as the last thing appended.</summary>
+    /// <summary>Starts <paramref name="tween"/> at the same moment as the last tween, interval or call appended.</summary>
     public Sequence Join(Tween tween) => Add(tween, joined: true);
 
     public Sequence AppendInterval(float seconds)
@@ -38,8 +41,6 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _entries.Count; i++)
         {
             var entry = _entries[i];
-            if (entry.Tween is { IsEndless: true })
-                throw new InvalidOperationException("A tween inside a sequence cannot loop forever.");
             var start = entry.Joined ? lastStart : end;
             if (!entry.Joined) lastStart = start;
             entry.Start = start;
