@@ -70,6 +70,15 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void FromTheMiddleOnNoLevelIsAChainOfForcedMoves()
+    {
+        var levels = TestLevels.Shipped;
+
+        Assert.All(levels.Skip(levels.Count / 2), l => Assert.True(LevelSolver.Measure(l, 2).Choices > 0,
+            $"{l.FileName} falls to one forced move after another"));
+    }
+
+    [Fact]
     public void EveryLevelFileInTheFolderIsListed()
     {
         var onDisk = Directory.GetFiles(LevelCatalog.DefaultFolder, "*" + LevelFile.Extension).Select(Path.GetFileName);
