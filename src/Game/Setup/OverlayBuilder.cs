@@ -42,7 +42,7 @@ internal sealed class OverlayBuilder
         var retry = IconButton("retry", main, SpriteIcon.Retry);
         Place(RectOf(retry), new Vector2(1f, 1f), new Vector2(-130, TopBarY), new Vector2(IconButtonSize, IconButtonSize));
 
-        canvasObj.AddComponent<ScreenCapture>();
+        var capture = canvasObj.AddComponent<ScreenCapture>();
 
         var ui = canvasObj.AddComponent<UIManager>();
         ui.rect_main = main;
@@ -55,6 +55,7 @@ internal sealed class OverlayBuilder
             new Keyframe(0.7f, 1.08f, 0f, 0f),
             new Keyframe(1f, 1f, 0f, 0f));
         BuildWinPanel(main, ui);
+        canvasObj.AddComponent(new KeyboardShortcuts { ui = ui, capture = capture });
         return ui;
     }
 

@@ -12,11 +12,6 @@ public sealed class ScreenCapture : Component
         Scene!.CaptureScreenshot(name);
     }
 
-    /// <summary>The culture's short date and long time, with every "/" made "_", plus ".png".</summary>
-    public static string FileNameFor(DateTime time, CultureInfo culture)
-    {
-        var format = culture.DateTimeFormat;
-        var text = time.ToString(format.ShortDatePattern, culture) + " " + time.ToString(format.LongTimePattern, culture);
-        return text.Replace("/", "_") + ".png";
-    }
+    /// <summary>The culture's default form of the time (short date, long time), every "/" made "_", plus ".png".</summary>
+    public static string FileNameFor(DateTime time, CultureInfo culture) => time.ToString(culture).Replace("/", "_") + ".png";
 }
