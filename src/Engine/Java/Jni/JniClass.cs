@@ -1,0 +1,15 @@
+using System.Collections.Concurrent;
+
+namespace Cubefill.Engine;
+
+/// <summary>A Java class found through JNI. Classes stay loaded for the VM's whole life, so their handles are never released.</summary>
+public sealed class JniClass : JavaClass
+{
+    internal JniClass(JniRuntime runtime, string name, IntPtr handle) : base(runtime, name) => Handle = handle;
+
+    /// <summary>A global reference to the class.</summary>
+    internal IntPtr Handle { get; }
+
+    /// <summary>Method and constructor ids found so far, by the shape of the calls that needed them.</summary>
+    internal ConcurrentDictionary<MethodKey, IntPtr> Methods { get; } = new();
+}

@@ -1,0 +1,295 @@
+using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Cubefill.Engine;
+
+/// <summary>
+/// The Java bridge over a real JVM, through JNI. The VM is made on a thread of its own with a large
+/// stack, never on the caller's thread, and a process can make it only once; after that, any thread
+/// may call, and is joined to the VM as a daemon thread on its first call. Ctrl+C and termination
+/// signals stay with .NET (-Xrs). Strings cross as UTF-16, every call that makes Java references runs
+/// in a local frame of its own, and the global references behind handles are released when the
+/// handles are disposed or collected.
+/// </summary>
+public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
+{
+    private const int JniVersion = 0x00010008;
+    private const int VmThreadStack = 16 * 1024 * 1024;
+    private static readonly TimeSpan DestroyWait = TimeSpan.FromSeconds(10);
+
+    private static readonly Lock StartGate = new();
+    private static JniRuntime? _current;
+    private static bool _vmMade;
+
+    [ThreadStatic] private static IntPtr t_env;
+
+    private readonly JavaVm _vm;
+    private readonly Thread _vmThread;
+    private readonly ManualResetEventSlim _stop = new();
+    private readonly ConcurrentDictionary<string, JniClass> _classes = new(StringComparer.Ordinal);
+    private readonly Lock _classGate = new();
+    private volatile bool _disposed;
+
+    private JniRuntime(JvmLocation location, JavaVm vm, Thread vmThread)
+    {
+        Location = location;
+        _vm = vm;
+        _vmThread = vmThread;
+        _newPeer = _ => new ProxyPeer(this);
+    }
+
+    public string Name => "jni";
+
+    /// <summary>The JVM this runtime loaded.</summary>
+    public JvmLocation Location { get; }
+
+    /// <summary>The VM's "java.vm.name" and "java.version", for the log.</summary>
+    public string JavaVersion { get; private set; } = "";
+
+    /// <summary>The process's runtime while its VM lives; null before the start and after disposal.</summary>
+    public static JniRuntime? Current => _current;
+
+    /// <summary>
+    /// Finds and starts the JVM. Throws <see cref="JniStartException"/> when there is none or it will
+    /// not start, and <see cref="InvalidOperationException"/> when this process has made its VM already.
+    /// </summary>
+    public static JniRuntime Start(JniOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        lock (StartGate)
+        {
+            if (_vmMade)
+                throw new InvalidOperationException(_current is null
+                    ? "This process has had its Java VM already; a process can make only one."
+                    : "This process runs its Java VM already; use JniRuntime.Current.");
+            var location = JvmLocator.Find(options.Jvm, out var problem) ?? throw new JniStartException(problem);
+            if (!NativeLibrary.TryLoad(location.Library, out var library))
+                throw new JniStartException($"The JVM library {location.Library} could not be loaded; is it built for this machine ({RuntimeInformation.ProcessArchitecture})?");
+            if (!NativeLibrary.TryGetExport(library, "JNI_CreateJavaVM", out var create) ||
+                !NativeLibrary.TryGetExport(library, "JNI_GetCreatedJavaVMs", out var created))
+                throw new JniStartException($"{location.Library} is not a JVM library: it has no JNI_CreateJavaVM.");
+            if (AnyVm(created))
+                throw new JniStartException("Something else in this process has made a Java VM already; ours cannot start beside it.");
+
+            // Whatever happens from here, this process has spent its one VM.
+            _vmMade = true;
+            var runtime = Create(location, create, options);
+            _current = runtime;
+            return runtime;
+        }
+    }
+
+    /// <summary>
+    /// Starts the JVM if one is found and starts, and says so in one log line either way; without one
+    /// the bridge is the "none" runtime and everything that needs Java goes without it.
+    /// </summary>
+    public static IJavaRuntime StartOrNone(JniOptions options)
+    {
+        try
+        {
+            var runtime = Start(options);
+            Log.Info($"Java: {runtime.JavaVersion} from {runtime.Location.Home} ({runtime.Location.Source}).");
+            return runtime;
+        }
+        catch (Exception e) when (e is JniStartException or InvalidOperationException)
+        {
+            Log.Info($"Java: none. {e.Message} Java plug-ins are off; install a JDK or choose one to use them.");
+            return NoJavaRuntime.Instance;
+        }
+    }
+
+    private static bool AnyVm(IntPtr getCreated)
+    {
+        IntPtr vm;
+        int count;
+        var rc = ((delegate* unmanaged<IntPtr*, int, int*, int>)getCreated)(&vm, 1, &count);
+        return rc == JniEnv.Ok && count > 0;
+    }
+
+    private static List<string> BuildOptions(JniOptions options)
+    {
+        var list = new List<string>();
+        if (options.ClassPath.Count > 0)
+            list.Add("-Djava.class.path=" + string.Join(Path.PathSeparator, options.ClassPath.Select(Path.GetFullPath)));
+        // Ctrl+C and SIGTERM belong to .NET. The VM's signal chaining stays on: .NET's own handlers
+        // for null references and divisions by zero must still be reached through the VM's.
+        list.Add("-Xrs");
+        if (!options.VmOptions.Any(o => o.StartsWith("-Xss", StringComparison.Ordinal)) && MainThreadStack.Option() is { } stack) list.Add(stack);
+        list.AddRange(options.VmOptions);
+        return list;
+    }
+
+    // Made and prepared on the VM's own thread, so that the caller's thread (often the process's main
+    // thread, whose stack the VM would cap) joins the VM only when it first calls Java.
+    private static JniRuntime Create(JvmLocation location, IntPtr create, JniOptions options)
+    {
+        JniRuntime? runtime = null;
+        Exception? failure = null;
+        using var ready = new ManualResetEventSlim();
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                var vm = CreateVm(create, BuildOptions(options), location);
+                runtime = new JniRuntime(location, vm, Thread.CurrentThread);
+                runtime.Prepare(options);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+                if (runtime is not null)
+                {
+                    runtime._disposed = true;
+                    runtime._vm.DestroyJavaVM();
+                }
+                return;
+            }
+            finally
+            {
+                ready.Set();
+            }
+            runtime.RunVmThread();
+        }, VmThreadStack)
+        {
+            Name = "java vm",
+            IsBackground = true,
+        };
+        thread.Start();
+        ready.Wait();
+        if (failure is not null) throw failure;
+        return runtime!;
+    }
+
+    private static JavaVm CreateVm(IntPtr create, List<string> options, JvmLocation location)
+    {
+        var texts = new IntPtr[options.Count];
+        try
+        {
+            var vmOptions = stackalloc JavaVm.VmOption[options.Count];
+            for (var i = 0; i < options.Count; i++)
+            {
+                texts[i] = Marshal.StringToCoTaskMemUTF8(options[i]);
+                vmOptions[i] = new JavaVm.VmOption { Text = (byte*)texts[i] };
+            }
+            var args = new JavaVm.InitArgs { Version = JniVersion, OptionCount = options.Count, Options = vmOptions, IgnoreUnrecognized = 0 };
+            IntPtr vm, env;
+            var rc = ((delegate* unmanaged<IntPtr*, IntPtr*, JavaVm.InitArgs*, int>)create)(&vm, &env, &args);
+            if (rc != JniEnv.Ok)
+                throw new JniStartException($"The JVM at {location.Home} would not start (JNI error {rc}{CreateError(rc)}); VM options: {string.Join(' ', options)}.");
+            t_env = env;
+            return new JavaVm(vm);
+        }
+        finally
+        {
+            foreach (var text in texts) Marshal.FreeCoTaskMem(text);
+        }
+    }
+
+    private static string CreateError(int rc) => rc switch
+    {
+        -3 => ", version not supported",
+        -4 => ", out of memory",
+        -5 => ", a VM exists already",
+        -6 => ", an option is not valid",
+        _ => "",
+    };
+
+    // The thread that made the VM is attached as a non-daemon thread, the one the VM may be destroyed from.
+    private void RunVmThread()
+    {
+        _stop.Wait();
+        var rc = _vm.DestroyJavaVM();
+        if (rc != JniEnv.Ok) Log.Warning($"The Java VM did not shut down cleanly (JNI error {rc}).");
+    }
+
+    private void Prepare(JniOptions options)
+    {
+        var env = Env();
+        if (env.PushLocalFrame(16) != JniEnv.Ok) throw TakeException(env);
+        try
+        {
+            PrepareCore(env);
+            DefineBridge(env);
+            if (options.RouteJavaLogging) CallStatic(env, _logHandlerClass, "install", "()V");
+            JavaVersion = $"{SystemProperty(env, "java.vm.name")} {SystemProperty(env, "java.version")}";
+        }
+        finally
+        {
+            env.PopLocalFrame(IntPtr.Zero);
+        }
+    }
+
+    private string SystemProperty(JniEnv env, string name)
+    {
+        var system = FindClassOrThrow(env, "java/lang/System");
+        var method = StaticMethodId(env, system, "getProperty", "(Ljava/lang/String;)Ljava/lang/String;");
+        var arg = new JValue { L = NewString(env, name) };
+        var value = env.CallStaticObjectMethodA(system, method, &arg);
+        ThrowIfPending(env);
+        return ReadString(env, value) ?? "";
+    }
+
+    /// <summary>
+    /// Destroys the VM, from the thread that made it. Call once no other thread uses the bridge any
+    /// more, at the end of the process; the process cannot make another VM.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        lock (StartGate)
+        {
+            if (_current == this) _current = null;
+        }
+        _stop.Set();
+        // A Java thread the plug-in left running as non-daemon would hold the VM up for ever.
+        if (!_vmThread.Join(DestroyWait))
+            Log.Warning("The Java VM is still waiting for its own threads to end; the process leaves it running.");
+    }
+
+    /// <summary>This thread's JNI environment, joining the thread to the VM as a daemon on its first call.</summary>
+    internal JniEnv Env()
+    {
+        var env = t_env;
+        if (env != IntPtr.Zero && !_disposed) return new JniEnv(env);
+        return Attach();
+    }
+
+    private JniEnv Attach()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        IntPtr env;
+        var rc = _vm.GetEnv(&env, JniVersion);
+        if (rc == JavaVm.Detached)
+        {
+            var name = Encoding.UTF8.GetBytes((Thread.CurrentThread.Name ?? $".NET thread {Environment.CurrentManagedThreadId}") + "\0");
+            fixed (byte* text = name)
+            {
+                var args = new JavaVm.AttachArgs { Version = JniVersion, Name = text };
+                rc = _vm.AttachCurrentThreadAsDaemon(&env, &args);
+            }
+        }
+        if (rc != JniEnv.Ok) throw new InvalidOperationException($"This thread could not join the Java VM (JNI error {rc}).");
+        t_env = env;
+        return new JniEnv(env);
+    }
+
+    /// <summary>Deletes a global reference from whatever thread lets go of it, finalizers included.</summary>
+    internal void ReleaseGlobal(IntPtr reference, bool weak = false)
+    {
+        if (_disposed || reference == IntPtr.Zero) return;
+        try
+        {
+            var env = Env();
+            if (weak) env.DeleteWeakGlobalRef(reference);
+            else env.DeleteGlobalRef(reference);
+        }
+        catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
+        {
+            // The VM went away meanwhile; the reference went with it.
+        }
+    }
+
+    public override string ToString() => $"jni ({JavaVersion})";
+}

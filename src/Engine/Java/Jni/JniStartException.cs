@@ -1,0 +1,4 @@
+namespace Cubefill.Engine;
+
+/// <summary>The Java VM could not be found or started; the message says why and what to do.</summary>
+public sealed class JniStartException(string message, Exception? inner = null) : Exception(message, inner);

@@ -1,0 +1,12 @@
+using System.Runtime.CompilerServices;
+
+namespace Cubefill.Engine;
+
+/// <summary>Room on the stack for the arguments of a proxy call, so that a callback allocates no array.</summary>
+[InlineArray(Length)]
+internal struct ProxyArguments
+{
+    public const int Length = 8;
+
+    private JavaValue _first;
+}

@@ -1,0 +1,113 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Jni.Tests;
+
+/// <summary>Finding the JVM, over folders laid out like JDKs in a temporary folder.</summary>
+public sealed class JvmLocatorTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "cubefill-jvm-" + Guid.NewGuid().ToString("N"));
+    private readonly Dictionary<string, string?> _environment = new();
+
+    public JvmLocatorTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    private static string LibraryPath => JvmLocator.LibraryNames()[0];
+
+    private string Jdk(string name, string? layout = null)
+    {
+        var home = Path.Combine(_root, name);
+        var library = Path.Combine(home, layout ?? LibraryPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(library)!);
+        File.WriteAllText(library, "");
+        Directory.CreateDirectory(Path.Combine(home, "bin"));
+        File.WriteAllText(Path.Combine(home, "bin", OperatingSystem.IsWindows() ? "java.exe" : "java"), "");
+        return home;
+    }
+
+    private JvmLocation? Find(string? chosen, out string problem, params string[] systemDefaults) =>
+        JvmLocator.Find(chosen, name => _environment.GetValueOrDefault(name), systemDefaults, out problem);
+
+    [Fact]
+    public void JavaHomeComesBeforeTheSystemDefaultAndThePath()
+    {
+        var javaHome = Jdk("java-home");
+        var system = Jdk("system");
+        _environment["JAVA_HOME"] = javaHome;
+        _environment["PATH"] = Path.Combine(Jdk("on-path"), "bin");
+
+        var found = Find(null, out _, system)!;
+
+        Assert.Equal(("JAVA_HOME", Path.Combine(javaHome, LibraryPath)), (found.Source, found.Library));
+    }
+
+    [Fact]
+    public void WithoutJavaHomeTheSystemDefaultThenThePathIsUsed()
+    {
+        var onPath = Jdk("on-path");
+        _environment["PATH"] = string.Join(Path.PathSeparator, Path.Combine(_root, "empty"), Path.Combine(onPath, "bin"));
+
+        Assert.Equal("system default", Find(null, out _, Jdk("system"))!.Source);
+        var found = Find(null, out _, Path.Combine(_root, "no-default"))!;
+        Assert.Equal(("java on PATH", onPath), (found.Source, found.Home));
+    }
+
+    [Fact]
+    public void AJavaHomeWithoutAJvmIsPassedOver()
+    {
+        _environment["JAVA_HOME"] = Path.Combine(_root, "broken");
+        Directory.CreateDirectory(_environment["JAVA_HOME"]!);
+
+        Assert.Equal("system default", Find(null, out _, Jdk("system"))!.Source);
+    }
+
+    [Theory]
+    [InlineData("home")]
+    [InlineData("java program")]
+    [InlineData("library")]
+    public void AChoiceMayNameTheHomeTheJavaProgramOrTheLibrary(string form)
+    {
+        var home = Jdk("chosen");
+        _environment["JAVA_HOME"] = Jdk("java-home");
+        var chosen = form switch
+        {
+            "home" => home,
+            "java program" => Path.Combine(home, "bin", OperatingSystem.IsWindows() ? "java.exe" : "java"),
+            _ => Path.Combine(home, LibraryPath),
+        };
+
+        var found = Find(chosen, out _)!;
+
+        Assert.Equal(("chosen", home, Path.Combine(home, LibraryPath)), (found.Source, found.Home, found.Library));
+    }
+
+    [Fact]
+    public void AnOlderJdkLayoutIsFound()
+    {
+        var layout = JvmLocator.LibraryNames()[^2];
+        var home = Jdk("jdk8", layout);
+
+        Assert.Equal(Path.Combine(home, layout), Find(home, out _)!.Library);
+    }
+
+    [Fact]
+    public void AChoiceWithoutAJvmIsReportedAndNotReplaced()
+    {
+        _environment["JAVA_HOME"] = Jdk("java-home");
+        var chosen = Path.Combine(_root, "nothing-here");
+
+        Assert.Null(Find(chosen, out var problem));
+        Assert.Contains(chosen, problem);
+    }
+
+    [Fact]
+    public void WhenNothingIsFoundTheProblemSaysWhereWeLooked()
+    {
+        _environment["PATH"] = Path.Combine(_root, "empty");
+
+        Assert.Null(Find(null, out var problem, Path.Combine(_root, "default-java")));
+        Assert.Contains("JAVA_HOME (not set)", problem);
+        Assert.Contains("default-java", problem);
+        Assert.Contains("java on PATH (none)", problem);
+    }
+}

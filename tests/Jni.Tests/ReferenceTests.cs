@@ -1,0 +1,72 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Jni.Tests;
+
+public sealed class ReferenceTests
+{
+    private const int Calls = 100_000;
+
+    [JvmFact]
+    public void AHundredThousandCallsFromOneThreadLeaveNoLocalReferenceBehind()
+    {
+        var calls = Jvm.Class("cubefill.jnitest.Calls");
+        calls.CallInt("aliveAfterCollection");
+
+        for (var i = 0; i < Calls; i++)
+        {
+            if (calls.CallString("tracked", i) is null) Assert.Fail("a tracked string came back empty");
+        }
+        var mine = "watched " + Calls;
+        calls.CallVoid("watch", mine);
+
+        // Every string the Java side made or received must be collectable: a forgotten local
+        // reference on this thread, which never returns to Java, would keep it alive.
+        Assert.Equal(0, calls.CallInt("aliveAfterCollection"));
+    }
+
+    [JvmFact]
+    public void AHundredThousandCallbacksOnOneJavaCallAllArrive()
+    {
+        var echo = new EchoProxy();
+
+        Assert.Equal(Calls, Jvm.Class("cubefill.jnitest.Callers").CallInt("pingMany", echo, Calls));
+        Assert.Equal(Calls, echo.Pings);
+    }
+
+    [JvmFact]
+    public void ObjectHandlesReleaseTheirJavaObjects()
+    {
+        var counter = Jvm.Class("cubefill.jnitest.Counter");
+        var calls = Jvm.Class("cubefill.jnitest.Calls");
+        calls.CallInt("aliveAfterCollection");
+
+        MakeAndDrop(counter, calls, dispose: true);
+        MakeAndDrop(counter, calls, dispose: false);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Equal(0, calls.CallInt("aliveAfterCollection"));
+    }
+
+    [JvmFact]
+    public void ADisposedHandleCannotBeUsed()
+    {
+        var counter = (JniObject)Jvm.Class("cubefill.jnitest.Counter").New()!;
+        counter.Dispose();
+        counter.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => counter.CallInt("next"));
+    }
+
+    // Its own frame, so no local of the test method holds the handles made here.
+    private static void MakeAndDrop(JavaClass counter, JavaClass calls, bool dispose)
+    {
+        for (var i = 0; i < 50; i++)
+        {
+            var made = (JniObject)counter.New(i, "dropped " + i)!;
+            calls.CallVoid("watch", made.CallString("name"));
+            calls.CallVoid("watchObject", made);
+            if (dispose) made.Dispose();
+        }
+    }
+}
