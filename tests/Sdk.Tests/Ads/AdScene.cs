@@ -64,6 +64,22 @@ internal sealed class AdScene : IDisposable
     public void Post(string listener, string method, params JavaValue[] args) =>
         Java.PostToProxy(Java.LastProxy(listener), method, args);
 
+    /// <summary>
+    /// Fires <paramref name="callback"/> and checks that the game hears <paramref name="heard"/>, after
+    /// the log line (if any), either at once on the Java thread or only at the next drain on the main thread.
+    /// </summary>
+    public void AssertReaches(string listener, string callback, JavaValue[] args, bool immediate, string heard, string? line)
+    {
+        string[] lines = line is null ? [] : [line];
+        Fire(listener, callback, args);
+        Assert.Equal(immediate ? [heard + " on java"] : [], Heard.Items);
+        Assert.Equal(immediate ? lines : [], Lines);
+
+        Frame();
+        Assert.Equal([heard + (immediate ? " on java" : " on main")], Heard.Items);
+        Assert.Equal(lines, Lines);
+    }
+
     /// <summary>Waits for the Java thread, then runs one frame: the main-thread queue drains there.</summary>
     public void Frame() => Layer.Frame();
 

@@ -125,14 +125,7 @@ public sealed class RewardVideoTests
     {
         using var ads = new AdScene();
         subscribe(Loaded(ads), ads.Heard);
-
-        ads.Fire(RewardListener, callback, args);
-        Assert.Equal(immediate ? [heard + " on java"] : [], ads.Heard.Items);
-        Assert.Equal(immediate ? [line] : [], ads.Lines);
-
-        ads.Frame();
-        Assert.Equal([heard + (immediate ? " on java" : " on main")], ads.Heard.Items);
-        Assert.Equal([line], ads.Lines);
+        ads.AssertReaches(RewardListener, callback, args, immediate, heard, line);
     }
 
     [Theory]
