@@ -1,0 +1,15 @@
+using RlColor = Raylib_cs.Color;
+
+namespace Cubefill.Desktop;
+
+internal static class RaylibColors
+{
+    public static RlColor ToRaylib(this Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    /// <summary>The colour with its alpha multiplied, for fading whole widgets.</summary>
+    public static RlColor ToRaylib(this Engine.Color c, float alpha) => c.WithAlpha(c.A * alpha).ToRaylib();
+}
