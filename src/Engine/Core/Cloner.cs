@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Cubefill.Engine;
 
@@ -97,15 +98,18 @@ internal static class Cloner
     {
         if (declared.IsValueType)
         {
-            // A boxed struct: remap the references it carries and hand back a new box.
-            foreach (var inner in FieldsOf(declared))
+            // A boxed struct: remap the references it carries and hand back a new box, so the caller
+            // sees a change and stores it (the box from GetValue is a copy). The boxed type, not the
+            // declared one, because a nullable struct arrives boxed as its underlying struct.
+            var box = RuntimeHelpers.GetObjectValue(value);
+            foreach (var inner in FieldsOf(box.GetType()))
             {
-                var v = inner.GetValue(value);
+                var v = inner.GetValue(box);
                 if (v is null) continue;
                 var r = Remap(v, inner.FieldType, map);
-                if (!ReferenceEquals(r, v)) inner.SetValue(value, r);
+                if (!ReferenceEquals(r, v)) inner.SetValue(box, r);
             }
-            return value;
+            return box;
         }
 
         if (value is GameObject or Component)

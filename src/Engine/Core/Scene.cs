@@ -22,6 +22,8 @@ public sealed class Scene
     private readonly Predicate<BoxCollider> _colliderDestroyed = c => c.IsDestroyed;
     private readonly Predicate<Camera> _cameraDestroyed = c => c.IsDestroyed;
     private IPointerSource _pointerSource = new ScriptedPointer();
+    private bool _updating;
+    private bool _compactAfterUpdate;
 
     public Scene()
     {
@@ -39,6 +41,13 @@ public sealed class Scene
     public ResourceStore Resources { get; } = new();
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
     public IAudioOutput Audio { get; set; } = SilentAudioOutput.Instance;
+    public HapticsState Haptics { get; } = new();
+
+    /// <summary>Asks the window to save the next drawn frame as a PNG; a relative path lands in the data folder.</summary>
+    public Action<string> CaptureScreenshot { get; set; } = static _ => { };
+
+    /// <summary>The folder where the game may write (screenshots, logs).</summary>
+    public string DataFolder { get; set; } = Path.GetTempPath();
 
     /// <summary>Every live component in creation order (transforms excluded).</summary>
     public IReadOnlyList<Component> Components => _components;
@@ -104,7 +113,9 @@ public sealed class Scene
         if (obj.IsDestroyed) return;
         obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
         DestroyTree(obj);
-        Compact();
+        // The update loop walks the component list by index; shrinking it underneath would overrun.
+        if (_updating) _compactAfterUpdate = true;
+        else Compact();
     }
 
     /// <summary>The nearest collider hit by the ray, among active colliders on the layers of the mask.</summary>
@@ -162,12 +173,25 @@ public sealed class Scene
             _startBatch.Clear();
         }
 
-        var count = _components.Count;
-        for (var i = 0; i < count; i++)
+        _updating = true;
+        try
         {
-            var c = _components[i];
-            if (!c.Started || !c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
-            c.Update();
+            var count = _components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _components[i];
+                if (!c.Started || !c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) continue;
+                c.Update();
+            }
+        }
+        finally
+        {
+            _updating = false;
+        }
+        if (_compactAfterUpdate)
+        {
+            _compactAfterUpdate = false;
+            Compact();
         }
 
         Tweens.Advance(Time.DeltaTime);

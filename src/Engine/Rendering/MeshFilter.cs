@@ -13,12 +13,13 @@ public sealed class MeshFilter : Component
     {
         get
         {
-            if (_own is null && SharedMesh is not null)
+            // Our copy stops being ours once another shared mesh is put in its place; copy that one.
+            if (SharedMesh is not null && !ReferenceEquals(_own, SharedMesh))
             {
                 _own = SharedMesh.Copy();
                 SharedMesh = _own;
             }
-            return _own;
+            return SharedMesh is null ? null : _own;
         }
         set
         {

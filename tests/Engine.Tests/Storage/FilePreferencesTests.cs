@@ -1,0 +1,278 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Cubefill.Engine.Tests.Storage;
+
+[Collection("Serial")]
+public sealed class FilePreferencesTests : IDisposable
+{
+    private static readonly DateTime Stamp = new(2024, 5, 6, 7, 8, 9);
+    private const string AsideSuffix = ".corrupt-20240506-070809";
+
+    private readonly TempFolder _folder = new();
+    private readonly LogRecorder _log = new();
+    private readonly string _path;
+
+    public FilePreferencesTests() => _path = _folder.PathOf("cubefill", "preferences.json");
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    private FilePreferences Open(string? path = null) => new(path ?? _path, () => Stamp);
+
+    private void WriteRaw(string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllText(_path, text);
+    }
+
+    [Fact]
+    public void ValuesSurviveIntoANewInstanceOnTheSameFile()
+    {
+        var first = Open();
+        first.SetInt("KEY_AUDIO_ENABLE", 1);
+        first.SetInt("BEST", int.MaxValue);
+        first.SetInt("A_LEVEL", -3);
+        first.SetInt("A_LEVEL", 12);
+
+        var second = Open();
+        Assert.Equal(1, second.GetInt("KEY_AUDIO_ENABLE"));
+        Assert.Equal(int.MaxValue, second.GetInt("BEST"));
+        Assert.Equal(12, second.GetInt("A_LEVEL"));
+        Assert.True(second.HasKey("A_LEVEL"));
+        Assert.Equal(
+            "{\n  \"A_LEVEL\": 12,\n  \"BEST\": 2147483647,\n  \"KEY_AUDIO_ENABLE\": 1\n}\n",
+            File.ReadAllText(_path).ReplaceLineEndings("\n"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void AMissingFileGivesTheDefaultsQuietlyAndTheFirstWriteMakesTheFolder()
+    {
+        var prefs = Open();
+
+        Assert.Equal(7, prefs.GetInt("KEY_AUDIO_ENABLE", 7));
+        Assert.False(prefs.HasKey("KEY_AUDIO_ENABLE"));
+        Assert.False(Directory.Exists(Path.GetDirectoryName(_path)));
+
+        prefs.SetInt("KEY_AUDIO_ENABLE", 0);
+        Assert.Equal(0, Open().GetInt("KEY_AUDIO_ENABLE", 7));
+        Assert.Empty(_log.Lines);
+    }
+
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "empty", [] },
+        // The good entry before the cut must not survive: half a file is not a file.
+        { "cut off mid-object", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": 1,") },
+        { "not JSON at all", Encoding.UTF8.GetBytes("audio=1") },
+        { "binary garbage", [0x00, 0xFF, 0xFE, 0x7B, 0x10] },
+        { "one bad value after a good one", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": 1, \"cur_num\": true}") },
+        { "a fraction", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": 1.5}") },
+        { "a number as text", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": \"1\"}") },
+        { "null value", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": null}") },
+        { "too big for an int", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": 4294967296}") },
+        { "nested object", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": {\"on\": 1}}") },
+        { "an array", Encoding.UTF8.GetBytes("[1, 2]") },
+        { "a bare number", Encoding.UTF8.GetBytes("1") },
+        { "null", Encoding.UTF8.GetBytes("null") },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void ACorruptFileIsSetAsideAndPlayGoesOnWithTheDefaults(string kind, byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllBytes(_path, content);
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("KEY_AUDIO_ENABLE"), kind);
+        Assert.Equal(1, prefs.GetInt("KEY_AUDIO_ENABLE", 1));
+        Assert.False(File.Exists(_path));
+        Assert.Equal(content, File.ReadAllBytes(_path + AsideSuffix));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(_path, line.Message);
+        Assert.Contains(_path + AsideSuffix, line.Message);
+        Assert.Contains("default", line.Message);
+
+        prefs.SetInt("KEY_AUDIO_ENABLE", 0);
+        Assert.Equal(0, Open().GetInt("KEY_AUDIO_ENABLE", 1));
+        Assert.Single(_log.Lines);
+        Assert.Equal(content, File.ReadAllBytes(_path + AsideSuffix));
+    }
+
+    [Fact]
+    public void ASecondCorruptFileInTheSameSecondGetsANumberedName()
+    {
+        WriteRaw("[]");
+        File.WriteAllText(_path + AsideSuffix, "older");
+
+        Open();
+
+        Assert.Equal("older", File.ReadAllText(_path + AsideSuffix));
+        Assert.Equal("[]", File.ReadAllText(_path + AsideSuffix + "-2"));
+    }
+
+    [Theory]
+    [InlineData("{\"KEY_AUDIO_ENABLE\": 5}", "{\"KEY_AUDIO_ENABLE\": 9, \"EXTRA\": 1}", 5)]
+    [InlineData("{\"KEY_AUDIO_ENABLE\": 5}", "{\"KEY_AUDIO_EN", 5)]
+    [InlineData(null, "{\"KEY_AUDIO_ENABLE\": 9}", -1)]
+    public void ATemporaryFileLeftByAKilledWriteIsIgnoredAndRemoved(string? real, string leftover, int expected)
+    {
+        if (real is not null) WriteRaw(real);
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllText(_path + ".tmp", leftover);
+
+        var prefs = Open();
+
+        Assert.Equal(expected, prefs.GetInt("KEY_AUDIO_ENABLE", -1));
+        Assert.False(prefs.HasKey("EXTRA"));
+        Assert.False(File.Exists(_path + ".tmp"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void TheFileOnDiskParsesToEverythingSetSoFarAfterEveryWrite()
+    {
+        var prefs = Open();
+        var expected = new Dictionary<string, int>();
+        (string Key, int Value)[] writes =
+        [
+            ("KEY_AUDIO_ENABLE", 1), ("cur_num", 4), ("KEY_AUDIO_ENABLE", 0), ("negative", int.MinValue),
+            ("with space and \"quote\"", 2), ("cur_num", 5), ("ünïcode", 3), ("cur_num", 5),
+        ];
+
+        foreach (var (key, value) in writes)
+        {
+            prefs.SetInt(key, value);
+            expected[key] = value;
+
+            using var document = JsonDocument.Parse(File.ReadAllBytes(_path));
+            var onDisk = document.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+            Assert.Equal(expected.OrderBy(e => e.Key), onDisk.OrderBy(e => e.Key));
+            Assert.Equal(_path, Assert.Single(Directory.GetFiles(Path.GetDirectoryName(_path)!)));
+        }
+    }
+
+    /// <summary>Ways the disk can refuse a write.</summary>
+    public static TheoryData<string> WriteBlocks()
+    {
+        var data = new TheoryData<string> { "folder is a file", "temporary name taken by a folder" };
+        // chmod means nothing to a privileged process, which is how the test machine runs.
+        if (!OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess) data.Add("read-only folder");
+        return data;
+    }
+
+    /// <summary>Sets up the block; returns how to lift it again.</summary>
+    private static Action Block(string kind, string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        switch (kind)
+        {
+            case "folder is a file":
+                Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+                File.WriteAllText(folder, "");
+                return () => File.Delete(folder);
+            case "temporary name taken by a folder":
+                Directory.CreateDirectory(path + ".tmp");
+                return () => Directory.Delete(path + ".tmp");
+            case "read-only folder":
+                Directory.CreateDirectory(folder);
+                TempFolder.SetWritable(folder, false);
+                return () => TempFolder.SetWritable(folder, true);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WriteBlocks))]
+    public void AFailedWriteKeepsTheValueAndLogsOnceUntilTheDiskTakesItAgain(string kind)
+    {
+        var unblock = Block(kind, _path);
+        var prefs = Open();
+
+        prefs.SetInt("KEY_AUDIO_ENABLE", 0);
+        prefs.SetInt("cur_num", 3);
+        prefs.SetInt("cur_num", 4);
+
+        Assert.Equal(0, prefs.GetInt("KEY_AUDIO_ENABLE", 1));
+        Assert.Equal(4, prefs.GetInt("cur_num"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(_path, line.Message);
+
+        unblock();
+        // The same value again must still reach the disk: the file is behind memory.
+        prefs.SetInt("cur_num", 4);
+
+        var reopened = Open();
+        Assert.Equal(0, reopened.GetInt("KEY_AUDIO_ENABLE", 1));
+        Assert.Equal(4, reopened.GetInt("cur_num"));
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void AFreshFailureAfterARecoveryIsLoggedAgain()
+    {
+        var prefs = Open();
+        var unblock = Block("temporary name taken by a folder", _path);
+        prefs.SetInt("cur_num", 1);
+        unblock();
+        prefs.SetInt("cur_num", 2);
+        Block("temporary name taken by a folder", _path);
+        prefs.SetInt("cur_num", 3);
+
+        Assert.Equal(2, _log.Messages(LogLevel.Error).Count());
+        Assert.Equal(2, Open().GetInt("cur_num"));
+    }
+
+    [Fact]
+    public void AFolderThatRefusesNewFilesEvenToAPrivilegedProcessDoesNotCrash()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var prefs = new FilePreferences("/proc/cubefill-preferences.json");
+
+        prefs.SetInt("KEY_AUDIO_ENABLE", 1);
+        prefs.SetInt("KEY_AUDIO_ENABLE", 0);
+
+        Assert.Equal(0, prefs.GetInt("KEY_AUDIO_ENABLE", 1));
+        Assert.Contains("/proc/cubefill-preferences.json", Assert.Single(_log.Messages(LogLevel.Error)));
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/ann", "/xdg/cubefill/preferences.json")]
+    [InlineData(null, "/home/ann", "/home/ann/.config/cubefill/preferences.json")]
+    [InlineData("", "/home/ann", "/home/ann/.config/cubefill/preferences.json")]
+    [InlineData("relative/config", "/home/ann", "/home/ann/.config/cubefill/preferences.json")]
+    public void TheDefaultPathFollowsTheConfigurationHome(string? xdgConfigHome, string home, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(expected, PreferencesLocation.Resolve(xdgConfigHome, home));
+    }
+
+    [Theory]
+    [InlineData("/tmp/xdg-for-test", "/tmp/xdg-for-test/cubefill/preferences.json")]
+    [InlineData(null, null)]
+    public void TheDefaultPathReadsTheEnvironment(string? xdgConfigHome, string? expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", xdgConfigHome);
+            var home = Environment.GetEnvironmentVariable("HOME")!;
+            Assert.Equal(expected ?? Path.Combine(home, ".config", "cubefill", "preferences.json"),
+                PreferencesLocation.Default());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
+        }
+    }
+}
