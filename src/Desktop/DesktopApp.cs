@@ -7,12 +7,36 @@ namespace Cubefill.Desktop;
 /// The window and its frame loop: real time, the mouse or touch, and the sound card go into the
 /// scene; the renderer draws what comes out.
 /// </summary>
-internal static unsafe class DesktopApp
+internal sealed class DesktopApp : IDisposable
 {
     private const int DesignWidth = 720;
     private const int DesignHeight = 1280;
     private const double MaxFrameSeconds = 0.1;
 
+    private readonly DesktopOptions _options;
+    private readonly IAudioOutput _audio;
+    private readonly Scene _scene;
+    private readonly SceneRenderer _renderer;
+    private string? _requestedShot;
+
+    private DesktopApp(DesktopOptions options, Action<Scene> buildScene)
+    {
+        _options = options;
+        _audio = RaylibAudioOutput.Open();
+        _scene = new Scene
+        {
+            Audio = _audio,
+            Preferences = options.PrefsPath is { } prefs ? new FilePreferences(prefs) : new FilePreferences(),
+            PointerSource = new RaylibPointerSource(),
+            DataFolder = DataFolder(),
+        };
+        _scene.CaptureScreenshot = RequestScreenshot;
+        _renderer = new SceneRenderer();
+        UpdateScreen();
+        buildScene(_scene);
+    }
+
+    /// <summary>Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.</summary>
     public static int Run(DesktopOptions options, Action<Scene> buildScene)
     {
         if (DisplayProbe.WhyNoWindow() is { } why) return NoDisplay(why);
@@ -27,7 +51,8 @@ internal static unsafe class DesktopApp
             FitToMonitor();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetTargetFPS(60);
-            return Loop(options, buildScene);
+            using var app = new DesktopApp(options, buildScene);
+            return app.Loop();
         }
         finally
         {
@@ -35,59 +60,64 @@ internal static unsafe class DesktopApp
         }
     }
 
-    private static int Loop(DesktopOptions options, Action<Scene> buildScene)
+    public void Dispose()
     {
-        var audio = RaylibAudioOutput.Open();
-        try
-        {
-            var scene = new Scene
-            {
-                Audio = audio,
-                Preferences = OpenPreferences(options),
-                PointerSource = new RaylibPointerSource(),
-            };
-            UpdateScreen(scene);
-            buildScene(scene);
-
-            using var renderer = new SceneRenderer();
-            var frames = 0;
-            var shotTaken = false;
-            while (!Raylib.WindowShouldClose())
-            {
-                UpdateScreen(scene);
-                scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
-                frames++;
-                var last = options.Frames is { } limit && frames >= limit;
-
-                Raylib.BeginDrawing();
-                renderer.Draw(scene);
-                if (last && options.ScreenshotPath is { } path) shotTaken = Screenshot.Save(path);
-                Raylib.EndDrawing();
-                if (last) break;
-            }
-
-            // Closed by the user with a screenshot asked for: one more picture of the scene as it stands.
-            if (!shotTaken && options.ScreenshotPath is { } closingPath)
-            {
-                Raylib.BeginDrawing();
-                renderer.Draw(scene);
-                shotTaken = Screenshot.Save(closingPath);
-                Raylib.EndDrawing();
-            }
-            return options.ScreenshotPath is null || shotTaken ? 0 : 1;
-        }
-        finally
-        {
-            (audio as IDisposable)?.Dispose();
-        }
+        _renderer.Dispose();
+        (_audio as IDisposable)?.Dispose();
     }
 
-    private static IPreferences OpenPreferences(DesktopOptions options) => new MemoryPreferences();
-
-    private static void UpdateScreen(Scene scene)
+    private int Loop()
     {
-        scene.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-        scene.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+        var frames = 0;
+        var lastShotSaved = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            UpdateScreen();
+            _scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            frames++;
+            var last = _options.Frames is { } limit && frames >= limit;
+            lastShotSaved = DrawFrame(last ? _options.ScreenshotPath : null);
+            if (last) break;
+        }
+
+        // Closed by the player with a screenshot asked for: one more picture of the scene as it stands.
+        if (_options.ScreenshotPath is { } path && !(_options.Frames is { } n && frames >= n))
+            lastShotSaved = DrawFrame(path);
+        return _options.ScreenshotPath is null || lastShotSaved ? 0 : 1;
+    }
+
+    /// <summary>Draws one frame, saving it on the way when asked; true when <paramref name="shot"/> was saved.</summary>
+    private bool DrawFrame(string? shot)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(_scene);
+        var saved = shot is not null && Screenshot.Save(shot);
+        if (_requestedShot is { } requested)
+        {
+            _requestedShot = null;
+            if (Screenshot.Save(requested)) Log.Info($"screenshot saved to {requested}");
+        }
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private void RequestScreenshot(string path) =>
+        _requestedShot = Path.IsPathRooted(path) ? path : Path.Combine(_scene.DataFolder, path);
+
+    private void UpdateScreen()
+    {
+        _scene.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        _scene.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    // Screenshots the game takes go beside the player's other application data.
+    private static string DataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, PreferencesLocation.FolderName);
     }
 
     // Portrait 9:16 at the design size, or smaller to fit a smaller monitor, centred on it.
