@@ -32,56 +32,48 @@ internal static unsafe class TextDrawer
         return new Vector2(MathF.Max(widest, width), size * (1 + (lines - 1) * LineSpacing));
     }
 
-    /// <summary>Width of one line, up to the first line break.</summary>
-    public static float LineWidth(Font font, ReadOnlySpan<char> text, float size)
+    /// <summary>
+    /// Every line of the text from <paramref name="top"/> down, each placed in the span from
+    /// <paramref name="left"/> over <paramref name="width"/> pixels: to its left (-1), centred (0) or to its
+    /// right (1). With an outline of <paramref name="outline"/> pixels the glyphs go round a ring in the
+    /// outline colour first, then once on top.
+    /// </summary>
+    public static void DrawLines(Font font, ReadOnlySpan<char> text, float left, float width, float top, int align,
+        float size, RlColor color, RlColor outlineColor = default, float outline = 0)
     {
-        float width = 0;
-        for (var i = 0; i < text.Length; i++)
+        var y = top;
+        while (true)
         {
-            var cp = NextCodepoint(text, ref i);
-            if (cp == '\n') break;
-            width += Advance(font, cp, size);
+            var br = text.IndexOf('\n');
+            var line = br < 0 ? text : text[..br];
+            var lineWidth = Measure(font, line, size).X;
+            var x = align < 0 ? left : align == 0 ? left + (width - lineWidth) * 0.5f : left + width - lineWidth;
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline > 0 && outlineColor.A > 0)
+            {
+                const int steps = 12;
+                for (var k = 0; k < steps; k++)
+                {
+                    var angle = MathF.Tau * k / steps;
+                    DrawLine(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, size, outlineColor);
+                }
+            }
+            DrawLine(font, line, at, size, color);
+            if (br < 0) return;
+            text = text[(br + 1)..];
+            y += size * LineSpacing;
         }
-        return width;
     }
 
-    /// <summary>One line of text with its top left corner at <paramref name="position"/>.</summary>
-    public static void DrawLine(Font font, ReadOnlySpan<char> text, Vector2 position, float size, RlColor color)
+    private static void DrawLine(Font font, ReadOnlySpan<char> line, Vector2 position, float size, RlColor color)
     {
         var x = position.X;
-        for (var i = 0; i < text.Length; i++)
+        for (var i = 0; i < line.Length; i++)
         {
-            var cp = NextCodepoint(text, ref i);
-            if (cp == '\n') break;
+            var cp = NextCodepoint(line, ref i);
             if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, position.Y), size, color);
             x += Advance(font, cp, size);
         }
-    }
-
-    /// <summary>
-    /// A line with an outline of <paramref name="outline"/> pixels: the glyphs drawn round a ring in
-    /// the outline colour first, then once on top.
-    /// </summary>
-    public static void DrawOutlinedLine(Font font, ReadOnlySpan<char> text, Vector2 position, float size,
-        RlColor color, RlColor outlineColor, float outline)
-    {
-        if (outline > 0 && outlineColor.A > 0)
-        {
-            const int steps = 12;
-            for (var k = 0; k < steps; k++)
-            {
-                var angle = MathF.Tau * k / steps;
-                DrawLine(font, text, position + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, size, outlineColor);
-            }
-        }
-        DrawLine(font, text, position, size, color);
-    }
-
-    /// <summary>Where the next line starts: the text after the first line break, or empty.</summary>
-    public static ReadOnlySpan<char> RestAfterLine(ReadOnlySpan<char> text)
-    {
-        var br = text.IndexOf('\n');
-        return br < 0 ? ReadOnlySpan<char>.Empty : text[(br + 1)..];
     }
 
     private static float Advance(Font font, int codepoint, float size)
