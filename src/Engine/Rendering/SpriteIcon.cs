@@ -1,0 +1,26 @@
+namespace Cubefill.Engine;
+
+/// <summary>The drawn icons of the overlay's buttons and toggles.</summary>
+public enum SpriteIcon
+{
+    /// <summary>Settings.</summary>
+    Gear,
+
+    /// <summary>A speaker with two sound waves: sound on.</summary>
+    SoundOn,
+
+    /// <summary>A speaker with a cross: sound off.</summary>
+    SoundOff,
+
+    /// <summary>A phone between vibration lines.</summary>
+    Vibrate,
+
+    /// <summary>A circular arrow turning clockwise.</summary>
+    Retry,
+
+    /// <summary>A chevron pointing right.</summary>
+    Next,
+
+    /// <summary>A check mark.</summary>
+    Check,
+}

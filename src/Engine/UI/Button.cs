@@ -1,0 +1,35 @@
+namespace Cubefill.Engine;
+
+/// <summary>
+/// Clicked when the pointer goes down and comes up again over one of its graphics (on its own object
+/// or below it).
+/// </summary>
+public sealed class Button : Component, IPointerTarget
+{
+    public UiEvent OnClick { get; private set; } = new();
+
+    /// <summary>Raised as the pointer goes down on the button, before any click; the press pulse listens here.</summary>
+    public UiEvent OnPointerDown { get; private set; } = new();
+
+    /// <summary>A button that is not interactable still covers what lies under it, but never clicks.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public bool IsInteractable => Interactable && Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Clicks from code as a finger would; returns false, doing nothing, when a finger could not.</summary>
+    public bool Click()
+    {
+        if (!IsInteractable) return false;
+        OnClick.Invoke();
+        return true;
+    }
+
+    void IPointerTarget.PointerDown() => OnPointerDown.Invoke();
+
+    protected internal override void OnCloned(Component original)
+    {
+        var button = (Button)original;
+        OnClick = button.OnClick.Copy();
+        OnPointerDown = button.OnPointerDown.Copy();
+    }
+}

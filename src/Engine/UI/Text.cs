@@ -1,0 +1,13 @@
+namespace Cubefill.Engine;
+
+/// <summary>A text label of the overlay.</summary>
+public sealed class Text : Graphic
+{
+    public string Value { get; set; } = "";
+
+    /// <summary>Glyph height in reference units; the renderer multiplies by the canvas scale.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public bool Bold { get; set; }
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+}

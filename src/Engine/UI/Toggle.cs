@@ -1,0 +1,68 @@
+namespace Cubefill.Engine;
+
+/// <summary>
+/// An on/off switch flipped by a click. <see cref="Graphic"/> (the check mark, say) is drawn only while
+/// the toggle is on; <see cref="TargetImage"/> is the picture the toggle shows, which game code may swap.
+/// </summary>
+public sealed class Toggle : Component, IPointerTarget
+{
+    private bool _isOn;
+    private Graphic? _graphic;
+
+    public UiEvent<bool> OnValueChanged { get; private set; } = new();
+
+    public bool Interactable { get; set; } = true;
+
+    public bool IsInteractable => Interactable && Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    public Image? TargetImage { get; set; }
+
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowState();
+        }
+    }
+
+    /// <summary>Raises <see cref="OnValueChanged"/> only when the value really changes.</summary>
+    public bool IsOn
+    {
+        get => _isOn;
+        set
+        {
+            if (_isOn == value) return;
+            SetIsOnWithoutNotify(value);
+            OnValueChanged.Invoke(value);
+        }
+    }
+
+    /// <summary>Shows a stored state without telling the handlers, so loading settings never writes them back.</summary>
+    public void SetIsOnWithoutNotify(bool value)
+    {
+        _isOn = value;
+        ShowState();
+    }
+
+    /// <summary>Flips the toggle as a finger would; returns false, doing nothing, when a finger could not.</summary>
+    public bool Click()
+    {
+        if (!IsInteractable) return false;
+        IsOn = !_isOn;
+        return true;
+    }
+
+    void IPointerTarget.PointerDown() { }
+
+    protected internal override void Awake() => ShowState();
+
+    protected internal override void OnCloned(Component original) =>
+        OnValueChanged = ((Toggle)original).OnValueChanged.Copy();
+
+    private void ShowState()
+    {
+        if (_graphic is not null) _graphic.Enabled = _isOn;
+    }
+}
