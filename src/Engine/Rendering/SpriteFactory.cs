@@ -62,6 +62,8 @@ public static class SpriteFactory
             SpriteIcon.SoundOn => SoundOn,
             SpriteIcon.SoundOff => SoundOff,
             SpriteIcon.Vibrate => Vibrate,
+            SpriteIcon.Phone => Phone,
+            SpriteIcon.VibrationLines => VibrationLines,
             SpriteIcon.Retry => Retry,
             SpriteIcon.Next => Next,
             SpriteIcon.Check => Check,
@@ -116,17 +118,23 @@ public static class SpriteFactory
         return MathF.Min(Speaker(p), cross);
     }
 
-    private static float Vibrate(Vector2 p)
+    private static float Vibrate(Vector2 p) => MathF.Min(Phone(p), VibrationLines(p));
+
+    private static float Phone(Vector2 p)
     {
         var phone = MathF.Abs(RoundedBox(p, Vector2.Zero, new Vector2(0.25f, 0.47f), 0.11f)) - 0.06f;
         var button = SpriteShapes.Circle(p, new Vector2(0, -0.32f), 0.055f);
+        return MathF.Min(phone, button);
+    }
+
+    private static float VibrationLines(Vector2 p)
+    {
         const float spread = 24f * MathUtil.Deg2Rad;
-        var lines = MathF.Min(
+        return MathF.Min(
             MathF.Min(Arc(p, Vector2.Zero, 0.5f, 0.055f, -spread, spread),
                 Arc(p, Vector2.Zero, 0.5f, 0.055f, MathF.PI - spread, MathF.PI + spread)),
             MathF.Min(Arc(p, Vector2.Zero, 0.7f, 0.055f, -spread * 0.8f, spread * 0.8f),
                 Arc(p, Vector2.Zero, 0.7f, 0.055f, MathF.PI - spread * 0.8f, MathF.PI + spread * 0.8f)));
-        return MathF.Min(MathF.Min(phone, button), lines);
     }
 
     private static readonly Vector2[] RetryHead = RetryArrowHead();

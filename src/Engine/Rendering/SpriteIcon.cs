@@ -15,6 +15,12 @@ public enum SpriteIcon
     /// <summary>A phone between vibration lines.</summary>
     Vibrate,
 
+    /// <summary>The phone alone, for a vibration switch whose lines come and go.</summary>
+    Phone,
+
+    /// <summary>The vibration lines alone, drawn over <see cref="Phone"/>.</summary>
+    VibrationLines,
+
     /// <summary>A circular arrow turning clockwise.</summary>
     Retry,
 

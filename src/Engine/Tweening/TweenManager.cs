@@ -1,11 +1,104 @@
+using System.Numerics;
+
 namespace Cubefill.Engine;
 
-/// <summary>Runs tweens and delayed calls on the main thread, once per frame.</summary>
+/// <summary>
+/// Runs the scene's tweens and delayed calls on the main thread, once per frame after the components'
+/// updates. A tween made before the manager advances in a frame (in an Update, say) gets that frame's
+/// whole step; one made during the advance (in a completion callback) starts in the next frame.
+/// </summary>
 public sealed class TweenManager
 {
-    private readonly Scene _scene;
+    private readonly List<Tween> _tweens = new();
 
-    internal TweenManager(Scene scene) => _scene = scene;
+    internal TweenManager(Scene scene) { }
 
-    internal void Advance(float deltaTime) { }
+    /// <summary>Tweens, sequences and delayed calls still running, not counting those inside sequences.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < _tweens.Count; i++)
+                if (_tweens[i] is { IsActive: true, Parent: null }) count++;
+            return count;
+        }
+    }
+
+    public Sequence Sequence() => Add(new Sequence());
+
+    /// <summary>Calls <paramref name="callback"/> once, on the main thread, after <paramref name="seconds"/>.</summary>
+    public Tween DelayedCall(float seconds, Action callback)
+    {
+        if (!(seconds >= 0)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay cannot be negative.");
+        return Add(new CallbackTween(seconds, callback));
+    }
+
+    /// <summary>
+    /// Kills every tween whose target is <paramref name="target"/>, including those inside sequences
+    /// (the sequence plays on without them). Tweens started by the callbacks this runs are left
+    /// alone. Returns how many were still running.
+    /// </summary>
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var killed = 0;
+        // Completing runs callbacks, and the tweens they start are not ours to kill.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+            if (_tweens[i].Parent is null) killed += _tweens[i].KillFor(target, complete);
+        return killed;
+    }
+
+    public Tween To(object target, Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        To<float, FloatMath>(target, getter, setter, endValue, duration);
+
+    public Tween To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        To<Vector2, Vector2Math>(target, getter, setter, endValue, duration);
+
+    public Tween To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        To<Vector3, Vector3Math>(target, getter, setter, endValue, duration);
+
+    public Tween To(object target, Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        To<Color, ColorMath>(target, getter, setter, endValue, duration);
+
+    internal T Add<T>(T tween) where T : Tween
+    {
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal static void CheckDuration(float duration)
+    {
+        if (!(duration >= 0)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A duration cannot be negative.");
+    }
+
+    internal void Advance(float deltaTime)
+    {
+        // Only the tweens there when the frame's advance began; later ones wait for the next frame.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _tweens[i];
+            if (!tween.IsActive || tween.Parent is not null) continue;
+            tween.Clock += deltaTime;
+            tween.Seek(tween.Clock);
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsActive && tween.Parent is null) _tweens[kept++] = tween;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
+
+    private Tween To<T, TMath>(object target, Func<T> getter, Action<T> setter, T endValue, float duration)
+        where TMath : ITweenMath<T>
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        CheckDuration(duration);
+        return Add(new ValueTween<T, TMath>(target, getter, setter, endValue, duration));
+    }
 }
