@@ -6,7 +6,8 @@ namespace Cubefill.Desktop;
 
 /// <summary>
 /// Draws every active mesh renderer on a camera's layers with the lit material: opaque ones in
-/// creation order, then see-through ones from far to near so they blend over what is behind them.
+/// creation order, then see-through ones from far to near so they blend over what is behind them,
+/// then the particle bursts, each particle a small lit cube.
 /// </summary>
 internal sealed class MeshPass : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class MeshPass : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly LitMaterial _material = new();
     private readonly DepthComparer _byDepth = new();
+    private readonly Engine.Mesh _particleMesh = MeshFactory.BeveledCube(1f, 0.15f, 2);
     private Queued[] _transparent = new Queued[64];
     private int _transparentCount;
 
@@ -55,6 +57,7 @@ internal sealed class MeshPass : IDisposable
             _transparentCount = 0;
         }
 
+        DrawParticles(scene, camera.CullingMask, frame);
         Raylib.EndMode3D();
     }
 
@@ -80,6 +83,25 @@ internal sealed class MeshPass : IDisposable
         if (mesh is null || !_meshes.TryGet(mesh, frame, out var gpu)) return;
         var model = Handedness.ToRaylib(renderer.Transform.LocalToWorld);
         _material.Draw(gpu, material.Color, material.GetColor(LightWrapProperty), model);
+    }
+
+    private void DrawParticles(Scene scene, int cullingMask, int frame)
+    {
+        var systems = scene.Effects.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if (system.ParticleCount == 0 || system.IsDestroyed || !system.Enabled) continue;
+            var obj = system.GameObject;
+            if ((cullingMask & (1 << obj.Layer)) == 0 || !obj.ActiveInHierarchy) continue;
+            if (!_meshes.TryGet(_particleMesh, frame, out var cube)) return;
+            foreach (ref readonly var p in system.Particles)
+            {
+                var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(p.Rotation)
+                    * Matrix4x4.CreateTranslation(p.Position);
+                _material.Draw(cube, p.Color, Engine.Color.Black, Handedness.ToRaylib(model));
+            }
+        }
     }
 
     private void Queue(MeshRenderer renderer, float depth)

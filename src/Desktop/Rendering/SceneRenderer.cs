@@ -10,8 +10,17 @@ namespace Cubefill.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly MeshPass _meshes = new();
-    private readonly FontSet _fonts = FontSet.Load();
+    private readonly FontSet _fonts;
+    private readonly LabelPass _labels;
+    private readonly UiPass _ui;
     private int _frame;
+
+    public SceneRenderer()
+    {
+        _fonts = FontSet.Load();
+        _labels = new LabelPass(_fonts);
+        _ui = new UiPass(_fonts);
+    }
 
     public void Draw(Scene scene)
     {
@@ -20,7 +29,12 @@ internal sealed class SceneRenderer : IDisposable
         if (main is not null && main.ClearBackground) Raylib.ClearBackground(main.BackgroundColor.ToRaylib());
         else if (main is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
 
-        if (main is not null) _meshes.Draw(scene, main, _frame);
+        if (main is not null)
+        {
+            _meshes.Draw(scene, main, _frame);
+            _labels.Draw(scene, main);
+        }
+        _ui.Draw(scene, _frame);
 
         var cameras = scene.Cameras;
         for (var i = 0; i < cameras.Count; i++)
@@ -36,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
     }
 
