@@ -30,6 +30,15 @@ public static class ShowcaseScene
         camera.IsMain = true;
         camera.BackgroundColor = Background;
         camera.FieldOfView = 40;
+        camera.CullingMask = ~Layers.Mask(Layers.UI3d);
+
+        // Draws the UI3d layer over the overlay with its own depth, for blocks that sit on buttons.
+        var overlayCamera = scene.Create("Overlay Camera").AddComponent<Camera>();
+        overlayCamera.Transform.Position = cameraObject.Transform.Position;
+        overlayCamera.FieldOfView = camera.FieldOfView;
+        overlayCamera.CullingMask = Layers.Mask(Layers.UI3d);
+        overlayCamera.ClearBackground = false;
+        overlayCamera.DrawOverUi = true;
 
         var block = MeshFactory.BeveledCube(1f, 0.14f);
         var cell = MeshFactory.BeveledCube(0.92f, 0.1f);
@@ -85,10 +94,10 @@ public static class ShowcaseScene
         spinning.Transform.LocalEulerAngles = new Vector3(-20, 0, 0);
         spinning.Transform.TweenLocalRotate(new Vector3(0, 90, 0), 1.2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Incremental);
 
-        BuildOverlay(scene, burst, glowMaterial);
+        BuildOverlay(scene, block, overlayCamera, burst, glowMaterial);
     }
 
-    private static void BuildOverlay(Scene scene, ParticleSystem burst, Material glowMaterial)
+    private static void BuildOverlay(Scene scene, Mesh block, Camera overlayCamera, ParticleSystem burst, Material glowMaterial)
     {
         var root = scene.Create("Canvas", rectTransform: true);
         root.Layer = Layers.UI;
@@ -104,7 +113,15 @@ public static class ShowcaseScene
 
         // A button that throws a burst from the counted block.
         var button = Panel(root, "burst button", pill, Blue, shadowSprite, new Vector2(-215, 190), new Vector2(380, 150));
-        Place(Label(button, "label", "Burst!", 64, Color.White), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 120));
+        Place(Label(button, "label", "Burst!", 64, Color.White), new Vector2(0.5f, 0.5f), new Vector2(45, 0), new Vector2(250, 120));
+        var icon = Block(scene, "button block", block, Color.White, Vector3.Zero);
+        icon.Layer = Layers.UI3d;
+        icon.Transform.LocalScale = new Vector3(0.3f);
+        icon.Transform.TweenLocalRotate(new Vector3(0, 360, 0), 3f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        var onButton = icon.AddComponent<OverlayBlock>();
+        onButton.Camera = overlayCamera;
+        onButton.Spot = (RectTransform)button.Transform;
+        onButton.Point = new Vector2(0.17f, 0.5f);
         var click = button.AddComponent<Button>();
         click.OnClick.AddListener(() =>
         {
