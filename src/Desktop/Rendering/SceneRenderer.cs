@@ -26,23 +26,19 @@ internal sealed class SceneRenderer : IDisposable
     {
         _frame++;
         var main = scene.MainCamera;
-        if (main is not null && main.ClearBackground) Raylib.ClearBackground(main.BackgroundColor.ToRaylib());
-        else if (main is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
-
-        if (main is not null)
-        {
-            _meshes.Draw(scene, main, _frame);
-            _labels.Draw(scene, main);
-        }
+        // A main camera that keeps its background still needs a defined frame under it.
+        Raylib.ClearBackground(main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
+        if (main is not null) DrawWorld(scene, main);
         _ui.Draw(scene, _frame);
 
+        // Over the overlay with depth of their own; they never clear colour, which would wipe the UI.
         var cameras = scene.Cameras;
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (!camera.DrawOverUi || camera.IsDestroyed || !camera.Enabled || !camera.GameObject.ActiveInHierarchy) continue;
+            if (!camera.DrawOverUi || camera == main || camera.IsDestroyed || !camera.Enabled || !camera.GameObject.ActiveInHierarchy) continue;
             ClearDepth();
-            _meshes.Draw(scene, camera, _frame);
+            DrawWorld(scene, camera);
         }
         _meshes.EndFrame(_frame);
     }
@@ -52,6 +48,12 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
+    }
+
+    private void DrawWorld(Scene scene, Camera camera)
+    {
+        _meshes.Draw(scene, camera, _frame);
+        _labels.Draw(scene, camera);
     }
 
     // glClear honours the colour mask, so this clears depth alone and keeps the anti-aliased picture.
