@@ -35,6 +35,12 @@ public sealed class Scene
     public FrameTime Time { get; } = new();
     public Screen Screen { get; } = new();
     public Pointer Pointer { get; } = new();
+    public Keyboard Keyboard { get; } = new();
+
+    /// <summary>Set when the game asks to close; the window ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
     public TweenManager Tweens { get; }
     public UiSystem Ui { get; }
     public EffectSystem Effects { get; }
@@ -158,6 +164,7 @@ public sealed class Scene
     {
         Time.Advance(deltaSeconds);
         Pointer.Apply(_pointerSource.Sample());
+        Keyboard.BeginFrame();
         Ui.Dispatch(Pointer);
 
         while (_pendingStart.Count > 0)

@@ -1,0 +1,10 @@
+namespace Cubefill.Engine;
+
+/// <summary>The keys the game listens to.</summary>
+public enum Key
+{
+    R,
+    Enter,
+    F12,
+    Escape,
+}

@@ -1,0 +1,24 @@
+namespace Cubefill.Engine;
+
+/// <summary>
+/// Keys that went down this frame. The window (or a test) reports presses with <see cref="Press"/>
+/// before a frame; the scene makes them visible for exactly that frame.
+/// </summary>
+public sealed class Keyboard
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _pending = new bool[KeyCount];
+    private readonly bool[] _current = new bool[KeyCount];
+
+    /// <summary>Reports a key press for the next frame.</summary>
+    public void Press(Key key) => _pending[(int)key] = true;
+
+    /// <summary>Whether the key went down this frame.</summary>
+    public bool WasPressed(Key key) => _current[(int)key];
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_pending, _current, KeyCount);
+        Array.Clear(_pending);
+    }
+}

@@ -1,0 +1,85 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Game;
+
+/// <summary>A cell in Drawer mode: a drag lays a pending line, filled at touch-up.</summary>
+public sealed class GameCube_Drawer : GameCubeStrategy
+{
+    public FilledCube pfb_filledCube;
+    public Tween? fill_scale_tween;
+
+    public GameCube_Drawer(MeshRenderer meshRenderer, Color defaultColor, ParticleSystem fxColored,
+        FilledCube pfbFilledCube, GameCube component)
+        : base(meshRenderer, defaultColor, fxColored, component)
+    {
+        pfb_filledCube = pfbFilledCube;
+    }
+
+    public override void SlideTo(GameCube lastCube)
+    {
+        var source = lastCube.temp_last_cube.m_preCube;
+        temp_last_cube = new TempLastCube(lastCube, source);
+        lastCube.isLeaf = false;
+        isLeaf = true;
+        source!.SlideTo(m_component);
+    }
+
+    public override void SlideBack(GameCube lastCube)
+    {
+        lastCube.isLeaf = false;
+        lastCube.temp_last_cube.m_preCube!.RecoverFrom(lastCube);
+        lastCube.temp_last_cube = default;
+        if (!isPreCube) isLeaf = true;
+    }
+
+    public override void OnTouchDown()
+    {
+        var source = temp_last_cube.m_preCube!;
+        var filling = CubeManager.Instance.GetFillingCubes(m_component);
+        var all = CubeManager.Instance.GetAllCorespondingCubes(m_component);
+        source.AddCount(all.Count);
+        foreach (var cube in all) cube.Unfilled();
+        filling.Reverse();
+        var prev = source.GameObject.GetComponent<GameCube>()!;
+        foreach (var cube in filling)
+        {
+            cube.SlideTo(prev);
+            prev = cube;
+        }
+        Feedback();
+    }
+
+    public override void Filled(Color color, bool with_fx)
+    {
+        if (isFilled) return;
+        isFilled = true;
+        if (fill_scale_tween is not null) fill_scale_tween.Kill(complete: true);
+        m_filled = FilledCube.Generate(pfb_filledCube, m_component.GameObject, color);
+        if (with_fx) PlayFx(color);
+        LevelManager.Instance.WinDetect();
+    }
+
+    public override FilledCube? Unfilled()
+    {
+        if (!isFilled) return null;
+        isFilled = false;
+        temp_last_cube = default;
+        isLeaf = false;
+        var block = m_filled!;
+        fill_scale_tween = block.Transform.TweenScale(System.Numerics.Vector3.Zero, 0.2f).OnComplete(() =>
+        {
+            block.Scene?.Destroy(block.GameObject);
+            m_filled = null;
+        });
+        return null;
+    }
+
+    public override void OnTouchUp()
+    {
+        temp_last_cube.m_preCube?.ResetFilledMesh();
+        Feedback();
+    }
+
+    public override void Filled(Color color, FilledCube filled, bool with_fx) => throw new NotImplementedException();
+    public override void OnTouching(GameCube lastCube) => throw new NotImplementedException();
+}

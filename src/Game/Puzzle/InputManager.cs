@@ -1,0 +1,122 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Game;
+
+/// <summary>Turns the primary pointer into drags over the board, once per frame.</summary>
+public sealed class InputManager : Component
+{
+    public static InputManager Instance { get; private set; } = null!;
+
+    public GameCube? end_cube;
+    public List<GameCube> temp_select_cubes = new();
+    public PreCube? pre_cube;
+    public FillMode temp_filled_mode;
+
+    internal static void ResetInstance() => Instance = null!;
+
+    protected override void Awake() => Instance = this;
+
+    public void ModeRefresh()
+    {
+        end_cube = null;
+        pre_cube = null;
+        temp_select_cubes = new List<GameCube>();
+        temp_filled_mode = GameManager.Instance.fillMode;
+    }
+
+    public void SetData() => ModeRefresh();
+
+    protected override void Update()
+    {
+        if (GameManager.Instance.gameState != GameState.Playing) return;
+        var pointer = Scene!.Pointer;
+        if (!pointer.Any) return;
+
+        var cell = CellUnderPointer(pointer, out var hit);
+        switch (temp_filled_mode)
+        {
+            case FillMode.Drawer:
+                if (cell is not null) DrawerPressAndHold(pointer, cell, hit);
+                if (pointer.Released) DrawerTouchUp();
+                break;
+            case FillMode.Height:
+                if (cell is not null) HeightPressAndHold(pointer, cell);
+                if (pointer.Released) HeightTouchUp();
+                break;
+        }
+    }
+
+    private GameCube? CellUnderPointer(Pointer pointer, out RaycastHit hit)
+    {
+        hit = default;
+        var camera = Scene!.MainCamera;
+        if (camera is null) return null;
+        if (!Scene.Raycast(camera.ScreenPointToRay(pointer.Position), out hit)) return null;
+        return hit.Collider!.GameObject.GetComponentInParent<GameCube>();
+    }
+
+    private void DrawerPressAndHold(Pointer pointer, GameCube cell, RaycastHit hit)
+    {
+        if (pointer.Pressed && cell.CanBeStartCube())
+        {
+            var source = cell.temp_last_cube.m_preCube!;
+            source.Hover();
+            pre_cube = source;
+            end_cube = cell;
+            cell.OnTouchDown();
+        }
+
+        if (!pointer.Held || end_cube is null) return;
+        if (cell == end_cube) pre_cube!.UpdateFillMesh(pointer.Position, hit);
+        var canSlideTo = CubeManager.Instance.CanSlideTo(end_cube, cell);
+        var canSlideBack = CubeManager.Instance.CanSlideBack(end_cube, cell);
+        if (canSlideTo) cell.SlideTo(end_cube);
+        if (canSlideBack) cell.SlideBack(end_cube);
+        if (canSlideTo || canSlideBack) end_cube = cell;
+    }
+
+    private void DrawerTouchUp()
+    {
+        if (end_cube is not null)
+        {
+            foreach (var c in CubeManager.Instance.GetFillingCubes(end_cube))
+                c.Filled(pre_cube!.color, true);
+        }
+        CubeManager.Instance.DisableAllLight();
+        end_cube?.OnTouchUp();
+        end_cube = null;
+        pre_cube = null;
+    }
+
+    private void HeightPressAndHold(Pointer pointer, GameCube cell)
+    {
+        if (pointer.Pressed && cell.CanBeStartCube())
+        {
+            Select(cell);
+            end_cube = cell;
+            cell.OnTouchDown();
+        }
+
+        if (pointer.Held && end_cube is not null && CubeManager.Instance.CanSlideTo(end_cube, cell))
+        {
+            Select(cell);
+            cell.OnTouching(end_cube);
+            end_cube = cell;
+        }
+    }
+
+    private void Select(GameCube cell)
+    {
+        if (temp_select_cubes.Contains(cell)) return;
+        temp_select_cubes.Add(cell);
+        cell.Hover();
+    }
+
+    private void HeightTouchUp()
+    {
+        temp_select_cubes.Clear();
+        CubeManager.Instance.DisableAllLight();
+        end_cube?.OnTouchUp();
+        end_cube = null;
+    }
+}

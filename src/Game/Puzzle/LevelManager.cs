@@ -1,0 +1,59 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Game;
+
+/// <summary>Starts, restarts and advances levels, and detects the win.</summary>
+public sealed class LevelManager : Component
+{
+    public static LevelManager Instance { get; private set; } = null!;
+
+    /// <summary>The level templates in play order.</summary>
+    public Level[] m_levels = [];
+
+    public Level? cur_level { get; private set; }
+
+    public int cur_level_index { get; private set; }
+
+    internal static void ResetInstance() => Instance = null!;
+
+    protected override void Awake() => Instance = this;
+
+    public void StartLevel(int index)
+    {
+        if (cur_level is not null)
+        {
+            Scene!.Destroy(cur_level.GameObject);
+            cur_level = null;
+        }
+        cur_level_index = index;
+        cur_level = Scene!.Instantiate(m_levels[index]);
+        cur_level.StartLevel();
+    }
+
+    public void NextLevel() => StartLevel(cur_level_index + 1 < m_levels.Length ? cur_level_index + 1 : 0);
+
+    public void RestartLevel() => StartLevel(cur_level_index);
+
+    public void WinDetect()
+    {
+        var level = cur_level!;
+        var cubes = (GameCube[])level.gameCubes.Clone();
+        foreach (var cube in cubes)
+            if (!cube.isFilled) return;
+
+        GameManager.Instance.gameState = GameState.NotPlaying;
+        var tweens = Scene!.Tweens;
+        tweens.DelayedCall(0.5f, () => RiseFilledCubes(cubes));
+        tweens.DelayedCall(1.5f, () => UIManager.Instance.ShowWinPanel(level.isPattern));
+        SaveDataManager.Instance.CurLevel = cur_level_index + 1 < m_levels.Length ? cur_level_index + 1 : 0;
+    }
+
+    private static void RiseFilledCubes(GameCube[] cubes)
+    {
+        foreach (var cube in cubes)
+        {
+            var block = cube.GameObject.GetComponentInChildren<FilledCube>();
+            block?.Transform.TweenLocalMoveZ(-1f, 0.7f).SetRelative();
+        }
+    }
+}

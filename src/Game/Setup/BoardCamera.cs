@@ -1,0 +1,133 @@
+using System.Numerics;
+using Cubefill.Engine;
+
+namespace Cubefill.Game;
+
+/// <summary>
+/// Keeps the main camera framing the current board: the whole board and its tallest tower fit the
+/// window below the top bar at any size, and the camera glides when the board changes.
+/// </summary>
+public sealed class BoardCamera : Component
+{
+    /// <summary>Tilt from straight above, so towers show their sides.</summary>
+    public float TiltDegrees = 16f;
+
+    /// <summary>Fractions of the window kept free: the top bar, the bottom and the sides.</summary>
+    public float TopMargin = 0.16f;
+    public float BottomMargin = 0.08f;
+    public float SideMargin = 0.06f;
+
+    private Camera _camera = null!;
+    private Level? _framed;
+    private int _screenW, _screenH;
+    private Vector3 _target;
+    private bool _placed;
+
+    protected override void Awake() => _camera = GetComponent<Camera>()!;
+
+    protected override void Update()
+    {
+        var level = LevelManager.Instance?.cur_level;
+        if (level is null || level.IsDestroyed) return;
+        var screen = Scene!.Screen;
+        if (level != _framed || screen.Width != _screenW || screen.Height != _screenH)
+        {
+            var snap = !_placed || screen.Width != _screenW || screen.Height != _screenH;
+            _framed = level;
+            _screenW = screen.Width;
+            _screenH = screen.Height;
+            _target = Fit(level);
+            if (snap)
+            {
+                Transform.Position = _target;
+                _placed = true;
+            }
+        }
+        var p = Transform.Position;
+        if (p != _target)
+        {
+            var k = 1f - MathF.Exp(-12f * Scene.Time.DeltaTime);
+            var next = Vector3.Lerp(p, _target, k);
+            Transform.Position = Vector3.DistanceSquared(next, _target) < 1e-8f ? _target : next;
+        }
+    }
+
+    /// <summary>Places the camera for a level at once; used at start and by tests.</summary>
+    public void SnapTo(Level level)
+    {
+        _framed = level;
+        _screenW = Scene!.Screen.Width;
+        _screenH = Scene.Screen.Height;
+        _target = Fit(level);
+        Transform.Position = _target;
+        _placed = true;
+    }
+
+    private Vector3 Fit(Level level)
+    {
+        var tilt = TiltDegrees * MathUtil.Deg2Rad;
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
+        Transform.Rotation = rotation;
+
+        var (min, max) = Bounds(level);
+        var centre = (min + max) * 0.5f;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+
+        var screen = Scene!.Screen;
+        var tan = MathF.Tan(_camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        // The board sits in the middle of the free area, which lies lower than the window's middle.
+        var shiftFraction = (TopMargin - BottomMargin) * 0.5f;
+
+        float lo = 1f, hi = 200f;
+        for (var i = 0; i < 40; i++)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (Fits(Place(centre, forward, up, mid, shiftFraction, tan), min, max, screen)) hi = mid;
+            else lo = mid;
+        }
+        return Place(centre, forward, up, hi, shiftFraction, tan);
+    }
+
+    private static Vector3 Place(Vector3 centre, Vector3 forward, Vector3 up, float distance, float shiftFraction, float tan) =>
+        centre - forward * distance + up * (shiftFraction * 2f * distance * tan);
+
+    private bool Fits(Vector3 position, Vector3 min, Vector3 max, Screen screen)
+    {
+        var saved = Transform.Position;
+        Transform.Position = position;
+        var ok = true;
+        for (var i = 0; i < 8 && ok; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var p = _camera.WorldToScreenPoint(corner);
+            ok = p.Z > _camera.NearClip
+                 && p.X >= SideMargin * screen.Width && p.X <= (1 - SideMargin) * screen.Width
+                 && p.Y >= TopMargin * screen.Height && p.Y <= (1 - BottomMargin) * screen.Height;
+        }
+        Transform.Position = saved;
+        return ok;
+    }
+
+    /// <summary>World bounds of the board with room for its tallest tower and label.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(Level level)
+    {
+        var min = new Vector3(float.MaxValue, float.MaxValue, 0.5f);
+        var max = new Vector3(float.MinValue, float.MinValue, 0.5f);
+        var tallest = 0;
+        foreach (var cube in level.GameObject.GetComponentsInChildren<GameCube>(includeInactive: true))
+        {
+            var p = cube.Transform.Position;
+            min = Vector3.Min(min, new Vector3(p.X - 0.5f, p.Y - 0.5f, min.Z));
+            max = Vector3.Max(max, new Vector3(p.X + 0.5f, p.Y + 0.5f, max.Z));
+            var pre = cube.GameObject.GetComponent<PreCube>();
+            if (pre is not null) tallest = System.Math.Max(tallest, pre.total_num);
+        }
+        if (min.X > max.X) return (Vector3.Zero, Vector3.Zero);
+        var top = level.fillMode == FillMode.Height
+            ? FilledCube.FILL_OFFSET - FilledCube.FILL_CUBE_HEIGHT * (tallest + 1) - 0.6f
+            : -1.8f;
+        min.Z = top;
+        return (min, max);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Cubefill.Engine;
+using Cubefill.Game.Levels;
+
+namespace Cubefill.Game;
+
+/// <summary>Builds the whole game into a scene: cameras, the board's managers, the levels and the overlay.</summary>
+public static class GameSceneBuilder
+{
+    /// <summary>Where the win panel's picture is built, far from the board so the two never meet.</summary>
+    public static readonly Vector3 PictureOrigin = new(1000f, 0f, 0f);
+
+    public static void Build(Scene scene, IReadOnlyList<LevelData> levels)
+    {
+        if (levels.Count == 0) throw new ArgumentException("There must be at least one level.", nameof(levels));
+        SaveDataManager.Storage = scene.Preferences;
+
+        var ui3d = Layers.NameToLayer(UIManager.UI3dLayerName);
+
+        var cameraObj = scene.Create("Main Camera");
+        cameraObj.AddComponent(new Camera
+        {
+            IsMain = true,
+            FieldOfView = 34f,
+            NearClip = 0.3f,
+            FarClip = 500f,
+            CullingMask = Layers.Everything & ~(1 << ui3d) & ~(1 << Layers.UI),
+            BackgroundColor = GameManager.BackgroundColor,
+        });
+        cameraObj.AddComponent<BoardCamera>();
+
+        var bg = new Material("background") { Color = GameManager.BackgroundColor };
+        var backdrop = scene.Create("Background");
+        backdrop.Transform.LocalPosition = new Vector3(0, 0, 3f);
+        backdrop.Transform.LocalScale = new Vector3(400f, 400f, 0.1f);
+        backdrop.AddComponent(new MeshFilter { SharedMesh = MeshFactory.Cube() });
+        backdrop.AddComponent(new MeshRenderer { Material = bg });
+
+        var picture = scene.Create("Win Picture");
+        picture.Layer = ui3d;
+        picture.Transform.Position = PictureOrigin;
+        var pictureCam = scene.Create("Win Picture Camera");
+        pictureCam.AddComponent(new Camera
+        {
+            FieldOfView = 30f,
+            NearClip = 0.3f,
+            FarClip = 200f,
+            CullingMask = 1 << ui3d,
+            DrawOverUi = true,
+            ClearBackground = false,
+        });
+        pictureCam.AddComponent(new PictureCamera { Root = picture.Transform });
+
+        var managers = scene.Create("Managers");
+        var game = managers.AddComponent<GameManager>();
+        game.bg = bg;
+        var levelManager = managers.AddComponent<LevelManager>();
+        var factory = new LevelTemplateFactory();
+        levelManager.m_levels = levels.Select(factory.Build).ToArray();
+        managers.AddComponent<InputManager>();
+
+        var audio = managers.AddComponent<AudioManager>();
+        audio.fill = SoundSynth.Fill();
+        audio.win = SoundSynth.Win();
+        audio.hover = SoundSynth.Hover();
+
+        var haptic = managers.AddComponent(new HapticSource { Priority = 128 });
+        var vibrate = managers.AddComponent<VibrateManager>();
+        vibrate.hapticSource = haptic;
+        vibrate.clip_fill = new HapticClip("fill", 0.035f, 0.45f);
+
+        new OverlayBuilder(scene).Build(picture.Transform);
+    }
+
+    /// <summary>Loads the level list from a folder and builds the game; a broken level file stops here.</summary>
+    public static void BuildFromFolder(Scene scene, string levelsFolder) => Build(scene, LevelCatalog.Load(levelsFolder));
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Cubefill.Engine;
+
+namespace Cubefill.Game;
+
+/// <summary>
+/// Builds the overlay: a portrait canvas with the top bar (settings, level label, retry) and the win
+/// panel. Sprites are drawn at start by the engine's sprite factory and tinted here.
+/// </summary>
+internal sealed class OverlayBuilder
+{
+    public static readonly Color Ink = Color.FromBytes(58, 46, 28);
+    public static readonly Color ButtonFace = Color.White;
+    public static readonly Color IconColor = Color.FromBytes(74, 62, 40);
+    public static readonly Color NextGreen = Color.FromBytes(46, 178, 92);
+
+    private const float TopBarY = -120f;
+    private const float IconButtonSize = 150f;
+
+    private readonly Scene _scene;
+    private readonly Sprite _round = SpriteFactory.RoundedRect(96, 96, 40);
+    private readonly Sprite _circle = SpriteFactory.Circle(192);
+    private readonly Sprite _card = SpriteFactory.RoundedRect(160, 160, 56);
+    private readonly Sprite _shadow = SpriteFactory.SoftShadow(240, 240, 56, 40);
+
+    public OverlayBuilder(Scene scene) => _scene = scene;
+
+    public UIManager Build(Transform pictureRoot)
+    {
+        var canvasObj = _scene.Create("Canvas", rectTransform: true);
+        canvasObj.Layer = Layers.UI;
+        canvasObj.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), MatchWidthOrHeight = 0.5f });
+        var canvas = (RectTransform)canvasObj.Transform;
+
+        var main = Rect("main", canvas);
+        main.Stretch();
+
+        var settings = BuildSettings(main);
+        var label = Label("level label", main, "LEVEL 1", 84f, Ink);
+        Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, TopBarY), new Vector2(600, 140));
+
+        var retry = IconButton("retry", main, SpriteIcon.Retry);
+        Place(RectOf(retry), new Vector2(1f, 1f), new Vector2(-130, TopBarY), new Vector2(IconButtonSize, IconButtonSize));
+
+        var capture = canvasObj.AddComponent<ScreenCapture>();
+
+        var ui = canvasObj.AddComponent<UIManager>();
+        ui.rect_main = main;
+        ui.lbl_level_num = label;
+        ui.btn_retry = retry;
+        ui.settingButtons = settings;
+        ui.obj_3d_root = pictureRoot;
+        ui.ease_3dObj_scale = new AnimationCurve(
+            new Keyframe(0f, 0f, 0f, 3.2f),
+            new Keyframe(0.7f, 1.08f, 0f, 0f),
+            new Keyframe(1f, 1f, 0f, 0f));
+        BuildWinPanel(main, ui);
+        canvasObj.AddComponent(new KeyboardShortcuts { ui = ui, capture = capture });
+        return ui;
+    }
+
+    private SettingButtons BuildSettings(RectTransform main)
+    {
+        var group = Rect("settings", main);
+        group.Stretch();
+        var settings = group.GameObject.AddComponent<SettingButtons>();
+
+        var home = new Vector2(130, TopBarY);
+        var anchor = new Vector2(0f, 1f);
+
+        // The toggles sit behind the settings button, so they come first in drawing order.
+        var audio = IconToggle("sound", group, SpriteIcon.SoundOn, out var audioIcon);
+        Place(RectOf(audio), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+        audio.TargetImage = audioIcon;
+
+        var vibrate = IconToggle("vibration", group, SpriteIcon.Phone, out _);
+        Place(RectOf(vibrate), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+        var lines = Image("vibration lines", RectOf(vibrate), SpriteFactory.Icon(SpriteIcon.VibrationLines), IconColor);
+        lines.RaycastTarget = false;
+        Place(lines.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.8f, IconButtonSize * 0.8f));
+
+        var button = IconButton("settings button", group, SpriteIcon.Gear);
+        Place(RectOf(button), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+
+        settings.btn_setting = button;
+        settings.tgl_audio = audio;
+        settings.tgl_vibrate = vibrate;
+        settings.obj_vibrate_two_line = lines.GameObject;
+        settings.spr_audio_enable = SpriteFactory.Icon(SpriteIcon.SoundOn);
+        settings.spr_audio_disable = SpriteFactory.Icon(SpriteIcon.SoundOff);
+        return settings;
+    }
+
+    private void BuildWinPanel(RectTransform main, UIManager ui)
+    {
+        var panel = Rect("win panel", main);
+        panel.Stretch();
+
+        var mask = Image("mask", panel, _round, new Color(0.08f, 0.06f, 0.02f, 0f));
+        mask.Type = ImageType.Sliced;
+        mask.RectTransform.Stretch();
+        mask.RectTransform.SizeDelta = new Vector2(40, 40); // bleed past the edges so no corner shows
+
+        var root = Rect("content", panel);
+        root.Stretch();
+
+        var shadow = Image("card shadow", root, _shadow, new Color(0f, 0f, 0f, 0.35f));
+        shadow.Type = ImageType.Sliced;
+        shadow.RaycastTarget = false;
+        Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 60 - 14), new Vector2(860 + 80, 980 + 80));
+
+        var card = Image("card", root, _card, Color.White);
+        card.Type = ImageType.Sliced;
+        Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(860, 980));
+
+        var title = Label("title", card.RectTransform, "WELL DONE!", 96f, Ink);
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
+
+        var next = new GameObject("next level", _scene, rectTransform: true);
+        next.Transform.SetParent(root, false);
+        var face = next.AddComponent(new Image { Sprite = _round, Type = ImageType.Sliced, Color = NextGreen });
+        Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -560), new Vector2(560, 180));
+        var nextLabel = Label("label", face.RectTransform, "NEXT", 80f, Color.White);
+        nextLabel.RaycastTarget = false;
+        Place(nextLabel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(360, 140));
+        var arrow = Image("arrow", face.RectTransform, SpriteFactory.Icon(SpriteIcon.Next), Color.White);
+        arrow.RaycastTarget = false;
+        Place(arrow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(170, 0), new Vector2(110, 110));
+        var button = next.AddComponent<Button>();
+        next.AddComponent<ButtonEffect>();
+
+        ui.tran_win_panel = panel;
+        ui.img_win_mask = mask;
+        ui.tran_root = root;
+        ui.btn_next_level = button;
+        panel.GameObject.SetActive(false);
+    }
+
+    private Button IconButton(string name, RectTransform parent, SpriteIcon icon)
+    {
+        var obj = new GameObject(name, _scene, rectTransform: true);
+        obj.Transform.SetParent(parent, false);
+        obj.AddComponent(new Image { Sprite = _circle, Color = ButtonFace });
+        var glyph = Image("icon", (RectTransform)obj.Transform, SpriteFactory.Icon(icon), IconColor);
+        glyph.RaycastTarget = false;
+        Place(glyph.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.62f, IconButtonSize * 0.62f));
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<ButtonEffect>();
+        return button;
+    }
+
+    private Toggle IconToggle(string name, RectTransform parent, SpriteIcon icon, out Image iconImage)
+    {
+        var obj = new GameObject(name, _scene, rectTransform: true);
+        obj.Transform.SetParent(parent, false);
+        obj.AddComponent(new Image { Sprite = _circle, Color = ButtonFace });
+        iconImage = Image("icon", (RectTransform)obj.Transform, SpriteFactory.Icon(icon), IconColor);
+        iconImage.RaycastTarget = false;
+        Place(iconImage.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.62f, IconButtonSize * 0.62f));
+        return obj.AddComponent<Toggle>();
+    }
+
+    private Image Image(string name, RectTransform parent, Sprite sprite, Color color)
+    {
+        var obj = new GameObject(name, _scene, rectTransform: true);
+        obj.Transform.SetParent(parent, false);
+        return obj.AddComponent(new Image { Sprite = sprite, Color = color });
+    }
+
+    private Text Label(string name, RectTransform parent, string value, float size, Color color)
+    {
+        var obj = new GameObject(name, _scene, rectTransform: true);
+        obj.Transform.SetParent(parent, false);
+        return obj.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Color = color, RaycastTarget = false });
+    }
+
+    private RectTransform Rect(string name, RectTransform parent)
+    {
+        var obj = new GameObject(name, _scene, rectTransform: true);
+        obj.Transform.SetParent(parent, false);
+        return (RectTransform)obj.Transform;
+    }
+
+    private static RectTransform RectOf(Component c) => (RectTransform)c.Transform;
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.Anchor(anchor);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+}

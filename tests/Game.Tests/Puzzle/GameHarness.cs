@@ -1,0 +1,88 @@
+using System.Numerics;
+using Cubefill.Engine;
+using Cubefill.Game.Levels;
+
+namespace Cubefill.Game.Tests;
+
+/// <summary>
+/// The real game scene, headless, on a fixed clock, with a scripted pointer and in-memory preferences.
+/// Levels are given as level-file text, one string per level.
+/// </summary>
+internal sealed class GameHarness
+{
+    private readonly ScriptedPointer _pointer = new();
+
+    public GameHarness(params string[] levels) : this(new MemoryPreferences(), levels)
+    {
+    }
+
+    public GameHarness(IPreferences preferences, params string[] levels)
+    {
+        GameStatics.Reset();
+        Preferences = preferences;
+        Scene = new Scene { Preferences = preferences, PointerSource = _pointer };
+        Scene.Screen.Width = 720;
+        Scene.Screen.Height = 1280;
+        var data = levels.Select((text, i) => LevelFile.Parse(text, $"test-{i}.level")).ToArray();
+        GameSceneBuilder.Build(Scene, data);
+        Scene.Step();
+        Settle();
+    }
+
+    public Scene Scene { get; }
+    public IPreferences Preferences { get; }
+
+    public GameManager Game => GameManager.Instance;
+    public LevelManager Levels => LevelManager.Instance;
+    public Level Level => LevelManager.Instance.cur_level!;
+
+    /// <summary>Runs frames until the camera has stopped moving and short tweens are done.</summary>
+    public void Settle() => Scene.Run(1.0);
+
+    public GameCube Cell(int x, int y) =>
+        Level.gameCubes.Single(c => c.logic_pos == new Vector2Int(x, y));
+
+    public PreCube Source(int x, int y) => Cell(x, y).GameObject.GetComponent<PreCube>()!;
+
+    /// <summary>The screen point over the top face of a cell.</summary>
+    public Vector2 ScreenOf(int x, int y)
+    {
+        var p = Scene.MainCamera!.WorldToScreenPoint(Cell(x, y).Transform.Position + new Vector3(0, 0, -0.5f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Press(int x, int y)
+    {
+        _pointer.Press(ScreenOf(x, y));
+        Scene.Step();
+    }
+
+    public void Hold(int x, int y)
+    {
+        _pointer.Hold(ScreenOf(x, y));
+        Scene.Step();
+    }
+
+    public void HoldAt(Vector2 screen)
+    {
+        _pointer.Hold(screen);
+        Scene.Step();
+    }
+
+    public void Release(int x, int y)
+    {
+        _pointer.Release(ScreenOf(x, y));
+        Scene.Step();
+    }
+
+    /// <summary>Presses on the first cell, holds over each next one for a frame, releases on the last.</summary>
+    public void Drag(params (int X, int Y)[] path)
+    {
+        Press(path[0].X, path[0].Y);
+        foreach (var (x, y) in path.Skip(1)) Hold(x, y);
+        var last = path[^1];
+        Release(last.X, last.Y);
+    }
+
+    public bool AllFilled => Level.gameCubes.All(c => c.isFilled);
+}

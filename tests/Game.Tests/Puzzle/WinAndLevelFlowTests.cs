@@ -1,0 +1,128 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Game.Tests;
+
+[Collection("Serial")]
+public sealed class WinAndLevelFlowTests
+{
+    // Each board is won by the drags given: drawer lines are filled at release, height cells at each step.
+    public static TheoryData<string, (int, int)[][]> WinnableLevels => new()
+    {
+        { Boards.TwoRows("drawer"), [[(0, 1), (1, 1), (2, 1)], [(0, 0), (1, 0), (2, 0)]] },
+        { Boards.TwoRows("height"), [[(0, 1), (1, 1), (2, 1)], [(0, 0), (1, 0), (2, 0)]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WinnableLevels))]
+    public void Filling_the_last_cell_wins_at_once_and_the_blocks_rise_half_a_second_later(string level, (int, int)[][] drags)
+    {
+        var prefs = new MemoryPreferences();
+        var game = new GameHarness(prefs, level, Boards.DrawerRow);
+
+        game.Drag(drags[0]);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+        Assert.False(prefs.HasKey(SaveDataManager.KEY_CUR_LEVEL));
+
+        var last = drags[1];
+        game.Press(last[0].Item1, last[0].Item2);
+        foreach (var (x, y) in last.Skip(1)) game.Hold(x, y);
+        game.Release(last[^1].Item1, last[^1].Item2);
+
+        Assert.True(game.AllFilled);
+        Assert.Equal(GameState.NotPlaying, game.Game.gameState);
+        Assert.Equal(1, prefs.GetInt(SaveDataManager.KEY_CUR_LEVEL, -1));
+        Assert.Equal(0, game.Levels.cur_level_index);
+
+        var block = game.Cell(2, 0).GameObject.GetComponentInChildren<FilledCube>()!;
+        game.Scene.Run(0.3);
+        var before = block.Transform.LocalPosition.Z;
+        game.Scene.Run(0.15);
+        Assert.Equal(before, block.Transform.LocalPosition.Z, 3);
+        game.Scene.Run(0.8);
+        Assert.Equal(before - 1f, block.Transform.LocalPosition.Z, 3);
+
+        Assert.False(UIManager.Instance.tran_win_panel.GameObject.ActiveSelf);
+        game.Scene.Run(0.3);
+        Assert.True(UIManager.Instance.tran_win_panel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_win_touches_do_nothing_until_the_next_level()
+    {
+        var game = new GameHarness(Boards.Plus("height"), Boards.DrawerRow);
+        game.Drag((1, 1), (2, 1));
+        game.Drag((1, 1), (0, 1));
+        game.Drag((1, 1), (1, 2));
+        game.Drag((1, 1), (1, 0));
+        Assert.Equal(GameState.NotPlaying, game.Game.gameState);
+
+        // The winning step came from a hold, so that drag's release is never handled either.
+        var pre = game.Source(1, 1);
+        var endOfWinningDrag = InputManager.Instance.end_cube;
+        game.Press(1, 1);
+        game.Hold(1, 2);
+        game.Hold(1, 1);
+        Assert.Equal(0, pre.cur_num);
+        Assert.True(game.Cell(1, 0).isFilled);
+        Assert.Same(endOfWinningDrag, InputManager.Instance.end_cube);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_stores_zero_and_next_wraps_to_the_first()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SaveDataManager.KEY_CUR_LEVEL, 1);
+        var game = new GameHarness(prefs, Boards.DrawerFive, Boards.DrawerRow);
+        Assert.Equal(1, game.Levels.cur_level_index);
+
+        game.Drag((0, 0), (1, 0), (2, 0), (3, 0));
+        Assert.Equal(GameState.NotPlaying, game.Game.gameState);
+        Assert.Equal(0, prefs.GetInt(SaveDataManager.KEY_CUR_LEVEL, -1));
+
+        game.Levels.NextLevel();
+        Assert.Equal(0, game.Levels.cur_level_index);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+        Assert.Equal(5, game.Source(0, 0).cur_num);
+    }
+
+    [Theory]
+    [InlineData("drawer")]
+    [InlineData("height")]
+    public void Restart_rebuilds_the_level_from_its_template(string mode)
+    {
+        var game = new GameHarness(Boards.TwoRows(mode));
+        game.Drag((0, 1), (1, 1));
+        Assert.Equal(1, game.Source(0, 1).cur_num);
+        var oldLevel = game.Level;
+
+        game.Levels.RestartLevel();
+        game.Scene.Step();
+
+        Assert.True(oldLevel.IsDestroyed);
+        Assert.Equal(2, game.Source(0, 1).cur_num);
+        Assert.Equal("2", game.Source(0, 1).lbl_num.Text);
+        Assert.False(game.Cell(1, 1).isFilled);
+        Assert.Null(game.Cell(1, 1).GameObject.GetComponentInChildren<FilledCube>());
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 0)] // the list has become shorter than the stored index
+    [InlineData(-3, 0)]
+    public void The_game_starts_the_stored_level_or_the_first_when_it_is_out_of_range(int stored, int started)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SaveDataManager.KEY_CUR_LEVEL, stored);
+        var game = new GameHarness(prefs, Boards.DrawerRow, Boards.HeightRow);
+        Assert.Equal(started, game.Levels.cur_level_index);
+        Assert.Equal(GameState.Playing, game.Game.gameState);
+    }
+
+    [Fact]
+    public void A_template_without_a_mode_plays_in_height_mode()
+    {
+        Assert.Equal(FillMode.Height, new Level().fillMode);
+    }
+}
