@@ -51,6 +51,8 @@ internal sealed class DesktopApp : IDisposable
             FitToMonitor();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetTargetFPS(60);
+            // Escape belongs to the game, which asks to quit through the scene when it wants to.
+            Raylib.SetExitKey(KeyboardKey.Null);
             using var app = new DesktopApp(options, buildScene);
             return app.Loop();
         }
@@ -73,15 +75,16 @@ internal sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             UpdateScreen();
+            RaylibKeys.Feed(_scene.Keyboard);
             _scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
             frames++;
-            var last = _options.Frames is { } limit && frames >= limit;
+            var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
             lastShotSaved = DrawFrame(last ? _options.ScreenshotPath : null);
             if (last) break;
         }
 
         // Closed by the player with a screenshot asked for: one more picture of the scene as it stands.
-        if (_options.ScreenshotPath is { } path && !(_options.Frames is { } n && frames >= n))
+        if (_options.ScreenshotPath is { } path && Raylib.WindowShouldClose())
             lastShotSaved = DrawFrame(path);
         return _options.ScreenshotPath is null || lastShotSaved ? 0 : 1;
     }

@@ -31,6 +31,7 @@ public static class ShowcaseScene
         camera.BackgroundColor = Background;
         camera.FieldOfView = 40;
         camera.CullingMask = ~Layers.Mask(Layers.UI3d);
+        cameraObject.AddComponent<ShowcaseKeys>();
 
         // Draws the UI3d layer over the overlay with its own depth, for blocks that sit on buttons.
         var overlayCamera = scene.Create("Overlay Camera").AddComponent<Camera>();
