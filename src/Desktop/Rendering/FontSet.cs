@@ -12,8 +12,9 @@ internal sealed class FontSet : IDisposable
     public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    // Big glyphs with mipmaps: labels are drawn from about 14 to 200 pixels high.
-    private const int RasterSize = 96;
+    // Big glyphs with mipmaps: the counts on the blocks are drawn up to about 160 pixels high, and
+    // smaller text shrinks cleanly through the mipmaps.
+    private const int RasterSize = 160;
 
     private readonly bool _ownsFonts;
 

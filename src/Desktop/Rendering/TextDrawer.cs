@@ -35,8 +35,8 @@ internal static unsafe class TextDrawer
     /// <summary>
     /// Every line of the text from <paramref name="top"/> down, each placed in the span from
     /// <paramref name="left"/> over <paramref name="width"/> pixels: to its left (-1), centred (0) or to its
-    /// right (1). With an outline of <paramref name="outline"/> pixels the glyphs go round a ring in the
-    /// outline colour first, then once on top.
+    /// right (1). With an outline of <paramref name="outline"/> pixels the glyphs are first drawn round it
+    /// in the outline colour, then once on top.
     /// </summary>
     public static void DrawLines(Font font, ReadOnlySpan<char> text, float left, float width, float top, int align,
         float size, RlColor color, RlColor outlineColor = default, float outline = 0)
@@ -49,19 +49,27 @@ internal static unsafe class TextDrawer
             var lineWidth = Measure(font, line, size).X;
             var x = align < 0 ? left : align == 0 ? left + (width - lineWidth) * 0.5f : left + width - lineWidth;
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outline > 0 && outlineColor.A > 0)
-            {
-                const int steps = 12;
-                for (var k = 0; k < steps; k++)
-                {
-                    var angle = MathF.Tau * k / steps;
-                    DrawLine(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, size, outlineColor);
-                }
-            }
+            if (outline > 0 && outlineColor.A > 0) DrawRing(font, line, at, size, outlineColor, outline);
             DrawLine(font, line, at, size, color);
             if (br < 0) return;
             text = text[(br + 1)..];
             y += size * LineSpacing;
+        }
+    }
+
+    // Copies round two rings, spaced a couple of pixels apart on the outer one, so even a thick
+    // outline has a smooth edge and no gap between it and the glyph.
+    private static void DrawRing(Font font, ReadOnlySpan<char> line, Vector2 at, float size, RlColor color, float outline)
+    {
+        var steps = Math.Clamp((int)MathF.Ceiling(MathF.Tau * outline / 2f), 8, 48);
+        for (var ring = 1; ring <= 2; ring++)
+        {
+            var radius = outline * ring / 2f;
+            for (var k = 0; k < steps; k++)
+            {
+                var angle = MathF.Tau * (k + 0.5f * ring) / steps;
+                DrawLine(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, size, color);
+            }
         }
     }
 
