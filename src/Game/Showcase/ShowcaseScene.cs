@@ -123,10 +123,14 @@ public static class ShowcaseScene
         onButton.Camera = overlayCamera;
         onButton.Spot = (RectTransform)button.Transform;
         onButton.Point = new Vector2(0.17f, 0.5f);
+        var pluck = button.AddComponent<AudioSource>();
+        pluck.Clip = SoundSynth.Fill();
+        pluck.PlayOnAwake = false;
         var click = button.AddComponent<Button>();
         click.OnClick.AddListener(() =>
         {
             burst.Play();
+            pluck.Play();
             button.Transform.PunchScale(new Vector3(0.12f), 0.3f, 6);
         });
 
