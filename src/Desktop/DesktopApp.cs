@@ -32,8 +32,16 @@ internal sealed class DesktopApp : IDisposable
         };
         _scene.CaptureScreenshot = RequestScreenshot;
         _renderer = new SceneRenderer();
-        UpdateScreen();
-        buildScene(_scene);
+        try
+        {
+            UpdateScreen();
+            buildScene(_scene);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.</summary>

@@ -18,8 +18,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<Engine.Mesh> _stale = new();
     private bool _warnedTooLarge;
 
-    public int Count => _entries.Count;
-
     /// <summary>The uploaded mesh for <paramref name="mesh"/>, or false when it has nothing to draw.</summary>
     public bool TryGet(Engine.Mesh mesh, int frame, out RlMesh gpu)
     {

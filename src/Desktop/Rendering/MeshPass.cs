@@ -21,8 +21,6 @@ internal sealed class MeshPass : IDisposable
     private Queued[] _transparent = new Queued[64];
     private int _transparentCount;
 
-    public int UploadedMeshes => _meshes.Count;
-
     public void Draw(Scene scene, Camera camera, int frame)
     {
         var rlCamera = Handedness.ToRaylib(camera);

@@ -9,7 +9,4 @@ internal static class RaylibColors
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
     }
-
-    /// <summary>The colour with its alpha multiplied, for fading whole widgets.</summary>
-    public static RlColor ToRaylib(this Engine.Color c, float alpha) => c.WithAlpha(c.A * alpha).ToRaylib();
 }

@@ -49,7 +49,7 @@ internal sealed class UiPass : IDisposable
         var rect = item.Rect;
         if (image.Sprite is not { } sprite)
         {
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), tint);
+            Raylib.DrawRectangleRec(ToRectangle(rect), tint);
             return;
         }
         var texture = _textures.Get(sprite.Texture, frame);
