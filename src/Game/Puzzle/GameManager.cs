@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using ZorviSDK;
 
 namespace Cubefill.Game;
 
@@ -17,9 +18,6 @@ public sealed class GameManager : Component
     /// <summary>The board background material.</summary>
     public Material bg = null!;
 
-    /// <summary>Starts the publisher layer; the stand-in until that layer lands does nothing.</summary>
-    public Action StartPublisherLayer = static () => { };
-
     internal static void ResetInstance() => Instance = null!;
 
     protected override void Awake() => Instance = this;
@@ -32,6 +30,19 @@ public sealed class GameManager : Component
         LevelManager.Instance.StartLevel(SavedLevelIndex());
         UIManager.Instance.SetData();
         InputManager.Instance.ModeRefresh();
+    }
+
+    // Nothing in play waits for the publisher layer, and a plug-in that fails must not stop the game.
+    private static void StartPublisherLayer()
+    {
+        try
+        {
+            SDKManager.Instance?.InitSDK();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The publisher layer failed to start ({e.GetType().Name}: {e.Message}); playing on without it.");
+        }
     }
 
     public void RefreshColor()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cubefill.Engine;
 using Cubefill.Game.Levels;
+using ZorviSDK;
 
 namespace Cubefill.Game;
 
@@ -50,6 +51,8 @@ public static class GameSceneBuilder
             ClearBackground = false,
         });
         pictureCam.AddComponent(new PictureCamera { Root = picture.Transform });
+
+        scene.Create("SDK").AddComponent<SDKManager>();
 
         var managers = scene.Create("Managers");
         var game = managers.AddComponent<GameManager>();

@@ -28,6 +28,7 @@ public sealed class LevelTemplateFactory
         var level = root.AddComponent<Level>();
         level.isPattern = data.IsPattern;
         level.fillMode = data.Mode;
+        root.AddComponent(new LevelInfo { Data = data });
 
         // Centre the board on the level's origin so the camera frames every level the same way.
         var offset = new Vector3((data.Width - 1) * 0.5f, (data.Height - 1) * 0.5f, 0f);

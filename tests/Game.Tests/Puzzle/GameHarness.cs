@@ -19,6 +19,7 @@ internal sealed class GameHarness
     public GameHarness(IPreferences preferences, params string[] levels)
     {
         GameStatics.Reset();
+        ZorviSDK.LayerStatics.ResetForTests();
         Preferences = preferences;
         Scene = new Scene { Preferences = preferences, PointerSource = _pointer };
         Scene.Screen.Width = 720;

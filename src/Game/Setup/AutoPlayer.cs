@@ -1,0 +1,110 @@
+using System.Numerics;
+using Cubefill.Engine;
+using Cubefill.Game.Levels;
+
+namespace Cubefill.Game;
+
+/// <summary>
+/// Plays the game with the pointer, the way a player would: it drags each line of the level's
+/// solution at a relaxed pace, waits for the win panel and presses "next". Used for demos and the
+/// screenshots of the README; the game itself does not know it is being played by a program.
+/// </summary>
+public sealed class AutoPlayer : IPointerSource
+{
+    private const int FramesPerCell = 7;
+    private const int PauseFrames = 12;
+
+    private readonly Scene _scene;
+    private readonly Queue<Step> _steps = new();
+    private Level? _planned;
+    private int _wait = 45;
+    private Vector2 _position;
+
+    /// <param name="levelsToPlay">How many levels to win before resting; 0 plays on without end.</param>
+    public AutoPlayer(Scene scene, int levelsToPlay = 0)
+    {
+        _scene = scene;
+        LevelsLeft = levelsToPlay <= 0 ? int.MaxValue : levelsToPlay;
+    }
+
+    public int LevelsLeft { get; private set; }
+
+    public PointerSample Sample()
+    {
+        if (_wait > 0)
+        {
+            _wait--;
+            return PointerSample.Idle(_position);
+        }
+        if (_steps.Count == 0) Plan();
+        if (_steps.Count == 0) return PointerSample.Idle(_position);
+
+        var step = _steps.Dequeue();
+        _position = step.Position;
+        _wait = step.WaitAfter;
+        return step.Sample;
+    }
+
+    private void Plan()
+    {
+        var levels = LevelManager.Instance;
+        var level = levels?.cur_level;
+        var camera = _scene.MainCamera;
+        if (level is null || camera is null) return;
+
+        if (GameManager.Instance.gameState == GameState.NotPlaying)
+        {
+            var next = UIManager.Instance.btn_next_level;
+            if (LevelsLeft <= 0 || !next.IsInteractable) return;
+            var rect = _scene.Ui.GetScreenRect((RectTransform)next.Transform);
+            _steps.Enqueue(new Step(PointerSample.Press(rect.Center), 3));
+            _steps.Enqueue(new Step(PointerSample.Release(rect.Center), 45));
+            return;
+        }
+        if (level == _planned) return;
+        _planned = level;
+
+        var data = level.GetComponent<LevelInfo>()?.Data;
+        var solution = data is null ? null : LevelSolver.Solve(data);
+        if (solution is null) return;
+
+        var origin = level.Transform.Position;
+        Vector2 ScreenOf(int x, int y)
+        {
+            var p = camera.WorldToScreenPoint(origin + new Vector3(x, y, -0.5f));
+            return new Vector2(p.X, p.Y);
+        }
+
+        foreach (var lines in solution.Lines)
+        foreach (var direction in Enum.GetValues<LineDirection>())
+        {
+            var length = lines.Length(direction);
+            if (length == 0) continue;
+            var (dx, dy) = direction switch
+            {
+                LineDirection.Right => (1, 0),
+                LineDirection.Up => (0, 1),
+                LineDirection.Left => (-1, 0),
+                _ => (0, -1),
+            };
+            var from = ScreenOf(lines.Source.X, lines.Source.Y);
+            _steps.Enqueue(new Step(PointerSample.Press(from), 0));
+            for (var i = 1; i <= length; i++)
+            {
+                var a = ScreenOf(lines.Source.X + dx * (i - 1), lines.Source.Y + dy * (i - 1));
+                var b = ScreenOf(lines.Source.X + dx * i, lines.Source.Y + dy * i);
+                for (var f = 1; f <= FramesPerCell; f++)
+                    _steps.Enqueue(new Step(PointerSample.Hold(Vector2.Lerp(a, b, (float)f / FramesPerCell)), 0));
+            }
+            var end = ScreenOf(lines.Source.X + dx * length, lines.Source.Y + dy * length);
+            _steps.Enqueue(new Step(PointerSample.Hold(end), 0));
+            _steps.Enqueue(new Step(PointerSample.Release(end), PauseFrames));
+        }
+        LevelsLeft--;
+    }
+
+    private readonly record struct Step(PointerSample Sample, int WaitAfter)
+    {
+        public Vector2 Position => Sample.Position;
+    }
+}

@@ -1,0 +1,4 @@
+namespace ZorviKit;
+
+/// <summary>The social login succeeded.</summary>
+public delegate void IFacebookDidLogin();

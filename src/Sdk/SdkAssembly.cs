@@ -1,1 +1,0 @@
-namespace ZorviSDK; internal static class SdkAssembly { }

@@ -1,0 +1,6 @@
+namespace ZorviSDK;
+
+public static class Version
+{
+    public const string VERSION = "1.5.9";
+}

@@ -1,0 +1,109 @@
+using Cubefill.Engine;
+using ZorviSDK.Android;
+
+namespace ZorviSDK;
+
+/// <summary>
+/// The layer's client: start-up with the publisher's keys, the layer-wide debug switch, test mode,
+/// the plug-in's debug view, muting and the version. Called on the main thread.
+/// </summary>
+public sealed class ZorvilabSDKVeskPluginClient
+{
+    private static ZorvilabSDKVeskPluginClient? _instance;
+
+    // Written on the main thread, read by log calls on the plug-in's threads too.
+    private static volatile bool _debug;
+
+    public IZorvilabVeskPlugin client;
+
+    private ZorvilabSDKVeskPluginClient(IZorvilabVeskPlugin backEnd) => client = backEnd;
+
+    /// <summary>The layer-wide log switch: <see cref="ZorviUtil"/> writes only while it is on.</summary>
+    public static bool debug => _debug;
+
+    /// <summary>True once either <see cref="Init()"/> has run to its end.</summary>
+    public bool inited { get; private set; }
+
+    public static ZorvilabSDKVeskPluginClient GetZorvilabSDKVeskPluginClient() =>
+        _instance ??= new ZorvilabSDKVeskPluginClient(ZorvilabSDKVeskPlugin.GetInstance());
+
+    /// <summary>Starts the plug-in with the keys of the "ZorviConfig" asset.</summary>
+    public void Init()
+    {
+        WriteVersion();
+        var config = LoadConfig();
+        if (config is not null) client.Init(config);
+        Started();
+    }
+
+    /// <summary>Starts the plug-in with the keys given here instead of the asset's.</summary>
+    public void Init(string apiToken, string appKey)
+    {
+        WriteVersion();
+        client.Init(apiToken, appKey);
+        Started();
+    }
+
+    public void SetDebug(bool debug)
+    {
+        _debug = debug;
+        client.SetDebug(debug);
+    }
+
+    public void SetTestMode()
+    {
+        ZorviUtil.Log("SetTestMode");
+        client.SetTestMode();
+    }
+
+    public void ShowDebugView() => client.ShowDebugView();
+
+    public void SetMuted(bool muted)
+    {
+        client.SetMuted(muted);
+        ZorviUtil.Log(string.Format("SetMuted: {0}", muted));
+    }
+
+    public string GetVersion() => Version.VERSION;
+
+    public void WaitAdCacheForSuccess(string placementID, ZorviWaitBack waitCallBack) =>
+        ZorvilabSDKVeskPlugin.GetInstance().WaitAdCacheForSuccess(placementID, waitCallBack);
+
+    public void RemoveWaitAdCacheListener(string placementID) =>
+        ZorvilabSDKVeskPlugin.GetInstance().RemoveWaitAdCacheListener(placementID);
+
+    // Written whatever the debug switch says: the version is the first thing asked for in a report.
+    private static void WriteVersion() => Log.Info("ZorvilabVeskPlugin Version :" + Version.VERSION);
+
+    private void Started()
+    {
+        ThreadUtil.Init();
+        inited = true;
+    }
+
+    /// <summary>
+    /// The keys from the game's resources. Without them start-up goes on, only without "init", and
+    /// says so once; the game must not stop over the publisher's layer.
+    /// </summary>
+    private static ZorviConfig? LoadConfig()
+    {
+        var config = SDKManager.Instance?.Scene?.Resources.Load<ZorviConfig>(ZorviConfig.ResourceName);
+        if (config is null)
+        {
+            Log.Error($"The game has no \"{ZorviConfig.ResourceName}\" resource with the publisher's keys; the plug-in is started without \"init\". Ship {ZorviConfig.DefaultFile} with the game.");
+            return null;
+        }
+        if (config.Problem is not null)
+        {
+            Log.Error($"The publisher's keys could not be loaded: {config.Problem}; the plug-in is started without \"init\". Put the four texts in that file as a JSON object.");
+            return null;
+        }
+        return config;
+    }
+
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        _debug = false;
+    }
+}
