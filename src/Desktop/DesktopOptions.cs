@@ -11,6 +11,7 @@ public sealed class DesktopOptions
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG file before quitting
           --prefs PATH       keep the preferences in this file
+          --autoplay N       let the game play itself through N levels (0: without end)
           --help             show this help
         """;
 
@@ -21,10 +22,13 @@ public sealed class DesktopOptions
     public string? PrefsPath { get; private init; }
     public bool Help { get; private init; }
 
+    /// <summary>Levels the auto player wins before it rests; 0 plays on without end; null when the player plays.</summary>
+    public int? AutoplayLevels { get; private init; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
-        int? frames = null;
+        int? frames = null, autoplay = null;
         string? screenshot = null, prefs = null;
         var help = false;
         options = new DesktopOptions();
@@ -46,6 +50,15 @@ public sealed class DesktopOptions
                     }
                     frames = n;
                     break;
+                case "--autoplay":
+                    if (!TryValue(args, ref i, out var levels, out error)) return false;
+                    if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out var l))
+                    {
+                        error = $"--autoplay needs a whole number of levels, not '{levels}'";
+                        return false;
+                    }
+                    autoplay = l;
+                    break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var shot, out error)) return false;
                     screenshot = Path.GetFullPath(shot);
@@ -59,7 +72,7 @@ public sealed class DesktopOptions
                     return false;
             }
         }
-        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help };
+        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay };
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Cubefill.Desktop;
-using Cubefill.Game.Showcase;
+using Cubefill.Game;
+using Cubefill.Game.Levels;
 
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
@@ -12,4 +13,21 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
-return DesktopApp.Run(options, ShowcaseScene.Build);
+
+// The levels are read before the window opens: a broken file stops here with the file, the line and the fault.
+IReadOnlyList<LevelData> levels;
+try
+{
+    levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+}
+catch (LevelFormatException e)
+{
+    Console.Error.WriteLine($"cubefill: {e.Message}");
+    return 1;
+}
+
+return DesktopApp.Run(options, scene =>
+{
+    GameSceneBuilder.Build(scene, levels);
+    if (options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
+});

@@ -16,6 +16,16 @@ public class DesktopOptionsTests
         Assert.Null(options.PrefsPath);
     }
 
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--autoplay", "3" }, 3)]
+    [InlineData(new[] { "--autoplay", "0" }, 0)]
+    public void Reads_the_auto_player_level_count(string[] args, int? levels)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(levels, options.AutoplayLevels);
+    }
+
     [Fact]
     public void Paths_become_absolute_so_the_screenshot_lands_where_asked()
     {
@@ -37,6 +47,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--frames", "2.5" }, "positive whole number")]
     [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
     [InlineData(new[] { "--prefs", "" }, "--prefs needs a value")]
+    [InlineData(new[] { "--autoplay", "two" }, "--autoplay needs a whole number")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
     public void Refuses_what_it_does_not_know(string[] args, string expected)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

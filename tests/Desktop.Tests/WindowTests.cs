@@ -33,7 +33,7 @@ public sealed class WindowTests : IDisposable
         var (commonest, commonestCount) = counts.MaxBy(kv => kv.Value);
         Assert.True(counts.Count >= 64, $"only {counts.Count} distinct colours: the scene is not being drawn");
         Assert.True(commonestCount < image.Width * image.Height * 0.9, "nine tenths of the picture is one flat colour");
-        // The showcase's yellow fills the background.
+        // The game's yellow fills the background.
         Assert.Equal(0xFFEB04FFu, commonest);
     }
 

@@ -30,12 +30,9 @@ public static class GameSceneBuilder
         });
         cameraObj.AddComponent<BoardCamera>();
 
+        // The camera's clear colour is the background; the material keeps the same yellow for anything
+        // drawn as background, and the game start sets both.
         var bg = new Material("background") { Color = GameManager.BackgroundColor };
-        var backdrop = scene.Create("Background");
-        backdrop.Transform.LocalPosition = new Vector3(0, 0, 3f);
-        backdrop.Transform.LocalScale = new Vector3(400f, 400f, 0.1f);
-        backdrop.AddComponent(new MeshFilter { SharedMesh = MeshFactory.Cube() });
-        backdrop.AddComponent(new MeshRenderer { Material = bg });
 
         var picture = scene.Create("Win Picture");
         picture.Layer = ui3d;
