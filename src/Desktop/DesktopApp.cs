@@ -30,6 +30,7 @@ internal sealed class DesktopApp : IDisposable
             PointerSource = new RaylibPointerSource(),
             DataFolder = DataFolder(),
         };
+        _scene.Haptics.Device = new GamepadHaptics();
         _scene.CaptureScreenshot = RequestScreenshot;
         _renderer = new SceneRenderer();
         try
