@@ -28,7 +28,7 @@ public static class GameSceneBuilder
             CullingMask = Layers.Everything & ~(1 << ui3d) & ~(1 << Layers.UI),
             BackgroundColor = GameManager.BackgroundColor,
         });
-        cameraObj.AddComponent<BoardCamera>();
+        var boardCamera = cameraObj.AddComponent<BoardCamera>();
 
         // The camera's clear colour is the background; the material keeps the same yellow for anything
         // drawn as background, and the game start sets both.
@@ -69,7 +69,9 @@ public static class GameSceneBuilder
         vibrate.hapticSource = haptic;
         vibrate.clip_fill = new HapticClip("fill", 0.035f, 0.45f);
 
-        new OverlayBuilder(scene).Build(picture.Transform);
+        var overlay = new OverlayBuilder(scene);
+        overlay.Build(picture.Transform);
+        boardCamera.TopBar = overlay.TopBar;
     }
 
     /// <summary>Loads the level list from a folder and builds the game; a broken level file stops here.</summary>
