@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using Cubefill.StandIn;
 
 namespace Cubefill.Jni.Tests;
 
@@ -24,11 +25,14 @@ internal static class Jvm
     public static JavaClass Class(string name) =>
         Runtime.FindClass(name) ?? throw new InvalidOperationException($"The test class {name} is not on the class path.");
 
+    private static string[] ClassPath => [Path.Combine(AppContext.BaseDirectory, TestJar), StandInPlugin.JarPath];
+
     private static string? FindMissing()
     {
         if (JvmLocator.Find(null, out var problem) is null) return problem;
-        var jar = Path.Combine(AppContext.BaseDirectory, TestJar);
-        return File.Exists(jar) ? null : $"{jar} was not built: the build found no javac. Install a JDK and build again.";
+        foreach (var jar in ClassPath)
+            if (!File.Exists(jar)) return $"{jar} was not built: the build found no javac. Install a JDK and build again.";
+        return null;
     }
 
     private static JniRuntime Start()
@@ -36,8 +40,9 @@ internal static class Jvm
         if (Missing is not null) throw new InvalidOperationException($"The Java tests cannot run: {Missing}");
         return JniRuntime.Start(new JniOptions
         {
-            ClassPath = [Path.Combine(AppContext.BaseDirectory, TestJar)],
-            VmOptions = ["-Xcheck:jni"],
+            ClassPath = ClassPath,
+            // Loads and plays are quick here; the checked JNI would stop at the first misuse of the VM.
+            VmOptions = ["-Xcheck:jni", "-Dkesto.standin.loadMillis=30", "-Dkesto.standin.playMillis=150"],
         });
     }
 }
