@@ -105,6 +105,9 @@ internal readonly unsafe struct JniEnv
     public int RegisterNatives(IntPtr type, JniNativeMethod* methods, int count) =>
         ((delegate* unmanaged<IntPtr, IntPtr, JniNativeMethod*, int, int>)Slot(215))(_env, type, methods, count);
 
+    public void GetLongArrayRegion(IntPtr array, int start, int length, long* buffer) =>
+        ((delegate* unmanaged<IntPtr, IntPtr, int, int, long*, void>)Slot(204))(_env, array, start, length, buffer);
+
     public void GetStringRegion(IntPtr text, int start, int length, char* buffer) =>
         ((delegate* unmanaged<IntPtr, IntPtr, int, int, char*, void>)Slot(220))(_env, text, start, length, buffer);
 

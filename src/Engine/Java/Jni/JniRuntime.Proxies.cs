@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -13,7 +12,8 @@ public sealed unsafe partial class JniRuntime
 
     private readonly ConditionalWeakTable<JavaProxy, ProxyPeer> _peers = new();
     private readonly ConditionalWeakTable<JavaProxy, ProxyPeer>.CreateValueCallback _newPeer;
-    private readonly ConcurrentDictionary<string, string> _methodNames = new(StringComparer.Ordinal);
+    private readonly Lock _methodGate = new();
+    private volatile ListenerMethod?[] _methods = new ListenerMethod?[64];
 
     private IntPtr _proxyHandlerClass, _newProxy, _find, _logHandlerClass;
 
@@ -52,27 +52,37 @@ public sealed unsafe partial class JniRuntime
         var loaderClass = FindClassOrThrow(env, "java/lang/ClassLoader");
         var systemLoader = env.CallStaticObjectMethodA(loaderClass, StaticMethodId(env, loaderClass, "getSystemClassLoader", "()Ljava/lang/ClassLoader;"), null);
         ThrowIfPending(env);
-        _proxyHandlerClass = DefineBridgeClass(env, systemLoader, "ProxyHandler");
-        _logHandlerClass = DefineBridgeClass(env, systemLoader, "LogHandler");
+        var defined = new Dictionary<string, IntPtr>(StringComparer.Ordinal);
+        foreach (var resource in typeof(JniRuntime).Assembly.GetManifestResourceNames())
+        {
+            if (!resource.StartsWith(BridgePackage, StringComparison.Ordinal) || !resource.EndsWith(".class", StringComparison.Ordinal)) continue;
+            var name = resource[..^".class".Length];
+            defined[name[BridgePackage.Length..]] = DefineBridgeClass(env, systemLoader, resource, name);
+        }
+        _proxyHandlerClass = Defined(defined, "ProxyHandler");
+        _logHandlerClass = Defined(defined, "LogHandler");
         _newProxy = StaticMethodId(env, _proxyHandlerClass, "newProxy", "(Ljava/lang/Class;J)Ljava/lang/Object;");
         _find = StaticMethodId(env, _proxyHandlerClass, "find", "(Ljava/lang/Class;Ljava/lang/String;ZLjava/lang/String;[Ljava/lang/Class;)Ljava/lang/reflect/Executable;");
         Register(env, _proxyHandlerClass,
-            ("dispatch", "(JLjava/lang/String;Ljava/lang/String;[Ljava/lang/Object;)Ljava/lang/Object;", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, IntPtr, IntPtr, IntPtr, IntPtr>)&Dispatch),
+            ("dispatchValue", "(JILjava/lang/String;Ljava/lang/String;[Ljava/lang/Object;[J)J", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, IntPtr, IntPtr, long>)&DispatchValue),
+            ("dispatchObject", "(JILjava/lang/String;Ljava/lang/String;[Ljava/lang/Object;[J)Ljava/lang/Object;", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, IntPtr, IntPtr, IntPtr>)&DispatchObject),
             ("release", "(J)V", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, void>)&Release));
         Register(env, _logHandlerClass,
             ("write", "(ILjava/lang/String;)V", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int, IntPtr, void>)&WriteLog));
     }
 
-    private IntPtr DefineBridgeClass(JniEnv env, IntPtr loader, string simpleName)
+    private static IntPtr Defined(Dictionary<string, IntPtr> defined, string name) =>
+        defined.TryGetValue(name, out var type) ? type
+            : throw new JniStartException($"Cubefill.Engine was built without the Java half of its bridge ({BridgePackage}{name}.class): build it with a JDK whose javac is on PATH or under JAVA_HOME.");
+
+    private IntPtr DefineBridgeClass(JniEnv env, IntPtr loader, string resource, string name)
     {
-        var resource = BridgePackage + simpleName + ".class";
-        using var stream = typeof(JniRuntime).Assembly.GetManifestResourceStream(resource)
-            ?? throw new JniStartException($"Cubefill.Engine was built without the Java half of its bridge ({resource}): build it with a JDK whose javac is on PATH or under JAVA_HOME.");
+        using var stream = typeof(JniRuntime).Assembly.GetManifestResourceStream(resource)!;
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
-        var name = Encoding.UTF8.GetBytes(BridgePackage + simpleName + "\0");
+        var utf8 = Encoding.UTF8.GetBytes(name + "\0");
         IntPtr local;
-        fixed (byte* n = name)
+        fixed (byte* n = utf8)
         fixed (byte* b = bytes)
             local = env.DefineClass(n, loader, b, bytes.Length);
         if (local == IntPtr.Zero) throw TakeException(env);
@@ -104,18 +114,44 @@ public sealed unsafe partial class JniRuntime
         }
     }
 
-    // Java calls this on its own thread for every method of every proxy. Nothing may escape: a .NET
+    // Java calls these on its own threads for every method of every proxy: the first for methods that
+    // return nothing or a number, the second for strings and objects. Nothing may escape: a .NET
     // exception is handed back to Java as a Java exception.
     [UnmanagedCallersOnly]
-    private static IntPtr Dispatch(IntPtr envPointer, IntPtr handlerClass, long handle, IntPtr method, IntPtr shape, IntPtr args)
+    private static long DispatchValue(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, IntPtr numbers)
     {
         var env = new JniEnv(envPointer);
         if (t_env == IntPtr.Zero) t_env = envPointer;
         try
         {
             var runtime = _current ?? throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
-            var proxy = (JavaProxy)GCHandle.FromIntPtr((IntPtr)handle).Target!;
-            return runtime.Answer(env, proxy, method, shape, args);
+            var result = runtime.Answer(env, handle, number, name, shape, args, numbers, out var method, out var proxy);
+            return method.Result switch
+            {
+                'V' => 0,
+                'Z' when result.Type == JavaType.Boolean => result.AsBoolean() ? 1 : 0,
+                'I' when result.Type == JavaType.Int => result.AsInt(),
+                'F' when result.Type == JavaType.Float => BitConverter.SingleToInt32Bits(result.AsFloat()),
+                _ => throw Mismatch(proxy, method, result),
+            };
+        }
+        catch (Exception e)
+        {
+            ThrowInJava(env, e);
+            return 0;
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static IntPtr DispatchObject(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, IntPtr numbers)
+    {
+        var env = new JniEnv(envPointer);
+        if (t_env == IntPtr.Zero) t_env = envPointer;
+        try
+        {
+            var runtime = _current ?? throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
+            var result = runtime.Answer(env, handle, number, name, shape, args, numbers, out var method, out var proxy);
+            return runtime.ToJavaObject(env, proxy, method, result);
         }
         catch (Exception e)
         {
@@ -151,101 +187,74 @@ public sealed unsafe partial class JniRuntime
         }
     }
 
-    private IntPtr Answer(JniEnv env, JavaProxy proxy, IntPtr jmethod, IntPtr jshape, IntPtr jargs)
+    private JavaValue Answer(JniEnv env, long handle, int number, IntPtr jname, IntPtr jshape, IntPtr jargs, IntPtr jnumbers, out ListenerMethod method, out JavaProxy proxy)
     {
-        var method = MethodName(env, jmethod);
-        var shapeLength = env.GetStringLength(jshape);
-        Span<char> shape = stackalloc char[shapeLength];
-        fixed (char* chars = shape) env.GetStringRegion(jshape, 0, shapeLength, chars);
-        var count = shape.IndexOf(')');
+        proxy = (JavaProxy)GCHandle.FromIntPtr((IntPtr)handle).Target!;
+        method = MethodNumbered(env, number, jname, jshape);
+        var count = method.Count;
+        var numbers = stackalloc long[Math.Max(count, 1)];
+        if (jnumbers != IntPtr.Zero) env.GetLongArrayRegion(jnumbers, 0, count, numbers);
 
         var inline = new ProxyArguments();
         Span<JavaValue> args = count <= ProxyArguments.Length ? inline[..count] : new JavaValue[count];
         for (var i = 0; i < count; i++)
         {
-            var element = env.GetObjectArrayElement(jargs, i);
-            args[i] = FromJava(env, shape[i], element);
-            env.DeleteLocalRef(element);
+            switch (method.Kinds[i])
+            {
+                case 'Z': args[i] = JavaValue.Of(numbers[i] != 0); break;
+                case 'I': args[i] = JavaValue.Of((int)numbers[i]); break;
+                case 'F': args[i] = JavaValue.Of(BitConverter.Int32BitsToSingle((int)numbers[i])); break;
+                default:
+                    var element = env.GetObjectArrayElement(jargs, i);
+                    args[i] = method.Kinds[i] == 'S' ? JavaValue.Of(ReadString(env, element)) : JavaValue.Of(Wrap(env, element));
+                    env.DeleteLocalRef(element);
+                    break;
+            }
         }
 
-        JavaValue result;
         try
         {
-            result = proxy.Invoke(method, args);
+            return proxy.Invoke(method.Name, args);
         }
-        catch (MissingMethodException) when (method == "toString" && count == 0)
+        catch (MissingMethodException) when (method.Name == "toString" && count == 0)
         {
-            result = JavaValue.Of(proxy.ToString());
+            return JavaValue.Of(proxy.ToString());
         }
-        return ToJavaResult(env, shape[count + 1], result, proxy, method);
     }
 
-    // Method names come from a few interfaces; each is read into a string once.
-    private string MethodName(JniEnv env, IntPtr text)
+    // Each listener method is numbered by the Java side on first use; its name and shape are read once.
+    private ListenerMethod MethodNumbered(JniEnv env, int number, IntPtr name, IntPtr shape)
     {
-        var length = env.GetStringLength(text);
-        if (length > 256) return ReadString(env, text)!;
-        Span<char> chars = stackalloc char[length];
-        fixed (char* p = chars) env.GetStringRegion(text, 0, length, p);
-        var lookup = _methodNames.GetAlternateLookup<ReadOnlySpan<char>>();
-        if (lookup.TryGetValue(chars, out var known)) return known;
-        var name = new string(chars);
-        _methodNames.TryAdd(name, name);
-        return name;
-    }
-
-    private JavaValue FromJava(JniEnv env, char kind, IntPtr value)
-    {
-        JavaValue result;
-        switch (kind)
+        var methods = _methods;
+        if ((uint)number < (uint)methods.Length && methods[number] is { } known) return known;
+        lock (_methodGate)
         {
-            case 'Z':
-                result = JavaValue.Of(env.CallBooleanMethodA(value, _booleanValue, null));
-                break;
-            case 'I':
-                result = JavaValue.Of(env.CallIntMethodA(value, _numberIntValue, null));
-                break;
-            case 'F':
-                result = JavaValue.Of(env.CallFloatMethodA(value, _numberFloatValue, null));
-                break;
-            case 'S':
-                return JavaValue.Of(ReadString(env, value));
-            default:
-                return JavaValue.Of(Wrap(env, value));
-        }
-        ThrowIfPending(env);
-        return result;
-    }
-
-    private IntPtr ToJavaResult(JniEnv env, char kind, JavaValue result, JavaProxy proxy, string method)
-    {
-        switch (kind)
-        {
-            case 'V':
-                return IntPtr.Zero;
-            case 'Z' when result.Type == JavaType.Boolean:
-                return Box(env, _booleanClass, _booleanValueOf, new JValue { Z = result.AsBoolean() ? (byte)1 : (byte)0 });
-            case 'I' when result.Type == JavaType.Int:
-                return Box(env, _integerClass, _integerValueOf, new JValue { I = result.AsInt() });
-            case 'F' when result.Type == JavaType.Float:
-                return Box(env, _floatClass, _floatValueOf, new JValue { F = result.AsFloat() });
-            case 'S' when result.Type == JavaType.String:
-                return NewString(env, result.AsString());
-            case 'L' when result.Type is not JavaType.Void:
-                var one = new JValue();
-                ToJava(env, new ReadOnlySpan<JavaValue>(in result), &one);
-                return result.Type switch
-                {
-                    JavaType.Boolean => Box(env, _booleanClass, _booleanValueOf, one),
-                    JavaType.Int => Box(env, _integerClass, _integerValueOf, one),
-                    JavaType.Float => Box(env, _floatClass, _floatValueOf, one),
-                    JavaType.Object => one.L == IntPtr.Zero ? IntPtr.Zero : env.NewLocalRef(one.L),
-                    _ => one.L,
-                };
-            default:
-                throw new InvalidOperationException($"{proxy}.{method} answered {result.Type}, but the Java side expects {KindName(kind)}.");
+            methods = _methods;
+            if (number >= methods.Length) Array.Resize(ref methods, Math.Max(number + 1, methods.Length * 2));
+            var method = methods[number] ??= new ListenerMethod(ReadString(env, name)!, ReadString(env, shape)!);
+            _methods = methods;
+            return method;
         }
     }
+
+    private IntPtr ToJavaObject(JniEnv env, JavaProxy proxy, ListenerMethod method, JavaValue result)
+    {
+        if (method.Result == 'S' && result.Type == JavaType.String) return NewString(env, result.AsString());
+        if (method.Result != 'L' || result.Type == JavaType.Void) throw Mismatch(proxy, method, result);
+        var one = new JValue();
+        ToJava(env, new ReadOnlySpan<JavaValue>(in result), &one);
+        return result.Type switch
+        {
+            JavaType.Boolean => Box(env, _booleanClass, _booleanValueOf, one),
+            JavaType.Int => Box(env, _integerClass, _integerValueOf, one),
+            JavaType.Float => Box(env, _floatClass, _floatValueOf, one),
+            JavaType.Object => one.L == IntPtr.Zero ? IntPtr.Zero : env.NewLocalRef(one.L),
+            _ => one.L,
+        };
+    }
+
+    private static InvalidOperationException Mismatch(JavaProxy proxy, ListenerMethod method, JavaValue result) =>
+        new($"{proxy}.{method.Name} answered {result.Type}, but the Java side expects {KindName(method.Result)}.");
 
     private static string KindName(char kind) => kind switch
     {

@@ -8,6 +8,7 @@ import java.lang.reflect.Method;
 import java.lang.reflect.Modifier;
 import java.lang.reflect.Proxy;
 import java.util.concurrent.ConcurrentHashMap;
+import java.util.concurrent.atomic.AtomicInteger;
 
 /**
  * The Java half of our listener proxies, and the method finder of the .NET bridge. Every call on a
@@ -16,10 +17,15 @@ import java.util.concurrent.ConcurrentHashMap;
  *
  * A shape names the kinds that cross the bridge, one letter each: Z boolean, I int, F float,
  * S string, L object, P listener proxy, V nothing; the arguments, then ')', then the result.
+ *
+ * A callback makes no call back into Java from the native side: numbers are unboxed here into a
+ * long[] and a number comes back as a long, because every such call costs as much as the callback.
+ * Each method is numbered on first use, so .NET reads its name and shape only once.
  */
 final class ProxyHandler implements InvocationHandler, Runnable {
     private static final Cleaner CLEANER = Cleaner.create();
-    private static final ConcurrentHashMap<Method, String> SHAPES = new ConcurrentHashMap<>();
+    private static final ConcurrentHashMap<Method, Shape> SHAPES = new ConcurrentHashMap<>();
+    private static final AtomicInteger NUMBERS = new AtomicInteger();
 
     private final long handle;
 
@@ -41,12 +47,26 @@ final class ProxyHandler implements InvocationHandler, Runnable {
             if (method.getName().equals("equals")) return proxy == args[0];
             if (method.getName().equals("hashCode")) return System.identityHashCode(proxy);
         }
-        String shape = SHAPES.get(method);
+        Shape shape = SHAPES.get(method);
         if (shape == null) {
-            shape = shapeOf(method);
-            SHAPES.put(method, shape);
+            Shape made = new Shape(method, NUMBERS.getAndIncrement());
+            shape = SHAPES.putIfAbsent(method, made);
+            if (shape == null) shape = made;
         }
-        return adapt(dispatch(handle, method.getName(), shape, args), method.getReturnType());
+        long[] numbers = shape.numbers(args);
+        switch (shape.result) {
+            case 'V':
+                dispatchValue(handle, shape.number, shape.name, shape.kinds, args, numbers);
+                return null;
+            case 'Z':
+                return dispatchValue(handle, shape.number, shape.name, shape.kinds, args, numbers) != 0;
+            case 'I':
+                return adapt((int) dispatchValue(handle, shape.number, shape.name, shape.kinds, args, numbers), method.getReturnType());
+            case 'F':
+                return Float.intBitsToFloat((int) dispatchValue(handle, shape.number, shape.name, shape.kinds, args, numbers));
+            default:
+                return adapt(dispatchObject(handle, shape.number, shape.name, shape.kinds, args, numbers), method.getReturnType());
+        }
     }
 
     /** Runs on the cleaner's thread once the proxy is unreachable. */
@@ -55,14 +75,43 @@ final class ProxyHandler implements InvocationHandler, Runnable {
         release(handle);
     }
 
-    private static native Object dispatch(long handle, String method, String shape, Object[] args);
+    private static native long dispatchValue(long handle, int number, String name, String shape, Object[] args, long[] numbers);
+
+    private static native Object dispatchObject(long handle, int number, String name, String shape, Object[] args, long[] numbers);
 
     private static native void release(long handle);
 
-    private static String shapeOf(Method method) {
-        StringBuilder shape = new StringBuilder();
-        for (Class<?> type : method.getParameterTypes()) shape.append(kindOf(type));
-        return shape.append(')').append(kindOf(method.getReturnType())).toString();
+    /** A listener method as .NET sees it: its number, name and shape. */
+    private static final class Shape {
+        final int number;
+        final String name;
+        final String kinds;
+        final char result;
+        private final boolean hasNumbers;
+
+        Shape(Method method, int number) {
+            this.number = number;
+            this.name = method.getName();
+            StringBuilder text = new StringBuilder();
+            for (Class<?> type : method.getParameterTypes()) text.append(kindOf(type));
+            this.hasNumbers = text.indexOf("Z") >= 0 || text.indexOf("I") >= 0 || text.indexOf("F") >= 0;
+            this.result = kindOf(method.getReturnType());
+            this.kinds = text.append(')').append(result).toString();
+        }
+
+        long[] numbers(Object[] args) {
+            if (!hasNumbers) return null;
+            long[] numbers = new long[args.length];
+            for (int i = 0; i < args.length; i++) {
+                switch (kinds.charAt(i)) {
+                    case 'Z': numbers[i] = (Boolean) args[i] ? 1 : 0; break;
+                    case 'I': numbers[i] = ((Number) args[i]).intValue(); break;
+                    case 'F': numbers[i] = Float.floatToRawIntBits((Float) args[i]); break;
+                    default: break;
+                }
+            }
+            return numbers;
+        }
     }
 
     private static char kindOf(Class<?> type) {

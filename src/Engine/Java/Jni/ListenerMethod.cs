@@ -1,0 +1,23 @@
+namespace Cubefill.Engine;
+
+/// <summary>A method of a listener interface as the Java side numbered it: its name and the kinds of its arguments and result.</summary>
+internal sealed class ListenerMethod
+{
+    public ListenerMethod(string name, string shape)
+    {
+        Name = name;
+        var end = shape.IndexOf(')');
+        Kinds = shape[..end];
+        Result = shape[end + 1];
+    }
+
+    public string Name { get; }
+
+    /// <summary>One letter per argument: Z, I, F, S or L.</summary>
+    public string Kinds { get; }
+
+    public int Count => Kinds.Length;
+
+    /// <summary>V, Z, I, F, S or L.</summary>
+    public char Result { get; }
+}
