@@ -2,7 +2,9 @@ namespace Cubefill.Engine;
 
 /// <summary>
 /// A clock that moves only when told to. <see cref="Advance"/> wakes every sleeper whose time has come,
-/// in the order of their wake-up times, on the thread that advanced the clock.
+/// in the order of their wake-up times. A woken task may carry on on the advancing thread or on a pool
+/// thread, so a test waits a moment for what it does next; what is certain is that nothing wakes
+/// before its time.
 /// </summary>
 public sealed class ManualTaskClock : ITaskClock
 {
@@ -44,7 +46,7 @@ public sealed class ManualTaskClock : ITaskClock
         }
     }
 
-    /// <summary>Moves the clock on and wakes the sleepers due by then; they run on before this returns as far as they run synchronously.</summary>
+    /// <summary>Moves the clock on and wakes the sleepers due by then.</summary>
     public void Advance(TimeSpan by)
     {
         if (by < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(by), "A clock does not run backwards.");
@@ -74,7 +76,6 @@ public sealed class ManualTaskClock : ITaskClock
         }
     }
 
-    // Continuations run inline on the advancing thread, so a test sees their effects as Advance returns.
     private sealed class Sleeper(TimeSpan wakeAt, long order)
     {
         public TimeSpan WakeAt { get; } = wakeAt;
