@@ -48,7 +48,8 @@ public sealed class PromoAdViewTests
     [VideoFact]
     public void OneShowOfTheInitPlacement()
     {
-        using var java = new PromoJava().Ad("p1", info: "p1-info", title: "Tidy Garden", url: TestVideos.Pattern);
+        var video = TestVideos.Pattern;
+        using var java = new PromoJava().Ad("p1", info: "p1-info", title: "Tidy Garden", url: video);
         var heard = new Heard();
 
         PromoAd.Init("p1");
@@ -83,7 +84,7 @@ public sealed class PromoAdViewTests
             [
                 "Start Load Promo p1", "PromoAd Init", "Promo load successfully. p1", "PromoAd Load Success",
                 "PromoAd Show", "Start Cache Promo p1", "p1 OnAdFetched. info:p1-info", "PromoAd OnAdCached",
-                "p1 will show", "p1 Is Available: True", $"Url: {TestVideos.Pattern}", "Title: Tidy Garden",
+                "p1 will show", "p1 Is Available: True", $"Url: {video}", "Title: Tidy Garden",
                 "p1 Promo TrackImpression",
             ],
             ViewLines(java));
@@ -96,7 +97,8 @@ public sealed class PromoAdViewTests
     [VideoFact]
     public void TheShownViewIsDrawnOverTheGame()
     {
-        using var java = new PromoJava().Ad("p1", url: TestVideos.Pattern);
+        var video = TestVideos.Pattern;
+        using var java = new PromoJava().Ad("p1", url: video);
         var game = java.Scene.Create("game overlay", rectTransform: true);
         game.AddComponent<Canvas>();
         game.AddComponent(new Image { Color = Color.White }).RectTransform.Stretch();
