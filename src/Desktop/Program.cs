@@ -1,1 +1,33 @@
-Console.WriteLine("cubefill");
+using Cubefill.Desktop;
+using Cubefill.Game;
+using Cubefill.Game.Levels;
+
+if (!DesktopOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine($"cubefill: {error}");
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+// The levels are read before the window opens: a broken file stops here with the file, the line and the fault.
+IReadOnlyList<LevelData> levels;
+try
+{
+    levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+}
+catch (LevelFormatException e)
+{
+    Console.Error.WriteLine($"cubefill: {e.Message}");
+    return 1;
+}
+
+return DesktopApp.Run(options, scene =>
+{
+    GameSceneBuilder.Build(scene, levels);
+    if (options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
+});

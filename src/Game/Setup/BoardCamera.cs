@@ -17,6 +17,9 @@ public sealed class BoardCamera : Component
     public float BottomMargin = 0.08f;
     public float SideMargin = 0.06f;
 
+    /// <summary>The overlay's top strip; when set, the board also keeps clear of wherever it ends on screen.</summary>
+    public RectTransform? TopBar;
+
     private Camera _camera = null!;
     private Level? _framed;
     private int _screenW, _screenH;
@@ -77,13 +80,14 @@ public sealed class BoardCamera : Component
         var screen = Scene!.Screen;
         var tan = MathF.Tan(_camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         // The board sits in the middle of the free area, which lies lower than the window's middle.
-        var shiftFraction = (TopMargin - BottomMargin) * 0.5f;
+        var top = TopFraction(screen);
+        var shiftFraction = (top - BottomMargin) * 0.5f;
 
         float lo = 1f, hi = 200f;
         for (var i = 0; i < 40; i++)
         {
             var mid = (lo + hi) * 0.5f;
-            if (Fits(Place(centre, forward, up, mid, shiftFraction, tan), min, max, screen)) hi = mid;
+            if (Fits(Place(centre, forward, up, mid, shiftFraction, tan), min, max, screen, top)) hi = mid;
             else lo = mid;
         }
         return Place(centre, forward, up, hi, shiftFraction, tan);
@@ -92,7 +96,14 @@ public sealed class BoardCamera : Component
     private static Vector3 Place(Vector3 centre, Vector3 forward, Vector3 up, float distance, float shiftFraction, float tan) =>
         centre - forward * distance + up * (shiftFraction * 2f * distance * tan);
 
-    private bool Fits(Vector3 position, Vector3 min, Vector3 max, Screen screen)
+    private float TopFraction(Screen screen)
+    {
+        if (TopBar is null || TopBar.IsDestroyed || screen.Height <= 0) return TopMargin;
+        var bar = Scene!.Ui.GetScreenRect(TopBar);
+        return MathF.Max(TopMargin, bar.YMax / screen.Height);
+    }
+
+    private bool Fits(Vector3 position, Vector3 min, Vector3 max, Screen screen, float top)
     {
         var saved = Transform.Position;
         Transform.Position = position;
@@ -103,7 +114,7 @@ public sealed class BoardCamera : Component
             var p = _camera.WorldToScreenPoint(corner);
             ok = p.Z > _camera.NearClip
                  && p.X >= SideMargin * screen.Width && p.X <= (1 - SideMargin) * screen.Width
-                 && p.Y >= TopMargin * screen.Height && p.Y <= (1 - BottomMargin) * screen.Height;
+                 && p.Y >= top * screen.Height && p.Y <= (1 - BottomMargin) * screen.Height;
         }
         Transform.Position = saved;
         return ok;

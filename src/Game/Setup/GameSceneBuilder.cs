@@ -28,14 +28,11 @@ public static class GameSceneBuilder
             CullingMask = Layers.Everything & ~(1 << ui3d) & ~(1 << Layers.UI),
             BackgroundColor = GameManager.BackgroundColor,
         });
-        cameraObj.AddComponent<BoardCamera>();
+        var boardCamera = cameraObj.AddComponent<BoardCamera>();
 
+        // The camera's clear colour is the background; the material keeps the same yellow for anything
+        // drawn as background, and the game start sets both.
         var bg = new Material("background") { Color = GameManager.BackgroundColor };
-        var backdrop = scene.Create("Background");
-        backdrop.Transform.LocalPosition = new Vector3(0, 0, 3f);
-        backdrop.Transform.LocalScale = new Vector3(400f, 400f, 0.1f);
-        backdrop.AddComponent(new MeshFilter { SharedMesh = MeshFactory.Cube() });
-        backdrop.AddComponent(new MeshRenderer { Material = bg });
 
         var picture = scene.Create("Win Picture");
         picture.Layer = ui3d;
@@ -72,7 +69,9 @@ public static class GameSceneBuilder
         vibrate.hapticSource = haptic;
         vibrate.clip_fill = new HapticClip("fill", 0.035f, 0.45f);
 
-        new OverlayBuilder(scene).Build(picture.Transform);
+        var overlay = new OverlayBuilder(scene);
+        overlay.Build(picture.Transform);
+        boardCamera.TopBar = overlay.TopBar;
     }
 
     /// <summary>Loads the level list from a folder and builds the game; a broken level file stops here.</summary>

@@ -25,6 +25,9 @@ internal sealed class OverlayBuilder
 
     public OverlayBuilder(Scene scene) => _scene = scene;
 
+    /// <summary>The strip along the top that holds the settings, the level label and retry; the board stays below it.</summary>
+    public RectTransform? TopBar { get; private set; }
+
     public UIManager Build(Transform pictureRoot)
     {
         var canvasObj = _scene.Create("Canvas", rectTransform: true);
@@ -34,6 +37,14 @@ internal sealed class OverlayBuilder
 
         var main = Rect("main", canvas);
         main.Stretch();
+
+        var topBar = Rect("top bar", main);
+        topBar.AnchorMin = new Vector2(0f, 1f);
+        topBar.AnchorMax = new Vector2(1f, 1f);
+        topBar.Pivot = new Vector2(0.5f, 1f);
+        topBar.AnchoredPosition = Vector2.Zero;
+        topBar.SizeDelta = new Vector2(0f, -TopBarY + IconButtonSize * 0.5f + 30f);
+        TopBar = topBar;
 
         var settings = BuildSettings(main);
         var label = Label("level label", main, "LEVEL 1", 84f, Ink);

@@ -1,0 +1,154 @@
+using Cubefill.Engine;
+using Raylib_cs;
+
+namespace Cubefill.Desktop;
+
+/// <summary>
+/// The window and its frame loop: real time, the mouse or touch, and the sound card go into the
+/// scene; the renderer draws what comes out.
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    private const int DesignWidth = 720;
+    private const int DesignHeight = 1280;
+    private const double MaxFrameSeconds = 0.1;
+
+    private readonly DesktopOptions _options;
+    private readonly IAudioOutput _audio;
+    private readonly Scene _scene;
+    private readonly SceneRenderer _renderer;
+    private string? _requestedShot;
+
+    private DesktopApp(DesktopOptions options, Action<Scene> buildScene)
+    {
+        _options = options;
+        _audio = RaylibAudioOutput.Open();
+        _scene = new Scene
+        {
+            Audio = _audio,
+            Preferences = options.PrefsPath is { } prefs ? new FilePreferences(prefs) : new FilePreferences(),
+            PointerSource = new RaylibPointerSource(),
+            DataFolder = DataFolder(),
+        };
+        _scene.Haptics.Device = new GamepadHaptics();
+        _scene.CaptureScreenshot = RequestScreenshot;
+        _renderer = new SceneRenderer();
+        try
+        {
+            UpdateScreen();
+            buildScene(_scene);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.</summary>
+    public static int Run(DesktopOptions options, Action<Scene> buildScene)
+    {
+        if (DisplayProbe.WhyNoWindow() is { } why) return NoDisplay(why);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(DesignWidth, DesignHeight, "Cubefill");
+        if (!Raylib.IsWindowReady()) return NoDisplay("the window could not be created");
+
+        try
+        {
+            FitToMonitor();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib.SetTargetFPS(60);
+            // Escape belongs to the game, which asks to quit through the scene when it wants to.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            using var app = new DesktopApp(options, buildScene);
+            return app.Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        (_audio as IDisposable)?.Dispose();
+    }
+
+    private int Loop()
+    {
+        var frames = 0;
+        var lastShotSaved = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            UpdateScreen();
+            RaylibKeys.Feed(_scene.Keyboard);
+            _scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            frames++;
+            var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
+            lastShotSaved = DrawFrame(last ? _options.ScreenshotPath : null);
+            if (last) break;
+        }
+
+        // Closed by the player with a screenshot asked for: one more picture of the scene as it stands.
+        if (_options.ScreenshotPath is { } path && Raylib.WindowShouldClose())
+            lastShotSaved = DrawFrame(path);
+        return _options.ScreenshotPath is null || lastShotSaved ? 0 : 1;
+    }
+
+    /// <summary>Draws one frame, saving it on the way when asked; true when <paramref name="shot"/> was saved.</summary>
+    private bool DrawFrame(string? shot)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(_scene);
+        var saved = shot is not null && Screenshot.Save(shot);
+        if (_requestedShot is { } requested)
+        {
+            _requestedShot = null;
+            if (Screenshot.Save(requested)) Log.Info($"screenshot saved to {requested}");
+        }
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private void RequestScreenshot(string path) =>
+        _requestedShot = Path.IsPathRooted(path) ? path : Path.Combine(_scene.DataFolder, path);
+
+    private void UpdateScreen()
+    {
+        _scene.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        _scene.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    // Screenshots the game takes go beside the player's other application data.
+    private static string DataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, PreferencesLocation.FolderName);
+    }
+
+    // Portrait 9:16 at the design size, or smaller to fit a smaller monitor, centred on it.
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(monitor);
+        var mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var scale = Math.Min(1f, Math.Min(mw * 0.95f / DesignWidth, mh * 0.9f / DesignHeight));
+        var width = (int)(DesignWidth * scale);
+        var height = (int)(DesignHeight * scale);
+        if (scale < 1f) Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
+    }
+
+    private static int NoDisplay(string why)
+    {
+        Console.Error.WriteLine($"cubefill: no display found; {why}. Run it on a desktop session, or under xvfb-run.");
+        return 1;
+    }
+}

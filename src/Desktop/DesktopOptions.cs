@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Cubefill.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage =
+        """
+        usage: cubefill [options]
+          --frames N         quit after N frames
+          --screenshot PATH  save the last frame as a PNG file before quitting
+          --prefs PATH       keep the preferences in this file
+          --autoplay N       let the game play itself through N levels (0: without end)
+          --help             show this help
+        """;
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; private init; }
+
+    public string? ScreenshotPath { get; private init; }
+    public string? PrefsPath { get; private init; }
+    public bool Help { get; private init; }
+
+    /// <summary>Levels the auto player wins before it rests; 0 plays on without end; null when the player plays.</summary>
+    public int? AutoplayLevels { get; private init; }
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        int? frames = null, autoplay = null;
+        string? screenshot = null, prefs = null;
+        var help = false;
+        options = new DesktopOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var count, out error)) return false;
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{count}'";
+                        return false;
+                    }
+                    frames = n;
+                    break;
+                case "--autoplay":
+                    if (!TryValue(args, ref i, out var levels, out error)) return false;
+                    if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out var l))
+                    {
+                        error = $"--autoplay needs a whole number of levels, not '{levels}'";
+                        return false;
+                    }
+                    autoplay = l;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var shot, out error)) return false;
+                    screenshot = Path.GetFullPath(shot);
+                    break;
+                case "--prefs":
+                    if (!TryValue(args, ref i, out var file, out error)) return false;
+                    prefs = Path.GetFullPath(file);
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay };
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = "";
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = "";
+        return true;
+    }
+}

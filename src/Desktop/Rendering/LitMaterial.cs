@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Cubefill.Desktop;
+
+/// <summary>
+/// Our block shading: one soft key light from the upper left, a sky/ground ambient, a broad gentle
+/// highlight, and the glow colour ("_LightWrap") as a bright rim that fades towards the faces that
+/// look straight at the viewer.
+/// </summary>
+internal sealed unsafe class LitMaterial : IDisposable
+{
+    private const string VertexShader =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 viewPos;
+        uniform vec3 lightWrap;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            vec3 l = normalize(lightDir);
+            // Wrapped diffuse keeps the shadow side soft instead of dropping to flat ambient.
+            float wrapped = clamp((dot(n, l) + 0.35) / 1.35, 0.0, 1.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 ambient = mix(vec3(0.50, 0.47, 0.44), vec3(0.62, 0.62, 0.66), sky);
+            vec3 base = colDiffuse.rgb;
+            vec3 color = base * (ambient + 0.50 * wrapped);
+            vec3 h = normalize(l + v);
+            color += vec3(0.16) * pow(max(dot(n, h), 0.0), 28.0);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 2.0);
+            color += lightWrap * (0.1 + 1.6 * rim);
+            finalColor = vec4(min(color, vec3(1.0)), colDiffuse.a);
+        }
+        """;
+
+    private readonly int _lightDirLoc;
+    private readonly int _viewPosLoc;
+    private readonly int _lightWrapLoc;
+    private RlMaterial _material;
+
+    public LitMaterial()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        _lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
+        _viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
+        _lightWrapLoc = Raylib.GetShaderLocation(shader, "lightWrap");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = shader;
+    }
+
+    /// <summary>The key light comes from the upper left, a little in front of the board.</summary>
+    public static Vector3 TowardsLight { get; } = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.85f));
+
+    /// <summary>Sets what stays the same for every mesh one camera draws.</summary>
+    public void BeginCamera(Vector3 raylibViewPosition)
+    {
+        var shader = _material.Shader;
+        Raylib.SetShaderValue(shader, _lightDirLoc, Handedness.ToRaylib(TowardsLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _viewPosLoc, raylibViewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    public void Draw(RlMesh mesh, Engine.Color color, Engine.Color glow, Matrix4x4 raylibModel)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        Raylib.SetShaderValue(_material.Shader, _lightWrapLoc, new Vector3(glow.R, glow.G, glow.B) * glow.A, ShaderUniformDataType.Vec3);
+        Raylib.DrawMesh(mesh, _material, raylibModel);
+    }
+
+    public void Dispose()
+    {
+        // The default material's texture belongs to Raylib; only the shader is ours.
+        Raylib.UnloadShader(_material.Shader);
+        Raylib.MemFree(_material.Maps);
+    }
+}

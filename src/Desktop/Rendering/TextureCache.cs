@@ -1,0 +1,111 @@
+using Cubefill.Engine;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Cubefill.Desktop;
+
+/// <summary>
+/// Engine textures on the GPU: pixel textures uploaded on first use and again when their
+/// <see cref="Texture.Version"/> moves, render textures made once as real render targets; both freed
+/// once nothing has drawn them for a while.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int FramesBeforeFree = 120;
+
+    private readonly Dictionary<Engine.Texture2D, Entry> _pixels = new();
+    private readonly Dictionary<RenderTexture, RenderEntry> _targets = new();
+    private readonly List<Texture> _stale = new();
+
+    /// <summary>The GPU texture of a pixel texture, current as of this frame.</summary>
+    public RlTexture Get(Engine.Texture2D texture, int frame)
+    {
+        if (!_pixels.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            _pixels.Add(texture, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            fixed (byte* data = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, data);
+            Raylib.GenTextureMipmaps(ref entry.Gpu);
+            entry.Version = texture.Version;
+        }
+        entry.LastFrame = frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>The render target standing for an engine render texture; its texture is upside down, as GL keeps them.</summary>
+    public RenderTexture2D Get(RenderTexture texture, int frame)
+    {
+        if (!_targets.TryGetValue(texture, out var entry))
+        {
+            entry = new RenderEntry { Gpu = Raylib.LoadRenderTexture(texture.Width, texture.Height) };
+            // Nothing has drawn into it yet: show it see-through rather than whatever the card held.
+            Raylib.BeginTextureMode(entry.Gpu);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+            _targets.Add(texture, entry);
+        }
+        entry.LastFrame = frame;
+        return entry.Gpu;
+    }
+
+    public void Sweep(int frame)
+    {
+        foreach (var (texture, entry) in _pixels)
+            if (frame - entry.LastFrame > FramesBeforeFree) _stale.Add(texture);
+        foreach (var (texture, entry) in _targets)
+            if (frame - entry.LastFrame > FramesBeforeFree) _stale.Add(texture);
+        if (_stale.Count == 0) return;
+        foreach (var texture in _stale)
+        {
+            if (texture is Engine.Texture2D pixels && _pixels.Remove(pixels, out var entry)) Raylib.UnloadTexture(entry.Gpu);
+            else if (texture is RenderTexture target && _targets.Remove(target, out var rt)) Raylib.UnloadRenderTexture(rt.Gpu);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _pixels.Values) Raylib.UnloadTexture(entry.Gpu);
+        foreach (var entry in _targets.Values) Raylib.UnloadRenderTexture(entry.Gpu);
+        _pixels.Clear();
+        _targets.Clear();
+    }
+
+    private static RlTexture Upload(Engine.Texture2D texture)
+    {
+        RlTexture gpu;
+        fixed (byte* data = texture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        // Icons are made large and shown small; mipmaps keep their edges smooth when shrunk.
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private sealed class Entry
+    {
+        public RlTexture Gpu;
+        public int Version;
+        public int LastFrame;
+    }
+
+    private sealed class RenderEntry
+    {
+        public RenderTexture2D Gpu;
+        public int LastFrame;
+    }
+}

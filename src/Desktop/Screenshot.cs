@@ -1,0 +1,83 @@
+using System.Runtime.InteropServices;
+using Cubefill.Engine;
+using Raylib_cs;
+
+namespace Cubefill.Desktop;
+
+/// <summary>Saves the frame being drawn as a PNG file, at any path.</summary>
+internal static unsafe partial class Screenshot
+{
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>Call between drawing and the end of the frame, while the back buffer still holds it.</summary>
+    public static bool Save(string path)
+    {
+        var image = ReadResolvedFrame();
+        try
+        {
+            // The picture is opaque; keeping the framebuffer's alpha would make a see-through PNG.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png is null || size <= 0)
+            {
+                Log.Error($"could not encode the screenshot for {path}");
+                return false;
+            }
+            try
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"could not write the screenshot {path}: {e.Message}");
+                return false;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // Reading a multisampled back buffer directly can give one sample per pixel, jagged edges and
+    // all; blitting it into a plain target first resolves the samples into the picture on screen.
+    private static Raylib_cs.Image ReadResolvedFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var target = Raylib.LoadRenderTexture(width, height);
+        try
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+            BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render targets keep their bottom row first.
+            Raylib.ImageFlipVertical(ref image);
+            return image;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    // Raylib-cs binds this one without its arguments; the native call takes the two rectangles and a mask.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
+        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}

@@ -1,0 +1,4 @@
+namespace ZorviSDK;
+
+/// <summary>A banner callback without arguments.</summary>
+public delegate void ZorviBannerEventNone();

@@ -1,0 +1,95 @@
+using ZorviSDK.Android;
+
+namespace ZorviSDK;
+
+/// <summary>
+/// An interstitial for the game: load a placement, ask whether it can be shown, show it, and hear how
+/// it went. Impression and click arrive at once on the plug-in's thread; load results, close and
+/// error on the main thread at the next drain of <see cref="ThreadUtil"/>.
+/// </summary>
+public sealed class ZorviInterstitialAd : IZorviInterstitialAd
+{
+    public IZorviInterstitialAd? client;
+
+    private ZorviInterstitialAd() { }
+
+    public event ZorviInterstitialEventTwo? OnInterstitialLoadFailed;
+    public event ZorviInterstitialEventTwo? OnInterstitialError;
+    public event ZorviInterstitialEventNone? OnInterstitialClick;
+    public event ZorviInterstitialEventNone? OnInterstitialImpression;
+    public event ZorviInterstitialEventNone? OnInterstitialClose;
+    public event ZorviInterstitialEventOne? OnInterstitialLoadSuccess;
+
+    /// <summary>A new facade over a new back end on every call; each asks the plug-in for its handler once.</summary>
+    public static ZorviInterstitialAd GetZorviInterstitialAd()
+    {
+        var facade = new ZorviInterstitialAd();
+        var backEnd = InterstitialAd.GetInterstitial();
+        facade.client = backEnd;
+        backEnd.OnInterstitialLoadFailed += facade.ForwardLoadFailed;
+        backEnd.OnInterstitialLoadSuccess += facade.ForwardLoadSuccess;
+        backEnd.OnInterstitialClick += facade.ForwardClick;
+        backEnd.OnInterstitialImpression += facade.ForwardImpression;
+        backEnd.OnInterstitialError += facade.ForwardError;
+        backEnd.OnInterstitialClose += facade.ForwardClose;
+        ZorviUtil.Log("GetZorviInterstitialAd");
+        return facade;
+    }
+
+    public void LoadInterstitial(string placementID)
+    {
+        ZorviUtil.Log("LoadInterstitial");
+        client?.LoadInterstitial(placementID);
+    }
+
+    public bool IsInterstitialAvailable(string placementID) =>
+        AdLog.Answer("IsInterstitialAvailable:{0}", client?.IsInterstitialAvailable(placementID) ?? false);
+
+    public void ShowInterstitial(string placementID)
+    {
+        ZorviUtil.Log("ShowInterstitial");
+        client?.ShowInterstitial(placementID);
+    }
+
+    public void DestroyInterstitial(string placementID)
+    {
+        ZorviUtil.Log("DestroyInterstitial");
+        client?.DestroyInterstitial(placementID);
+    }
+
+    private void ForwardLoadFailed(int n, string s)
+    {
+        AdLog.Failure("OnInterstitialLoadFailed. code:{0}, msg:{1}", n, s);
+        OnInterstitialLoadFailed?.Invoke(n, s);
+    }
+
+    private void ForwardLoadSuccess(KestoInterstitial? a)
+    {
+        ZorviUtil.Log("OnInterstitialLoadSuccess");
+        OnInterstitialLoadSuccess?.Invoke(a);
+    }
+
+    private void ForwardClick()
+    {
+        ZorviUtil.Log("OnInterstitialClick");
+        OnInterstitialClick?.Invoke();
+    }
+
+    private void ForwardImpression()
+    {
+        ZorviUtil.Log("OnInterstitialImpression");
+        OnInterstitialImpression?.Invoke();
+    }
+
+    private void ForwardError(int n, string s)
+    {
+        AdLog.Failure("OnInterstitialError. code:{0}, msg:{1}", n, s);
+        OnInterstitialError?.Invoke(n, s);
+    }
+
+    private void ForwardClose()
+    {
+        ZorviUtil.Log("OnInterstitialClose");
+        OnInterstitialClose?.Invoke();
+    }
+}

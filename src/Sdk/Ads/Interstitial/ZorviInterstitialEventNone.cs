@@ -1,0 +1,4 @@
+namespace ZorviSDK;
+
+/// <summary>An interstitial callback without arguments.</summary>
+public delegate void ZorviInterstitialEventNone();

@@ -1,0 +1,4 @@
+namespace ZorviSDK;
+
+/// <summary>A native-ad callback without arguments.</summary>
+public delegate void ZorviNativeEventNone();

@@ -1,0 +1,11 @@
+namespace ZorviSDK;
+
+/// <summary>
+/// The fixed places a banner can sit. Read-only statics rather than constants, as callers have always
+/// had them, but no caller can move a position for every other banner by writing to one.
+/// </summary>
+public static class ZorviBannerPosition
+{
+    public static readonly int BANNER_POSITION_TOP_CENTER = 1;
+    public static readonly int BANNER_POSITION_BOTTOM_CENTER = 2;
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Cubefill.Desktop.Tests;
+
+/// <summary>Runs the built desktop game as its own process, the way a player starts it.</summary>
+internal static class DesktopApp
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string? WhyNoWindow =>
+        HasDisplay || XvfbRun is not null ? null : "no DISPLAY or WAYLAND_DISPLAY and no xvfb-run on PATH (apt-get install xvfb xauth)";
+
+    /// <summary>Runs the game with a real display, or under a virtual one when this machine has none.</summary>
+    public static Result RunWindowed(params string[] args)
+    {
+        if (HasDisplay) return Run(args);
+        var xvfb = XvfbRun ?? throw new InvalidOperationException(WhyNoWindow);
+        return Run(["-a", "-s", "-screen 0 1080x1920x24", .. Command(), .. args], program: xvfb);
+    }
+
+    /// <summary>Runs the game directly; <paramref name="environment"/> sets variables, or removes those given null.</summary>
+    public static Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
+    {
+        var command = Command();
+        var info = new ProcessStartInfo(program ?? command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in program is null ? command[1..] : []) info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not quit within {Timeout.TotalSeconds} s");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    // The game is built next to these tests, as it references the desktop project.
+    private static string[] Command()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Cubefill.Desktop.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("the desktop game was not built next to the tests", dll);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = FindOnPath("dotnet") ?? "dotnet";
+        return [dotnet, dll];
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

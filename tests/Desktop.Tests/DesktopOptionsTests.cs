@@ -1,0 +1,57 @@
+namespace Cubefill.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "--frames", "30" }, 30, false)]
+    [InlineData(new[] { "--help" }, null, true)]
+    [InlineData(new[] { "--frames", "1", "--help" }, 1, true)]
+    public void Reads_frames_and_help(string[] args, int? frames, bool help)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(frames, options.Frames);
+        Assert.Equal(help, options.Help);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.PrefsPath);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--autoplay", "3" }, 3)]
+    [InlineData(new[] { "--autoplay", "0" }, 0)]
+    public void Reads_the_auto_player_level_count(string[] args, int? levels)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(levels, options.AutoplayLevels);
+    }
+
+    [Fact]
+    public void Paths_become_absolute_so_the_screenshot_lands_where_asked()
+    {
+        var args = new[] { "--screenshot", "shots/last.png", "--prefs", "/tmp/cubefill/prefs.json" };
+
+        Assert.True(DesktopOptions.TryParse(args, out var options, out _));
+
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shots", "last.png"), options.ScreenshotPath);
+        Assert.Equal("/tmp/cubefill/prefs.json", options.PrefsPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "frames" }, "unknown option 'frames'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--help" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "positive whole number")]
+    [InlineData(new[] { "--frames", "-3" }, "positive whole number")]
+    [InlineData(new[] { "--frames", "2.5" }, "positive whole number")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--prefs", "" }, "--prefs needs a value")]
+    [InlineData(new[] { "--autoplay", "two" }, "--autoplay needs a whole number")]
+    [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
+    public void Refuses_what_it_does_not_know(string[] args, string expected)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.Contains(expected, error);
+    }
+}

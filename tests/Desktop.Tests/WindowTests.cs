@@ -1,0 +1,64 @@
+namespace Cubefill.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("cubefill-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void Draws_the_scene_into_a_portrait_window_and_saves_the_last_frame()
+    {
+        Assert.True(DesktopApp.WhyNoWindow is null, $"CI must be able to open a window: {DesktopApp.WhyNoWindow}");
+        var shot = Path.Combine(_dir, "shots", "last.png");
+
+        var run = DesktopApp.RunWindowed("--frames", "30", "--screenshot", shot, "--prefs", Path.Combine(_dir, "prefs", "prefs.json"));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Stderr}");
+        var image = PngImage.Decode(File.ReadAllBytes(shot));
+
+        if (DesktopApp.HasDisplay)
+            Assert.InRange(image.Width * 16f / (image.Height * 9f), 0.98f, 1.02f);
+        else
+            Assert.Equal((720, 1280), (image.Width, image.Height));
+
+        var counts = new Dictionary<uint, int>();
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+        {
+            var p = image.Pixel(x, y);
+            counts[p] = counts.GetValueOrDefault(p) + 1;
+        }
+        var (commonest, commonestCount) = counts.MaxBy(kv => kv.Value);
+        Assert.True(counts.Count >= 64, $"only {counts.Count} distinct colours: the scene is not being drawn");
+        Assert.True(commonestCount < image.Width * image.Height * 0.9, "nine tenths of the picture is one flat colour");
+        // The game's yellow fills the background.
+        Assert.Equal(0xFFEB04FFu, commonest);
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_the_usage_and_exits_with_code_2()
+    {
+        var run = DesktopApp.Run(["--no-such-option"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("unknown option '--no-such-option'", run.Stderr);
+        Assert.Contains("usage: cubefill", run.Stderr);
+    }
+
+    public static TheoryData<string?> MissingDisplays => new() { null, ":4242" };
+
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void Without_a_display_it_says_so_in_one_line_and_fails(string? display)
+    {
+        var run = DesktopApp.Run(["--frames", "1"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.NotEqual(0, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("cubefill: no display found; ", lines[0]);
+        Assert.DoesNotContain("   at ", run.Stdout + run.Stderr);
+    }
+}
