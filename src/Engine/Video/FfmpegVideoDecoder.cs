@@ -13,6 +13,12 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     /// <summary>How long a network read may stall before the video counts as broken.</summary>
     public TimeSpan NetworkTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// The containers the child may read, in ffmpeg's demuxer names: those ad videos come in. Every other
+    /// demuxer ffmpeg carries stays out of reach of a downloaded file, and so do its faults.
+    /// </summary>
+    public string Containers { get; init; } = "mov,mp4,m4a,3gp,3g2,mj2,matroska,webm,mpegts,hls";
+
     /// <summary>Frames decoded ahead of the one on screen.</summary>
     public int BufferedFrames { get; init; } = 3;
 

@@ -224,6 +224,8 @@ public sealed class FfmpegVideoStream : IVideoStream
         args.Add("error");
         // The child may open only what the address itself is: a playlist or a redirect must not lead
         // a downloaded video to our files, or a local one out to the network.
+        args.Add("-format_whitelist");
+        args.Add(_decoder.Containers);
         args.Add("-protocol_whitelist");
         if (_address.Kind == VideoAddressKind.Http)
         {

@@ -68,6 +68,7 @@ public sealed class VideoPlayerTests : IDisposable
         { "newline", "/tmp/a.mp4\n-f null" },
         { "missing file", "/tmp/cubefill-there-is-no-such-video.mp4" },
         { "text file", "<not a video>" },
+        { "picture", "<picture>" },
         { "nobody listening", "http://127.0.0.1:1/ad.mp4" },
         { "not found", "<404>" },
     };
@@ -79,6 +80,7 @@ public sealed class VideoPlayerTests : IDisposable
         _ = name;
         using var server = new LocalWebServer();
         url = url.Replace("<not a video>", TestVideos.NotAVideo).Replace("<404>", server.Url("gone.mp4"));
+        if (url == "<picture>") url = TestVideos.Picture;
         var player = Player(url);
         var prepared = 0;
         player.Prepared += _ => prepared++;

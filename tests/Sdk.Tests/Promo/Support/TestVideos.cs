@@ -32,6 +32,9 @@ internal static class TestVideos
     /// <summary>The pattern as an MPEG transport stream, the kind of segment a playlist names.</summary>
     public static string Segment => Make("segment.ts", "testsrc=size=64x64:rate=10", "-f", "mpegts");
 
+    /// <summary>A still picture, which ffmpeg would read as a one-frame video if let.</summary>
+    public static string Picture => Make("picture.png", "color=c=red:size=8x8", "-frames:v", "1", "-c:v", "png");
+
     /// <summary>A file with a video's name and no video in it.</summary>
     public static string NotAVideo
     {
