@@ -18,5 +18,6 @@ internal static class LayerStatics
         ZorviStandardEvent.ResetForTests();
         ZorviUMPTool.ResetForTests();
         ZorviAudioAd.ResetForTests();
+        PromoAd.ResetForTests();
     }
 }

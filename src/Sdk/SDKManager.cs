@@ -17,6 +17,7 @@ public sealed class SDKManager : Component
         Instance = this;
         var resources = Scene!.Resources;
         if (!resources.Contains(ZorviConfig.ResourceName)) ZorviConfig.Register(resources, ConfigFile);
+        PromoAdTemplate.RegisterIfAbsent(resources);
     }
 
     /// <summary>

@@ -5,30 +5,38 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Cubefill.Desktop;
 
 /// <summary>
-/// Engine textures on the GPU: pixel textures uploaded on first use and again when their
-/// <see cref="Texture.Version"/> moves, render textures made once as real render targets; both freed
-/// once nothing has drawn them for a while.
+/// Engine textures on the GPU: pixel textures, and render textures written from memory (a video's
+/// frames), uploaded on first use and again when their <see cref="Texture.Version"/> moves; other
+/// render textures made once as real render targets; all freed once nothing has drawn them for a while.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const int FramesBeforeFree = 120;
 
-    private readonly Dictionary<Engine.Texture2D, Entry> _pixels = new();
+    private readonly Dictionary<Texture, Entry> _pixels = new();
     private readonly Dictionary<RenderTexture, RenderEntry> _targets = new();
     private readonly List<Texture> _stale = new();
 
     /// <summary>The GPU texture of a pixel texture, current as of this frame.</summary>
-    public RlTexture Get(Engine.Texture2D texture, int frame)
+    public RlTexture Get(Engine.Texture2D texture, int frame) => Current(texture, texture.Pixels, mipmaps: true, frame);
+
+    /// <summary>
+    /// The GPU texture of a render texture written from memory, the right way up. A video's frames
+    /// change every few draws and are shown larger than they are, so they get no mipmaps.
+    /// </summary>
+    public RlTexture GetWritten(RenderTexture texture, int frame) => Current(texture, texture.Pixels, mipmaps: false, frame);
+
+    private RlTexture Current(Texture texture, Span<byte> pixels, bool mipmaps, int frame)
     {
         if (!_pixels.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            entry = new Entry { Gpu = Upload(texture, pixels, mipmaps), Version = texture.Version };
             _pixels.Add(texture, entry);
         }
         else if (entry.Version != texture.Version)
         {
-            fixed (byte* data = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, data);
-            Raylib.GenTextureMipmaps(ref entry.Gpu);
+            fixed (byte* data = pixels) Raylib.UpdateTexture(entry.Gpu, data);
+            if (mipmaps) Raylib.GenTextureMipmaps(ref entry.Gpu);
             entry.Version = texture.Version;
         }
         entry.LastFrame = frame;
@@ -60,7 +68,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (_stale.Count == 0) return;
         foreach (var texture in _stale)
         {
-            if (texture is Engine.Texture2D pixels && _pixels.Remove(pixels, out var entry)) Raylib.UnloadTexture(entry.Gpu);
+            if (_pixels.Remove(texture, out var entry)) Raylib.UnloadTexture(entry.Gpu);
             else if (texture is RenderTexture target && _targets.Remove(target, out var rt)) Raylib.UnloadRenderTexture(rt.Gpu);
         }
         _stale.Clear();
@@ -74,10 +82,10 @@ internal sealed unsafe class TextureCache : IDisposable
         _targets.Clear();
     }
 
-    private static RlTexture Upload(Engine.Texture2D texture)
+    private static RlTexture Upload(Texture texture, Span<byte> pixels, bool mipmaps)
     {
         RlTexture gpu;
-        fixed (byte* data = texture.Pixels)
+        fixed (byte* data = pixels)
         {
             var image = new Raylib_cs.Image
             {
@@ -90,8 +98,8 @@ internal sealed unsafe class TextureCache : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         // Icons are made large and shown small; mipmaps keep their edges smooth when shrunk.
-        Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }

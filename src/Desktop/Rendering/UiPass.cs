@@ -105,6 +105,10 @@ internal sealed class UiPass : IDisposable
                 var gpu = _textures.Get(pixels, frame);
                 Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), ToRectangle(rect), Vector2.Zero, 0, tint);
                 break;
+            case RenderTexture { HasPixels: true } written:
+                var frameTexture = _textures.GetWritten(written, frame);
+                Raylib.DrawTexturePro(frameTexture, new Rectangle(0, 0, frameTexture.Width, frameTexture.Height), ToRectangle(rect), Vector2.Zero, 0, tint);
+                break;
             case RenderTexture target:
                 var rt = _textures.Get(target, frame).Texture;
                 // GL keeps render targets bottom row first; a negative height turns it the right way up.

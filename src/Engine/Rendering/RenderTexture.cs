@@ -1,11 +1,14 @@
 namespace Cubefill.Engine;
 
 /// <summary>
-/// A texture that lives only on the graphics card: the video player draws its frames into one and a
-/// raw image shows it. The engine keeps just its size; the renderer makes the real target.
+/// A texture drawn into at run time: the video player writes its frames into one and a raw image
+/// shows it. Its RGBA8 pixels (row 0 at the top, like <see cref="Texture2D"/>) are made on first use,
+/// so a target that nobody writes costs no memory; the renderer uploads them when the version moves.
 /// </summary>
 public sealed class RenderTexture : Texture
 {
+    private byte[]? _pixels;
+
     public RenderTexture(int width, int height, int depthBits = 24, string name = "render texture")
         : base(width, height, name)
     {
@@ -15,4 +18,10 @@ public sealed class RenderTexture : Texture
     }
 
     public int DepthBits { get; }
+
+    /// <summary>The raw RGBA bytes, transparent black until written; call <see cref="Texture.MarkChanged"/> after writing them.</summary>
+    public Span<byte> Pixels => _pixels ??= new byte[Width * Height * 4];
+
+    /// <summary>Whether anything has asked for the pixels yet; a renderer can skip the upload before that.</summary>
+    public bool HasPixels => _pixels is not null;
 }

@@ -1,0 +1,231 @@
+using System.Globalization;
+using System.Numerics;
+using Cubefill.Engine;
+
+namespace ZorviSDK;
+
+/// <summary>
+/// The ready-made promotion ad view: the ad's video looping in a texture, its title and two buttons
+/// that report a click. A game calls <see cref="Init"/> once, then <see cref="Show"/> and
+/// <see cref="Hide"/>; it hears back through the five static events, on the main thread. A failed
+/// load is retried after 1, 2, 4, 8 ... seconds for as long as it keeps failing.
+/// </summary>
+public sealed class PromoAd : Component
+{
+    private const int TextureSize = 300;
+    private const int TextureDepth = 16;
+    private const string NotAvailable = "Not Available.";
+    private const string IsShowing = "Is showing.";
+
+    private static readonly Vector2 HiddenPosition = new(-5000, -5000);
+
+    private static string _placementId = "";
+
+    public VideoPlayer m_videoPlayer = null!;
+    public RawImage m_rawImage = null!;
+    public Text lbl_title = null!;
+    public Button btn_click = null!;
+    public Button btn_video = null!;
+    public RectTransform root = null!;
+    public RenderTexture renderTex = null!;
+    public Vector2 prePos;
+
+    public static event Action<string>? OnLoadSuccess;
+    public static event Action<string, int, string>? OnLoadFailed;
+
+    /// <summary>An ad was taken as the current ad, for any placement.</summary>
+    public static event Action<string>? OnAdFetched;
+
+    /// <summary>A show was refused: "Not Available." or "Is showing.".</summary>
+    public static event Action<string, string>? ShowFailed;
+
+    public static event Action<string>? OnShow;
+
+    public static ZorviPromoAd? zorviPromoAd { get; private set; }
+
+    /// <summary>Seconds before the next reload after a failed one; doubles with every retry.</summary>
+    public static int retry_sec { get; private set; }
+
+    public static bool inited { get; private set; }
+
+    public static PromoAd? cur_com { get; private set; }
+
+    public static bool isShow { get; private set; }
+
+    /// <summary>Starts loading the placement and builds the view off screen; only the first call counts.</summary>
+    public static void Init(string placementId)
+    {
+        if (inited) return;
+        _placementId = placementId;
+        retry_sec = 1;
+        var facade = zorviPromoAd = ZorviPromoAd.GetAd();
+        facade.OnLoadFailed += (code, msg) => LoadFailed(placementId, code, msg);
+        facade.OnLoadSuccess += () => LoadSucceeded(placementId);
+        facade.OnAdCached += AdCached;
+        facade.Load(placementId);
+        CreateUIObj();
+        inited = true;
+        ZorviUtil.Log("PromoAd Init");
+    }
+
+    /// <summary>Takes the placement's current ad; the view shows when the ad is reported taken, a frame later at the earliest.</summary>
+    public static void Show(string placementId)
+    {
+        ZorviUtil.Log("PromoAd Show");
+        var facade = zorviPromoAd;
+        if (facade is null)
+        {
+            // Nothing is loaded before Init, so there is nothing to show; the caller still hears why.
+            ZorviUtil.LogError("PromoAd Show before PromoAd Init: call Init with the placement first.");
+            ShowFailed?.Invoke(placementId, NotAvailable);
+            return;
+        }
+        facade.CacheCurAd(placementId);
+    }
+
+    public static bool IsAvailable(string placementId)
+    {
+        var available = inited && zorviPromoAd!.IsAvailable(placementId);
+        ZorviUtil.Log(string.Format(CultureInfo.InvariantCulture, "PromoAd IsAvailable:{0}", available));
+        return available;
+    }
+
+    /// <summary>Moves the view off screen, stops the video and gives the view a blank texture.</summary>
+    public static void Hide()
+    {
+        var view = cur_com;
+        if (view is null) return;
+        view.root.AnchoredPosition = HiddenPosition;
+        view.m_videoPlayer.Stop();
+        view.UseTexture(new RenderTexture(TextureSize, TextureSize, TextureDepth));
+        isShow = false;
+        ZorviUtil.Log("PromoAd Hide");
+    }
+
+    internal static PromoAd? ShowInternal(string placementId)
+    {
+        var facade = zorviPromoAd!;
+        facade.WillShow(placementId);
+        var view = cur_com;
+        // Without a view (the game's scene had no template) there is nothing to show the ad in.
+        if (view is null || !facade.IsAvailable(placementId))
+        {
+            Refuse(placementId, NotAvailable);
+            return null;
+        }
+        if (isShow)
+        {
+            Refuse(placementId, IsShowing);
+            return view;
+        }
+        isShow = true;
+        view.GameObject.SetActive(true);
+        view.m_videoPlayer.Url = facade.VideoUrl(placementId);
+        view.m_videoPlayer.Prepare();
+        view.lbl_title.Value = facade.Title(placementId);
+        // Counted now, before the video is ready or the view is on screen.
+        facade.TrackImpression(placementId);
+        view.btn_click.OnClick.RemoveAllListeners();
+        view.btn_click.OnClick.AddListener(() => facade.Click(placementId));
+        view.btn_video.OnClick.RemoveAllListeners();
+        view.btn_video.OnClick.AddListener(() => facade.Click(placementId));
+        OnShow?.Invoke(placementId);
+        return view;
+    }
+
+    internal static PromoAd? CreateUIObj()
+    {
+        var scene = SDKManager.Instance?.Scene;
+        var template = scene?.Resources.Load<GameObject>(PromoAdTemplate.ResourceName);
+        if (scene is null || template is null)
+        {
+            Log.Error(scene is null
+                ? "The promotion ad view has no scene to live in: add an SDKManager to the game's scene before PromoAd.Init."
+                : $"The game's scene has no \"{PromoAdTemplate.ResourceName}\" view template; promotion ads cannot be shown.");
+            return null;
+        }
+        // Our scenes are never swapped out, so the view lives as long as the game without further ado.
+        var view = scene.Instantiate(template).GetComponent<PromoAd>();
+        if (view is null)
+        {
+            Log.Error($"The \"{PromoAdTemplate.ResourceName}\" view template carries no PromoAd component; promotion ads cannot be shown.");
+            return null;
+        }
+        view.UseTexture(new RenderTexture(TextureSize, TextureSize, TextureDepth));
+        view.m_videoPlayer.Prepared += VideoPrepared;
+        cur_com = view;
+        view.GameObject.SetActive(true);
+        view.prePos = view.root.AnchoredPosition;
+        view.root.AnchoredPosition = HiddenPosition;
+        return view;
+    }
+
+    private void UseTexture(RenderTexture texture)
+    {
+        renderTex = texture;
+        m_videoPlayer.TargetTexture = texture;
+        m_rawImage.Texture = texture;
+    }
+
+    private static void Refuse(string placementId, string reason)
+    {
+        ShowFailed?.Invoke(placementId, reason);
+        zorviPromoAd!.FailedShow(placementId, reason);
+    }
+
+    private static void VideoPrepared(VideoPlayer player)
+    {
+        player.IsLooping = true;
+        player.Play();
+        var view = cur_com;
+        if (view is not null) view.root.AnchoredPosition = view.prePos;
+    }
+
+    private static void LoadSucceeded(string placementId)
+    {
+        ZorviUtil.Log("PromoAd Load Success");
+        OnLoadSuccess?.Invoke(placementId);
+    }
+
+    private static void LoadFailed(string placementId, int code, string msg)
+    {
+        ZorviUtil.LogError(string.Format(CultureInfo.InvariantCulture, "PromoAd Load Failed. code:{0}, msg:{1}", code, msg));
+        OnLoadFailed?.Invoke(placementId, code, msg);
+        // Read here, on the main thread, where alone it changes; the task only sleeps.
+        var delay = TimeSpan.FromSeconds(retry_sec);
+        BackgroundTasks.Run(async () =>
+        {
+            await BackgroundTasks.Sleep(delay).ConfigureAwait(false);
+            ThreadUtil.RunOnMainThread(() =>
+            {
+                // Doubling without end would overflow after some thirty failures; the delay then stays
+                // at its largest, some sixty-eight years.
+                retry_sec = retry_sec > int.MaxValue / 2 ? int.MaxValue : retry_sec * 2;
+                zorviPromoAd?.Load(placementId);
+            });
+        });
+    }
+
+    private static void AdCached(string placementId)
+    {
+        ZorviUtil.Log("PromoAd OnAdCached");
+        OnAdFetched?.Invoke(placementId);
+        if (placementId == _placementId) ShowInternal(_placementId);
+    }
+
+    internal static void ResetForTests()
+    {
+        cur_com?.m_videoPlayer.Stop();
+        cur_com = null;
+        zorviPromoAd = null;
+        retry_sec = 0;
+        inited = false;
+        isShow = false;
+        _placementId = "";
+        OnLoadSuccess = null;
+        OnLoadFailed = null;
+        OnAdFetched = null;
+        ShowFailed = null;
+        OnShow = null;
+    }
+}

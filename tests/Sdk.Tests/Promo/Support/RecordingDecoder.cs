@@ -1,0 +1,26 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Sdk.Tests.Promo;
+
+/// <summary>The real FFmpeg decoder, keeping every stream it opens so a test can look at its process.</summary>
+internal sealed class RecordingDecoder : IVideoDecoder
+{
+    private readonly FfmpegVideoDecoder _inner;
+    private readonly List<FfmpegVideoStream> _streams = new();
+
+    public RecordingDecoder(int bufferedFrames = 3) => _inner = new FfmpegVideoDecoder { BufferedFrames = bufferedFrames };
+
+    public FfmpegVideoStream[] Streams
+    {
+        get { lock (_streams) return _streams.ToArray(); }
+    }
+
+    public FfmpegVideoStream Last => Streams[^1];
+
+    public IVideoStream Open(VideoAddress address, int width, int height, double framesPerSecond)
+    {
+        var stream = (FfmpegVideoStream)_inner.Open(address, width, height, framesPerSecond);
+        lock (_streams) _streams.Add(stream);
+        return stream;
+    }
+}
