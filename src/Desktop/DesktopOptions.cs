@@ -12,6 +12,9 @@ public sealed class DesktopOptions
           --screenshot PATH  save the last frame as a PNG file before quitting
           --prefs PATH       keep the preferences in this file
           --autoplay N       let the game play itself through N levels (0: without end)
+          --jvm PATH         run the publisher's plug-in on this Java VM: a JDK folder, its
+                             java program or its libjvm (default: JAVA_HOME, the system's JDK,
+                             then java on PATH)
           --help             show this help
         """;
 
@@ -25,11 +28,14 @@ public sealed class DesktopOptions
     /// <summary>Levels the auto player wins before it rests; 0 plays on without end; null when the player plays.</summary>
     public int? AutoplayLevels { get; private init; }
 
+    /// <summary>The Java VM chosen for the publisher's plug-in, as a full path; null lets the game look for one.</summary>
+    public string? JvmPath { get; private init; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
         int? frames = null, autoplay = null;
-        string? screenshot = null, prefs = null;
+        string? screenshot = null, prefs = null, jvm = null;
         var help = false;
         options = new DesktopOptions();
         error = "";
@@ -67,12 +73,16 @@ public sealed class DesktopOptions
                     if (!TryValue(args, ref i, out var file, out error)) return false;
                     prefs = Path.GetFullPath(file);
                     break;
+                case "--jvm":
+                    if (!TryValue(args, ref i, out var vm, out error)) return false;
+                    jvm = Path.GetFullPath(vm);
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return false;
             }
         }
-        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay };
+        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay, JvmPath = jvm };
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Cubefill.Desktop;
+using Cubefill.Engine;
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
@@ -26,8 +27,13 @@ catch (LevelFormatException e)
     return 1;
 }
 
-return DesktopApp.Run(options, scene =>
+// The Java VM starts once the window is up, and goes with the window.
+IJavaRuntime? java = null;
+var exitCode = DesktopApp.Run(options, scene =>
 {
+    java = JavaStart.Start(options.JvmPath);
     GameSceneBuilder.Build(scene, levels);
     if (options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
 });
+(java as IDisposable)?.Dispose();
+return exitCode;

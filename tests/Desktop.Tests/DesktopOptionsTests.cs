@@ -14,6 +14,7 @@ public class DesktopOptionsTests
         Assert.Equal(help, options.Help);
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.PrefsPath);
+        Assert.Null(options.JvmPath);
     }
 
     [Theory]
@@ -29,12 +30,13 @@ public class DesktopOptionsTests
     [Fact]
     public void Paths_become_absolute_so_the_screenshot_lands_where_asked()
     {
-        var args = new[] { "--screenshot", "shots/last.png", "--prefs", "/tmp/cubefill/prefs.json" };
+        var args = new[] { "--screenshot", "shots/last.png", "--prefs", "/tmp/cubefill/prefs.json", "--jvm", "jdk-17" };
 
         Assert.True(DesktopOptions.TryParse(args, out var options, out _));
 
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "shots", "last.png"), options.ScreenshotPath);
         Assert.Equal("/tmp/cubefill/prefs.json", options.PrefsPath);
+        Assert.Equal(Path.Combine(Environment.CurrentDirectory, "jdk-17"), options.JvmPath);
     }
 
     [Theory]
@@ -49,6 +51,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--prefs", "" }, "--prefs needs a value")]
     [InlineData(new[] { "--autoplay", "two" }, "--autoplay needs a whole number")]
     [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
+    [InlineData(new[] { "--jvm" }, "--jvm needs a value")]
+    [InlineData(new[] { "--jvm", "--frames", "3" }, "--jvm needs a value")]
     public void Refuses_what_it_does_not_know(string[] args, string expected)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));
