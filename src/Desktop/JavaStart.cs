@@ -17,7 +17,7 @@ internal static class JavaStart
             Log.Info($"Java: none. The stand-in plug-in ({StandInPlugin.JarName}) was not built, as the build found no JDK; the game plays without the publisher's plug-in.");
             runtime = NoJavaRuntime.Instance;
         }
-        else runtime = JniRuntime.StartOrNone(new JniOptions { Jvm = jvm, ClassPath = [StandInPlugin.JarPath] });
+        else runtime = JniRuntime.StartOrNone(new JniOptions { Jvm = jvm, ClassPath = [StandInPlugin.JarPath], VmOptions = StandInPlugin.VmOptions });
         JavaBridge.Runtime = runtime;
         return runtime;
     }

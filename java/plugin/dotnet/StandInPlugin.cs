@@ -19,6 +19,13 @@ public static class StandInPlugin
     /// <summary>Whether the build made the jar (it needs a JDK).</summary>
     public static bool IsBuilt => File.Exists(JarPath);
 
+    /// <summary>The promotion ads' video that the build made with ffmpeg; it may be missing.</summary>
+    public static string PromoVideoPath => Path.Combine(AppContext.BaseDirectory, "standin-promo.mp4");
+
+    /// <summary>The VM options the stand-in wants: its promotion video, when the build made one.</summary>
+    public static IReadOnlyList<string> VmOptions =>
+        File.Exists(PromoVideoPath) ? ["-Dkesto.standin.promoVideo=" + PromoVideoPath] : [];
+
     /// <summary>Whether the Java side in use has the stand-in.</summary>
     public static bool IsLoaded => JavaBridge.FindClass(Controls) is not null;
 

@@ -42,7 +42,7 @@ internal static class Jvm
         {
             ClassPath = ClassPath,
             // Loads and plays are quick here; the checked JNI would stop at the first misuse of the VM.
-            VmOptions = ["-Xcheck:jni", "-Dkesto.standin.loadMillis=30", "-Dkesto.standin.playMillis=150"],
+            VmOptions = ["-Xcheck:jni", "-Dkesto.standin.loadMillis=30", "-Dkesto.standin.playMillis=150", .. StandInPlugin.VmOptions],
         });
     }
 }
