@@ -21,4 +21,10 @@ internal static class JavaStart
         JavaBridge.Runtime = runtime;
         return runtime;
     }
+
+    /// <summary>Draws the stand-in's ads over <paramref name="scene"/> as labelled placeholders, when the stand-in runs.</summary>
+    public static void ShowPlaceholders(Scene scene)
+    {
+        if (StandInPlugin.IsLoaded) StandInPlugin.SetOverlay(PlaceholderOverlay.AddTo(scene));
+    }
 }

@@ -33,6 +33,7 @@ var exitCode = DesktopApp.Run(options, scene =>
 {
     java = JavaStart.Start(options.JvmPath);
     GameSceneBuilder.Build(scene, levels);
+    JavaStart.ShowPlaceholders(scene);
     if (options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
 });
 (java as IDisposable)?.Dispose();
