@@ -15,6 +15,7 @@ public sealed class DesktopOptions
           --jvm PATH         run the publisher's plug-in on this Java VM: a JDK folder, its
                              java program or its libjvm (default: JAVA_HOME, the system's JDK,
                              then java on PATH)
+          --sample-ads       open the publisher layer's sample scene instead of the game
           --help             show this help
         """;
 
@@ -31,12 +32,16 @@ public sealed class DesktopOptions
     /// <summary>The Java VM chosen for the publisher's plug-in, as a full path; null lets the game look for one.</summary>
     public string? JvmPath { get; private init; }
 
+    /// <summary>Opens the sample scene of the publisher's layer instead of the game.</summary>
+    public bool SampleAds { get; private init; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
         int? frames = null, autoplay = null;
         string? screenshot = null, prefs = null, jvm = null;
         var help = false;
+        var sampleAds = false;
         options = new DesktopOptions();
         error = "";
         for (var i = 0; i < args.Count; i++)
@@ -46,6 +51,9 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     help = true;
+                    break;
+                case "--sample-ads":
+                    sampleAds = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var count, out error)) return false;
@@ -82,7 +90,7 @@ public sealed class DesktopOptions
                     return false;
             }
         }
-        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay, JvmPath = jvm };
+        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay, JvmPath = jvm, SampleAds = sampleAds };
         return true;
     }
 

@@ -1,5 +1,6 @@
 using Cubefill.Desktop;
 using Cubefill.Engine;
+using Cubefill.StandIn;
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
@@ -32,9 +33,10 @@ IJavaRuntime? java = null;
 var exitCode = DesktopApp.Run(options, scene =>
 {
     java = JavaStart.Start(options.JvmPath);
-    GameSceneBuilder.Build(scene, levels);
+    if (options.SampleAds) AdSampleScene.Build(scene);
+    else GameSceneBuilder.Build(scene, levels);
     JavaStart.ShowPlaceholders(scene);
-    if (options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
+    if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
 });
 (java as IDisposable)?.Dispose();
 return exitCode;

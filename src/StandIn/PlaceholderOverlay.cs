@@ -20,7 +20,8 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
 
     private static readonly Color Backdrop = new(0.07f, 0.08f, 0.11f, 0.94f);
     private static readonly Color Strip = new(1f, 0.86f, 0.35f, 1f);
-    private static readonly Color Card = new(1f, 1f, 1f, 0.97f);
+    private static readonly Color Card = new(0.94f, 0.92f, 1f, 1f);
+    private static readonly Color Frame = new(0.42f, 0.36f, 0.7f, 1f);
     private static readonly Color Ink = new(0.12f, 0.11f, 0.1f, 1f);
     private static readonly Color Faint = new(0.72f, 0.74f, 0.78f, 1f);
 
@@ -144,10 +145,14 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
         var panel = (RectTransform)shown.Root.Transform;
         var height = template switch { 1 => 72f, 2 => 240f, 3 => 150f, _ => 110f };
         Place(panel, new Vector2(0, 1), new Vector2(at.X, -at.Y), new Vector2(width <= 0 ? ScreenWidth : width, height), false);
-        shown.Root.AddComponent(new Image { Sprite = SpriteFactory.RoundedRect(64, 64, 16), Type = ImageType.Sliced, Color = Card });
+        shown.Root.AddComponent(new Image { Sprite = SpriteFactory.RoundedRect(64, 64, 16), Type = ImageType.Sliced, Color = Frame });
         Clickable(shown.Root, id);
+        var face = Rect(shown.Root, "face");
+        face.Stretch();
+        face.SizeDelta = new Vector2(-4, -4);
+        face.GameObject.AddComponent(new Image { Sprite = SpriteFactory.RoundedRect(64, 64, 14), Type = ImageType.Sliced, Color = Card, RaycastTarget = false });
         var kind = template switch { 1 => "ICON", 2 => "FEED", 3 => "SIMPLE FEED", 4 => "BOTTOM INSTALL", _ => "template " + template };
-        Label(shown.Root, "tag", new Vector2(0, height / 2 - 14), width - 16, $"NATIVE AD PLACEHOLDER · {kind} · {placementId}", 10, Faint);
+        Label(shown.Root, "tag", new Vector2(0, height / 2 - 14), width - 16, $"NATIVE AD PLACEHOLDER · {kind} · {placementId}", 10, Frame);
         Label(shown.Root, "title", new Vector2(0, 0), width - 16, title, 18, Ink, bold: true);
         if (height > 80) Label(shown.Root, "description", new Vector2(0, -28), width - 16, description, 11, Ink);
     }
@@ -158,11 +163,11 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
         var badge = (RectTransform)shown.Root.Transform;
         badge.Anchor(new Vector2(1, 1));
         badge.Pivot = new Vector2(1, 1);
-        badge.AnchoredPosition = new Vector2(-10, -60);
-        badge.SizeDelta = new Vector2(170, 34);
+        badge.AnchoredPosition = new Vector2(-6, -6);
+        badge.SizeDelta = new Vector2(150, 28);
         shown.Root.AddComponent(new Image { Sprite = SpriteFactory.RoundedRect(64, 64, 30), Type = ImageType.Sliced, Color = Backdrop });
         Clickable(shown.Root, id);
-        shown.Countdown = Label(shown.Root, "text", Vector2.Zero, 160, "AUDIO AD PLAYING", 12, Color.White, bold: true);
+        shown.Countdown = Label(shown.Root, "text", Vector2.Zero, 140, "AUDIO AD PLAYING", 11, Color.White, bold: true);
         shown.Sound = shown.Root.AddComponent(new AudioSource { Clip = _chime ??= Chime(), PlayOnAwake = true, Volume = 0.6f });
     }
 

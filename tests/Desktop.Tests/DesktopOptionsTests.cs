@@ -15,6 +15,15 @@ public class DesktopOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.PrefsPath);
         Assert.Null(options.JvmPath);
+        Assert.False(options.SampleAds);
+    }
+
+    [Fact]
+    public void Reads_the_sample_scene_switch()
+    {
+        Assert.True(DesktopOptions.TryParse(["--sample-ads", "--frames", "5"], out var options, out var error), error);
+        Assert.True(options.SampleAds);
+        Assert.Equal(5, options.Frames);
     }
 
     [Theory]

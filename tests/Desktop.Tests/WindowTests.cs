@@ -37,6 +37,23 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0xFFEB04FFu, commonest);
     }
 
+    [WindowFact]
+    public void Opens_the_ad_sample_on_the_java_vm_when_there_is_one_and_shuts_the_vm_down_on_quitting()
+    {
+        var run = DesktopApp.RunWindowed("--sample-ads", "--frames", "30", "--prefs", Path.Combine(_dir, "prefs.json"));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        var java = Assert.Single(run.Stdout.Split('\n'), l => l.StartsWith("Java: ", StringComparison.Ordinal));
+        if (Cubefill.Engine.JvmLocator.Find(null, out _) is null || java.StartsWith("Java: none", StringComparison.Ordinal))
+        {
+            Assert.Contains("error: ZorvilabSDKVeskPlugin pre Init failed!", run.Stderr);
+            return;
+        }
+        Assert.Contains("ZorvilabVeskPlugin Version :1.5.9", run.Stdout);
+        Assert.Contains("zorvilab: setDebug: true", run.Stdout);
+        Assert.DoesNotContain("pre Init failed", run.Stderr);
+    }
+
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_with_code_2()
     {

@@ -1,0 +1,197 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using Cubefill.Engine;
+using ZorviKit;
+using ZorviSDK;
+
+namespace Cubefill.StandIn;
+
+/// <summary>
+/// The sample's logic: every ad format, remote configuration and the login behind buttons, and a log
+/// of every event with the time and the thread it arrived on. Events raised on a Java thread are
+/// noted there and shown at the next frame; the log lines are the sample's whole output.
+/// </summary>
+public sealed class AdSample : Component
+{
+    /// <summary>Placement ids; in failing mode each asks the stand-in to fail ("-fail").</summary>
+    public const string Rewarded = "sample-rewarded", Interstitial = "sample-interstitial", Banner = "sample-banner",
+        Native = "sample-native", Audio = "sample-audio", Promo = "sample-promo";
+
+    private readonly ConcurrentQueue<string> _arrived = new();
+    private readonly List<string> _lines = new();
+    private int _mainThread;
+    private ZorviRewardVideoAd? _rewarded;
+    private ZorviInterstitialAd? _interstitial;
+    private ZorviBannerView? _banner;
+    private ZorviNativeAd? _native;
+    private bool _failing;
+
+    /// <summary>Every line so far, oldest first.</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    /// <summary>Raised on the main thread when lines have arrived.</summary>
+    public event Action? LinesChanged;
+
+    /// <summary>Whether the buttons use placement ids that fail.</summary>
+    public bool Failing => _failing;
+
+    protected override void Awake() => _mainThread = Environment.CurrentManagedThreadId;
+
+    protected override void Start()
+    {
+        SDKManager.Instance?.InitSDK();
+        Note($"Java: {JavaBridge.Runtime.Name}{(StandInPlugin.IsLoaded ? ", stand-in plug-in loaded" : ", no plug-in: the buttons do nothing")}");
+        WireAudio();
+        WirePromo();
+        WireKit();
+    }
+
+    protected override void Update()
+    {
+        if (_arrived.IsEmpty) return;
+        while (_arrived.TryDequeue(out var line)) _lines.Add(line);
+        LinesChanged?.Invoke();
+    }
+
+    /// <summary>Notes a line with the time and the thread it came on; safe on any thread.</summary>
+    public void Note(string what)
+    {
+        var thread = Environment.CurrentManagedThreadId == _mainThread ? "main" : JavaThreadName();
+        var time = (Scene?.Time.Time ?? 0).ToString("0.0", CultureInfo.InvariantCulture);
+        _arrived.Enqueue($"{time,6} s  {thread,-14} {what}");
+    }
+
+    public void ToggleFailing()
+    {
+        _failing = !_failing;
+        // Banners and native ads carry their unit from construction: new ones take the new ids.
+        _banner = null;
+        _native = null;
+        Note(_failing ? "placements now ask to fail" : "placements now fill");
+    }
+
+    private string Id(string placement) => _failing ? placement + "-fail" : placement;
+
+    public void LoadRewarded() => RewardedAd().LoadRewardVideo(Id(Rewarded));
+    public void CheckRewarded() => Note($"rewarded available: {RewardedAd().IsRewardVideoAvailable(Id(Rewarded))}");
+    public void ShowRewarded() => RewardedAd().ShowRewardVideo(Id(Rewarded));
+
+    public void LoadInterstitial() => InterstitialAd().LoadInterstitial(Id(Interstitial));
+    public void CheckInterstitial() => Note($"interstitial available: {InterstitialAd().IsInterstitialAvailable(Id(Interstitial))}");
+    public void ShowInterstitial() => InterstitialAd().ShowInterstitial(Id(Interstitial));
+
+    public void LoadBanner() => BannerAd().LoadAd();
+    public void CheckBanner() => Note($"banner available: {BannerAd().IsBannerAdAvailable()}");
+    public void ShowBanner() => BannerAd().ShowBannerAd();
+    public void HideBanner() => BannerAd().HideAd();
+
+    public void LoadNative() => NativeAd().LoadNativeAd();
+    public void ShowNative() => NativeAd().ShowNativeAd();
+    public void HideNative() => NativeAd().HideNativeAd();
+
+    public void FetchAudio() => ZorviAudioAd.GetInstance().StartFetch(Id(Audio));
+    public void CheckAudio() => Note($"audio available: {ZorviAudioAd.GetInstance().IsAvailable(Id(Audio))}");
+    public void ShowAudio() => ZorviAudioAd.GetInstance().Show(Id(Audio));
+
+    // The view loads its one placement when first asked and retries on its own after a failure.
+    public void LoadPromo() => PromoAd.Init(Id(Promo));
+    public void ShowPromo() => PromoAd.Show(Id(Promo));
+    public void HidePromo() => PromoAd.Hide();
+
+    public void FetchRemoteConfig() => ZorvilabKit.GetInstance().RCFetchAndActivate();
+
+    public void ReadRemoteConfig()
+    {
+        var kit = ZorvilabKit.GetInstance();
+        Note($"remote config: standin_server = \"{kit.RCStringValueForKey("standin_server")}\", standin_fetches = {kit.RCNumberValueForKey("standin_fetches")}, level_gap = {kit.RCNumberValueForKey("level_gap")}");
+    }
+
+    public void Login() => ZorvilabKit.GetInstance().FacebookLogin();
+    public void Logout() => ZorvilabKit.GetInstance().FBLogOut();
+
+    private ZorviRewardVideoAd RewardedAd()
+    {
+        if (_rewarded is not null) return _rewarded;
+        var ad = _rewarded = ZorviRewardVideoAd.GetZorviRewardVideoAd();
+        ad.OnLoadSuccess += video => Note($"rewarded OnLoadSuccess \"{video?.getTitle()}\"");
+        ad.OnLoadFailed += (code, message) => Note($"rewarded OnLoadFailed {code} {message}");
+        ad.OnRewardedVideoStart += () => Note("rewarded OnRewardedVideoStart");
+        ad.OnRewardedVideoPlaying += () => Note("rewarded OnRewardedVideoPlaying");
+        ad.OnRewardedVideoFinish += () => Note("rewarded OnRewardedVideoFinish");
+        ad.OnRewardedVideoRewarded += amount => Note($"rewarded OnRewardedVideoRewarded {amount}");
+        ad.OnRewardedVideoClick += () => Note("rewarded OnRewardedVideoClick");
+        ad.OnRewardedVideoClose += () => Note("rewarded OnRewardedVideoClose");
+        ad.OnRewardedVideoError += (code, message) => Note($"rewarded OnRewardedVideoError {code} {message}");
+        return ad;
+    }
+
+    private ZorviInterstitialAd InterstitialAd()
+    {
+        if (_interstitial is not null) return _interstitial;
+        var ad = _interstitial = ZorviInterstitialAd.GetZorviInterstitialAd();
+        ad.OnInterstitialLoadSuccess += _ => Note("interstitial OnInterstitialLoadSuccess");
+        ad.OnInterstitialLoadFailed += (code, message) => Note($"interstitial OnInterstitialLoadFailed {code} {message}");
+        ad.OnInterstitialImpression += () => Note("interstitial OnInterstitialImpression");
+        ad.OnInterstitialClick += () => Note("interstitial OnInterstitialClick");
+        ad.OnInterstitialClose += () => Note("interstitial OnInterstitialClose");
+        ad.OnInterstitialError += (code, message) => Note($"interstitial OnInterstitialError {code} {message}");
+        return ad;
+    }
+
+    private ZorviBannerView BannerAd()
+    {
+        if (_banner is not null) return _banner;
+        var ad = _banner = new ZorviBannerView(Id(Banner), AdSize.BANNER, ZorviBannerPosition.BANNER_POSITION_BOTTOM_CENTER, 0, 0);
+        ad.OnAdLoaded += record => Note($"banner OnAdLoaded {record?.getPlacementId()}");
+        ad.OnAdError += (code, message) => Note($"banner OnAdError {code} {message}");
+        ad.OnAdImpression += () => Note("banner OnAdImpression");
+        ad.OnAdClick += () => Note("banner OnAdClick");
+        return ad;
+    }
+
+    private ZorviNativeAd NativeAd()
+    {
+        if (_native is not null) return _native;
+        var ad = _native = new ZorviNativeAd(Id(Native), ZorvilabTemplate.SIMPLE_FEED, 20, 350, 320);
+        ad.OnRequestFinish += (result, native) => Note($"native OnRequestFinish {result?.getCode()} {result?.getMessage()} \"{native?.getTitle()}\"");
+        ad.OnTemplateImpression += () => Note("native OnTemplateImpression");
+        ad.OnTemplateClick += () => Note("native OnTemplateClick");
+        ad.OnTemplateError += (code, message) => Note($"native OnTemplateError {code} {message}");
+        return ad;
+    }
+
+    private void WireAudio()
+    {
+        ZorviAudioAd.GetInstance();
+        ZorviAudioAd.OnFetchSuccess += () => Note("audio OnFetchSuccess");
+        ZorviAudioAd.OnFetchFailed += (code, message) => Note($"audio OnFetchFailed {code} {message}");
+        ZorviAudioAd.OnImpression += () => Note("audio OnImpression");
+        ZorviAudioAd.OnClick += () => Note("audio OnClick");
+        ZorviAudioAd.OnError += (code, message) => Note($"audio OnError {code} {message}");
+        ZorviAudioAd.OnReward += () => Note("audio OnReward");
+        ZorviAudioAd.OnClose += () => Note("audio OnClose");
+    }
+
+    private void WirePromo()
+    {
+        PromoAd.OnLoadSuccess += id => Note($"promo OnLoadSuccess {id}");
+        PromoAd.OnLoadFailed += (id, code, message) => Note($"promo OnLoadFailed {id} {code} {message}");
+        PromoAd.OnAdFetched += id => Note($"promo OnAdFetched {id}");
+        PromoAd.ShowFailed += (id, reason) => Note($"promo ShowFailed {id} {reason}");
+        PromoAd.OnShow += id => Note($"promo OnShow {id}");
+    }
+
+    private void WireKit()
+    {
+        var kit = ZorvilabKit.GetInstance();
+        kit.SetRCDefault(new Hashtable { ["level_gap"] = 3 });
+        kit.OnRCFetchAndActivateConfig += (status, error) => Note($"kit OnRCFetchAndActivateConfig {status} {error}");
+        kit.OnFacebookDidLogin += () => Note($"kit OnFacebookDidLogin as {kit.FetchFBUserID()}");
+        kit.OnFacebookFailedToLogin += message => Note($"kit OnFacebookFailedToLogin {message}");
+        kit.OnFacebookDidLogout += () => Note("kit OnFacebookDidLogout");
+    }
+
+    private static string JavaThreadName() =>
+        JavaBridge.FindClass("java.lang.Thread")?.CallObject("currentThread")?.CallString("getName") ?? "another thread";
+}

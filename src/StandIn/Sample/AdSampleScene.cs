@@ -1,0 +1,93 @@
+using System.Numerics;
+using Cubefill.Engine;
+
+namespace Cubefill.StandIn;
+
+/// <summary>
+/// A scene for game developers that shows the publisher's layer at work on the stand-in: buttons to
+/// load, check, show and hide each ad format, fetch remote configuration, log in and out, a switch to
+/// placements that fail, and the events as they arrive with the thread each arrived on.
+/// </summary>
+public static class AdSampleScene
+{
+    private const int LogRows = 17;
+
+    private static readonly Color Background = new(0.93f, 0.94f, 0.96f, 1f);
+    private static readonly Color Ink = new(0.13f, 0.14f, 0.17f, 1f);
+    private static readonly Color Face = new(0.2f, 0.45f, 0.85f, 1f);
+    private static readonly Color Paper = Color.White;
+
+    /// <summary>Builds the sample into <paramref name="scene"/>, which starts the layer at its first frame.</summary>
+    public static AdSample Build(Scene scene)
+    {
+        scene.Create("Main Camera").AddComponent(new Camera { IsMain = true, BackgroundColor = Background, CullingMask = 0 });
+        scene.Create("SDK").AddComponent<SDKManager>();
+        var canvas = scene.Create("Ad sample", rectTransform: true);
+        canvas.Layer = Layers.UI;
+        canvas.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), MatchWidthOrHeight = 0.5f });
+        var sample = canvas.AddComponent<AdSample>();
+
+        // Left of the top right corner, where the audio ad's badge goes.
+        Label(canvas, new Vector2(-150, 890), new Vector2(740, 80), "Ad sample · stand-in plug-in", 40, bold: true, TextAlignment.Left);
+        var rows = new (string Name, (string Label, Action Press)[] Buttons)[]
+        {
+            ("Rewarded", [("Load", sample.LoadRewarded), ("Check", sample.CheckRewarded), ("Show", sample.ShowRewarded)]),
+            ("Interstitial", [("Load", sample.LoadInterstitial), ("Check", sample.CheckInterstitial), ("Show", sample.ShowInterstitial)]),
+            ("Banner", [("Load", sample.LoadBanner), ("Check", sample.CheckBanner), ("Show", sample.ShowBanner), ("Hide", sample.HideBanner)]),
+            ("Native", [("Load", sample.LoadNative), ("Show", sample.ShowNative), ("Hide", sample.HideNative)]),
+            ("Audio", [("Fetch", sample.FetchAudio), ("Check", sample.CheckAudio), ("Show", sample.ShowAudio)]),
+            ("Promotion", [("Load", sample.LoadPromo), ("Show", sample.ShowPromo), ("Hide", sample.HidePromo)]),
+            ("Remote config", [("Fetch", sample.FetchRemoteConfig), ("Read", sample.ReadRemoteConfig)]),
+            ("Login", [("Login", sample.Login), ("Logout", sample.Logout), ("Fail mode", sample.ToggleFailing)]),
+        };
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var row = Rect(canvas, "row " + rows[r].Name);
+            row.AnchoredPosition = new Vector2(0, 780 - r * 100);
+            row.SizeDelta = new Vector2(1040, 84);
+            Label(row.GameObject, new Vector2(-400, 0), new Vector2(240, 84), rows[r].Name, 32, bold: true, TextAlignment.Left);
+            for (var b = 0; b < rows[r].Buttons.Length; b++)
+                ButtonAt(row.GameObject, new Vector2(-150 + b * 180, 0), new Vector2(168, 84), rows[r].Buttons[b].Label, rows[r].Buttons[b].Press);
+        }
+
+        var panel = Rect(canvas, "events");
+        // Above the bottom strip, where the sample's banner goes.
+        panel.AnchoredPosition = new Vector2(0, -410);
+        panel.SizeDelta = new Vector2(1020, 700);
+        panel.GameObject.AddComponent(new Image { Sprite = SpriteFactory.RoundedRect(64, 64, 20), Type = ImageType.Sliced, Color = Paper, RaycastTarget = false });
+        var labels = new Text[LogRows];
+        for (var i = 0; i < LogRows; i++)
+            labels[i] = Label(panel.GameObject, new Vector2(-90, 320 - i * 38), new Vector2(820, 38), "", 22, bold: false, TextAlignment.Left);
+        var log = canvas.AddComponent(new AdSampleLog { Sample = sample, Rows = labels });
+        ButtonAt(panel.GameObject, new Vector2(420, 280), new Vector2(150, 84), "Older", log.Older);
+        ButtonAt(panel.GameObject, new Vector2(420, -280), new Vector2(150, 84), "Newer", log.Newer);
+        return sample;
+    }
+
+    private static RectTransform Rect(GameObject parent, string name)
+    {
+        var child = parent.CreateChild(name, rectTransform: true);
+        child.Layer = Layers.UI;
+        return (RectTransform)child.Transform;
+    }
+
+    private static Text Label(GameObject parent, Vector2 at, Vector2 size, string text, float fontSize, bool bold, TextAlignment alignment = TextAlignment.Center)
+    {
+        var rect = Rect(parent, "label " + text);
+        rect.AnchoredPosition = at;
+        rect.SizeDelta = size;
+        return rect.GameObject.AddComponent(new Text { Value = text, FontSize = fontSize, Bold = bold, Color = Ink, Alignment = alignment, RaycastTarget = false });
+    }
+
+    private static void ButtonAt(GameObject parent, Vector2 at, Vector2 size, string text, Action press)
+    {
+        var rect = Rect(parent, "button " + text);
+        rect.AnchoredPosition = at;
+        rect.SizeDelta = size;
+        rect.GameObject.AddComponent(new Image { Sprite = SpriteFactory.RoundedRect(64, 64, 22), Type = ImageType.Sliced, Color = Face });
+        rect.GameObject.AddComponent<Button>().OnClick.AddListener(press);
+        var label = Rect(rect.GameObject, "text");
+        label.Stretch();
+        label.GameObject.AddComponent(new Text { Value = text, FontSize = 30, Bold = true, Color = Color.White, RaycastTarget = false });
+    }
+}
