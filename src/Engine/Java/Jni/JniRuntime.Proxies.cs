@@ -117,14 +117,20 @@ public sealed unsafe partial class JniRuntime
     // Java calls these on its own threads for every method of every proxy: the first for methods that
     // return nothing or a number, the second for strings and objects. Nothing may escape: a .NET
     // exception is handed back to Java as a Java exception.
+    private static JniRuntime Entered(IntPtr envPointer)
+    {
+        // A Java thread calling in already has its environment: no attach, no lookup.
+        if (t_env == IntPtr.Zero) t_env = envPointer;
+        return _current ?? throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
+    }
+
     [UnmanagedCallersOnly]
     private static long DispatchValue(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, IntPtr numbers)
     {
         var env = new JniEnv(envPointer);
-        if (t_env == IntPtr.Zero) t_env = envPointer;
         try
         {
-            var runtime = _current ?? throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
+            var runtime = Entered(envPointer);
             var result = runtime.Answer(env, handle, number, name, shape, args, numbers, out var method, out var proxy);
             return method.Result switch
             {
@@ -146,10 +152,9 @@ public sealed unsafe partial class JniRuntime
     private static IntPtr DispatchObject(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, IntPtr numbers)
     {
         var env = new JniEnv(envPointer);
-        if (t_env == IntPtr.Zero) t_env = envPointer;
         try
         {
-            var runtime = _current ?? throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
+            var runtime = Entered(envPointer);
             var result = runtime.Answer(env, handle, number, name, shape, args, numbers, out var method, out var proxy);
             return runtime.ToJavaObject(env, proxy, method, result);
         }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -92,7 +93,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
             Log.Info($"Java: {runtime.JavaVersion} from {runtime.Location.Home} ({runtime.Location.Source}).");
             return runtime;
         }
-        catch (Exception e) when (e is JniStartException or InvalidOperationException)
+        catch (Exception e) when (e is JniStartException or InvalidOperationException or JavaException)
         {
             Log.Info($"Java: none. {e.Message} Java plug-ins are off; install a JDK or choose one to use them.");
             return NoJavaRuntime.Instance;
@@ -125,7 +126,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
     private static JniRuntime Create(JvmLocation location, IntPtr create, JniOptions options)
     {
         JniRuntime? runtime = null;
-        Exception? failure = null;
+        ExceptionDispatchInfo? failure = null;
         using var ready = new ManualResetEventSlim();
         var thread = new Thread(() =>
         {
@@ -137,7 +138,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
             }
             catch (Exception e)
             {
-                failure = e;
+                failure = ExceptionDispatchInfo.Capture(e);
                 if (runtime is not null)
                 {
                     runtime._disposed = true;
@@ -157,7 +158,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         };
         thread.Start();
         ready.Wait();
-        if (failure is not null) throw failure;
+        failure?.Throw();
         return runtime!;
     }
 
