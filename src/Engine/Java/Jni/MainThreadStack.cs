@@ -20,7 +20,9 @@ internal static partial class MainThreadStack
         long bytes;
         try
         {
-            bytes = getrlimit(StackLimit, out var limit) == 0 && limit.Current is > 0 and < long.MaxValue ? (long)limit.Current : Fallback;
+            Limit limit;
+            var rc = OperatingSystem.IsLinux() ? GetLimitLinux(StackLimit, out limit) : GetLimitMac(StackLimit, out limit);
+            bytes = rc == 0 && limit.Current is > 0 and < long.MaxValue ? (long)limit.Current : Fallback;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -36,6 +38,10 @@ internal static partial class MainThreadStack
         public ulong Maximum;
     }
 
-    [LibraryImport("libc", SetLastError = false)]
-    private static partial int getrlimit(int resource, out Limit limit);
+    // The C library by its run-time name: "libc.so" alone is a linker script that only development machines have.
+    [LibraryImport("libc.so.6", EntryPoint = "getrlimit")]
+    private static partial int GetLimitLinux(int resource, out Limit limit);
+
+    [LibraryImport("/usr/lib/libSystem.B.dylib", EntryPoint = "getrlimit")]
+    private static partial int GetLimitMac(int resource, out Limit limit);
 }
