@@ -2,6 +2,7 @@ using Cubefill.Engine;
 
 namespace Cubefill.Jni.Tests;
 
+[Collection("Serial")]
 public sealed class ReferenceTests
 {
     private const int Calls = 100_000;
@@ -46,6 +47,29 @@ public sealed class ReferenceTests
         GC.WaitForPendingFinalizers();
 
         Assert.Equal(0, calls.CallInt("aliveAfterCollection"));
+    }
+
+    [JvmFact]
+    public void ListenersTheJavaSideLetsGoOfAreLetGoOfHereToo()
+    {
+        var callers = Jvm.Class("cubefill.jnitest.Callers");
+        var before = JniRuntime.LiveProxies;
+
+        HandOverAndForget(callers, 200);
+        Assert.True(JniRuntime.LiveProxies >= before + 200);
+
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (JniRuntime.LiveProxies > before + 20 && DateTime.UtcNow < deadline)
+        {
+            Jvm.Class("java.lang.System").CallVoid("gc");
+            Thread.Sleep(20);
+        }
+        Assert.InRange(JniRuntime.LiveProxies, 0, before + 20);
+    }
+
+    private static void HandOverAndForget(JavaClass callers, int count)
+    {
+        for (var i = 0; i < count; i++) callers.CallString("describe", new EchoProxy());
     }
 
     [JvmFact]

@@ -15,7 +15,12 @@ public sealed unsafe partial class JniRuntime
     private readonly Lock _methodGate = new();
     private volatile ListenerMethod?[] _methods = new ListenerMethod?[64];
 
+    private static int _liveProxies;
+
     private IntPtr _proxyHandlerClass, _newProxy, _find, _logHandlerClass;
+
+    /// <summary>How many Java proxies still hold a listener of ours: made and not yet collected by Java.</summary>
+    internal static int LiveProxies => Volatile.Read(ref _liveProxies);
 
     /// <summary>The Java proxy of <paramref name="proxy"/> as a local reference, made on its first hand-over.</summary>
     private IntPtr ProxyReference(JniEnv env, JavaProxy proxy)
@@ -42,6 +47,7 @@ public sealed unsafe partial class JniRuntime
                 handle.Free();
                 throw TakeException(env);
             }
+            Interlocked.Increment(ref _liveProxies);
             peer.Weak = env.NewWeakGlobalRef(made);
             return made;
         }
@@ -171,6 +177,7 @@ public sealed unsafe partial class JniRuntime
         try
         {
             GCHandle.FromIntPtr((IntPtr)handle).Free();
+            Interlocked.Decrement(ref _liveProxies);
         }
         catch (InvalidOperationException)
         {
