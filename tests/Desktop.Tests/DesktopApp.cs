@@ -24,7 +24,15 @@ internal static class DesktopApp
     {
         if (HasDisplay) return Run(args);
         var xvfb = XvfbRun ?? throw new InvalidOperationException(WhyNoWindow);
-        return Run(["-a", "-s", "-screen 0 1080x1920x24", .. Command(), .. args], program: xvfb);
+        // "xvfb-run -a" can hand out a display number that another run on the machine takes or has
+        // not yet let go of; the game then finds no display. That is the harness failing, so try again.
+        Result run = null!;
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            run = Run(["-a", "-s", "-screen 0 1080x1920x24", .. Command(), .. args], program: xvfb);
+            if (!run.Stderr.Contains("Failed to open display", StringComparison.Ordinal)) break;
+        }
+        return run;
     }
 
     /// <summary>Runs the game directly; <paramref name="environment"/> sets variables, or removes those given null.</summary>
