@@ -100,7 +100,9 @@ public sealed class Scene
 
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var index = original.GameObject.Components.ToList().IndexOf(original);
+        var components = original.GameObject.Components;
+        var index = 0;
+        while (components[index] != original) index++;
         var copy = Instantiate(original.GameObject, parent);
         return (T)copy.Components[index];
     }
