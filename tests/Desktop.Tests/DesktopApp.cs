@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 
 namespace Cubefill.Desktop.Tests;
@@ -24,15 +25,29 @@ internal static class DesktopApp
     {
         if (HasDisplay) return Run(args);
         var xvfb = XvfbRun ?? throw new InvalidOperationException(WhyNoWindow);
-        // "xvfb-run -a" can hand out a display number that another run on the machine takes or has
-        // not yet let go of; the game then finds no display. That is the harness failing, so try again.
+        // "xvfb-run -a" hands out the first free display number, so runs started at the same moment (other
+        // test projects run in parallel) can pick the same one and the game then finds no display. Each run
+        // picks a number of its own at random instead, and tries again if the server still could not start.
         Result run = null!;
-        for (var attempt = 0; attempt < 3; attempt++)
+        for (var attempt = 0; attempt < 5; attempt++)
         {
-            run = Run(["-a", "-s", "-screen 0 1080x1920x24", .. Command(), .. args], program: xvfb);
-            if (!run.Stderr.Contains("Failed to open display", StringComparison.Ordinal)) break;
+            run = Run(["-n", FreeDisplayNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1080x1920x24",
+                .. Command(), .. args], program: xvfb);
+            // Raylib reports it on standard output, the C library on standard error.
+            if (!(run.Stdout + run.Stderr).Contains("Failed to open display", StringComparison.Ordinal)) break;
+            // A server that started but did not answer yet is most likely a machine under load: give it time.
+            Thread.Sleep(500 * (attempt + 1));
         }
         return run;
+    }
+
+    private static int FreeDisplayNumber()
+    {
+        while (true)
+        {
+            var n = Random.Shared.Next(200, 30000);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        }
     }
 
     /// <summary>Runs the game directly; <paramref name="environment"/> sets variables, or removes those given null.</summary>
