@@ -1,17 +1,27 @@
 namespace Cubefill.Game.Levels;
 
 /// <summary>
-/// Loads the levels of one folder in the order its <c>levels.txt</c> lists them. All or nothing: either every
-/// listed level loads or the first fault is thrown, so the game never starts on half a level set.
+/// Loads the levels of one folder in the order its <c>levels.txt</c> lists them, with the packs that group them.
+/// All or nothing: either every listed level loads or the first fault is thrown, so the game never starts on
+/// half a level set.
 /// </summary>
 public static class LevelCatalog
 {
     public const string ListFileName = "levels.txt";
 
+    /// <summary>A line of the list that opens a pack: <c>pack: Name</c>.</summary>
+    public const string PackKey = "pack";
+
     /// <summary>The folder the build copies the shipped levels to, next to the game's assemblies.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
-    public static IReadOnlyList<LevelData> Load(string folder)
+    public static IReadOnlyList<LevelData> Load(string folder) => LoadPacks(folder).SelectMany(p => p.Levels).ToArray();
+
+    /// <summary>
+    /// The packs in play order. Levels listed before the first <c>pack:</c> line form a pack without a name, so
+    /// a list with no pack lines is one unnamed pack.
+    /// </summary>
+    public static IReadOnlyList<LevelPack> LoadPacks(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
         var shownFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(folder));
@@ -21,26 +31,55 @@ public static class LevelCatalog
             "the level list is missing; it should name one .level file a line");
         var entries = ReadList(listText, shownList);
 
-        var levels = new LevelData[entries.Count];
-        for (var i = 0; i < entries.Count; i++)
+        var packs = new List<LevelPack>();
+        var index = 0;
+        foreach (var pack in entries)
         {
-            var (name, line) = entries[i];
-            var text = ReadText(Path.Combine(folder, name), shownList, line, $"'{name}' is listed but not found");
-            levels[i] = LevelFile.Parse(text, name, Shown(shownFolder, name));
+            var levels = new LevelData[pack.Levels.Count];
+            for (var i = 0; i < levels.Length; i++)
+            {
+                var (name, line) = pack.Levels[i];
+                var text = ReadText(Path.Combine(folder, name), shownList, line, $"'{name}' is listed but not found");
+                levels[i] = LevelFile.Parse(text, name, Shown(shownFolder, name));
+            }
+            packs.Add(new LevelPack(pack.Name, index, Array.AsReadOnly(levels)));
+            index += levels.Length;
         }
-        return Array.AsReadOnly(levels);
+        return packs.AsReadOnly();
     }
 
-    private static List<(string Name, int Line)> ReadList(string text, string shownList)
+    private sealed record ListedPack(string Name, int Line, List<(string Name, int Line)> Levels);
+
+    private static List<ListedPack> ReadList(string text, string shownList)
     {
+        var packs = new List<ListedPack>();
         var entries = new List<(string Name, int Line)>();
         var firstLine = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        var packLine = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         var lines = LevelText.SplitLines(text);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = i + 1;
             var name = LevelText.Content(lines[i]);
             if (name.Length == 0) continue;
+
+            var colon = name.IndexOf(':');
+            if (colon >= 0)
+            {
+                var key = name[..colon].Trim();
+                var packName = name[(colon + 1)..].Trim();
+                if (key != PackKey)
+                    throw new LevelFormatException(shownList, line, $"unknown key '{key}' (expected '{PackKey}: name')");
+                if (packName.Length == 0)
+                    throw new LevelFormatException(shownList, line, "the pack has no name");
+                if (packLine.TryGetValue(packName, out var firstPack))
+                    throw new LevelFormatException(shownList, line, $"pack '{packName}' is named twice (first on line {firstPack})");
+                CloseEmptyPack(packs, entries, shownList);
+                packLine.Add(packName, line);
+                packs.Add(new ListedPack(packName, line, entries = []));
+                continue;
+            }
+            if (packs.Count == 0) packs.Add(new ListedPack("", line, entries));
 
             if (name.IndexOfAny(['/', '\\']) >= 0 || name != Path.GetFileName(name))
                 throw new LevelFormatException(shownList, line,
@@ -54,11 +93,16 @@ public static class LevelCatalog
             entries.Add((name, line));
         }
 
-        if (entries.Count == 0)
-        {
+        if (firstLine.Count == 0)
             throw new LevelFormatException(shownList, LevelText.LastLine(lines), "the level list names no levels");
-        }
-        return entries;
+        CloseEmptyPack(packs, entries, shownList);
+        return packs;
+    }
+
+    private static void CloseEmptyPack(List<ListedPack> packs, List<(string Name, int Line)> entries, string shownList)
+    {
+        if (packs.Count > 0 && entries.Count == 0)
+            throw new LevelFormatException(shownList, packs[^1].Line, $"pack '{packs[^1].Name}' lists no levels");
     }
 
     private static string ReadText(string path, string shownName, int line, string whenMissing)

@@ -9,7 +9,9 @@ namespace Cubefill.Game.Levels;
 public static class LevelFile
 {
     public const string Extension = ".level";
-    public const int MaxSide = 9;
+    /// <summary>The window is portrait, so boards may run taller than wide.</summary>
+    public const int MaxWidth = 9;
+    public const int MaxHeight = 11;
     public const char EmptyCell = '.';
     public const char Hole = '-';
 
@@ -52,12 +54,12 @@ public static class LevelFile
 
     private static Row ReadRow(string shownName, string content, int lineNumber, List<Row> rowsSoFar)
     {
-        if (rowsSoFar.Count == MaxSide)
-            throw Fault(shownName, lineNumber, $"the board has more than {MaxSide} rows");
+        if (rowsSoFar.Count == MaxHeight)
+            throw Fault(shownName, lineNumber, $"the board has more than {MaxHeight} rows");
 
         var tokens = content.Split(Blanks, StringSplitOptions.RemoveEmptyEntries);
-        if (tokens.Length > MaxSide)
-            throw Fault(shownName, lineNumber, $"the row has {tokens.Length} cells, at most {MaxSide} are allowed");
+        if (tokens.Length > MaxWidth)
+            throw Fault(shownName, lineNumber, $"the row has {tokens.Length} cells, at most {MaxWidth} are allowed");
         if (rowsSoFar.Count > 0 && tokens.Length != rowsSoFar[0].Tokens.Length)
             throw Fault(shownName, lineNumber,
                 $"the row has {tokens.Length} cells but the first row (line {rowsSoFar[0].Line}) has {rowsSoFar[0].Tokens.Length}");

@@ -26,6 +26,19 @@ public sealed class LevelCatalogTests : IDisposable
         Assert.Equal([("b.level", "Bee"), ("a.level", "Ay")], levels.Select(l => (l.FileName, l.Title)));
     }
 
+    [Fact]
+    public void GroupsTheLevelsIntoTheNamedPacksWithTheirFirstIndex()
+    {
+        foreach (var file in new[] { "a.level", "b.level", "c.level" }) Write(file, Good);
+        Write(LevelCatalog.ListFileName, "a.level\n\npack: Warm up   # easy ones\nb.level\npack: Hard\nc.level\n");
+
+        var packs = LevelCatalog.LoadPacks(_folder);
+
+        Assert.Equal([("", 0, "a.level"), ("Warm up", 1, "b.level"), ("Hard", 2, "c.level")],
+            packs.Select(p => (p.Name, p.FirstIndex, string.Join(",", p.Levels.Select(l => l.FileName)))));
+        Assert.Equal(["a.level", "b.level", "c.level"], LevelCatalog.Load(_folder).Select(l => l.FileName));
+    }
+
     public static TheoryData<string, int, string> BrokenLists => new()
     {
         { "# nothing yet\n\n", 1, "the level list names no levels" },
@@ -33,6 +46,11 @@ public sealed class LevelCatalogTests : IDisposable
         { "a.level\n# again:\nA.level", 3, "'A.level' is listed twice (first on line 1)" },
         { "sub/a.level", 1, "not a plain file name" },
         { "a.txt", 1, "not a .level file" },
+        { "pack:\na.level", 1, "the pack has no name" },
+        { "pack: One\na.level\npack: one\nb.level", 3, "pack 'one' is named twice (first on line 1)" },
+        { "pack: One\npack: Two\na.level", 1, "pack 'One' lists no levels" },
+        { "a.level\npack: Last", 2, "pack 'Last' lists no levels" },
+        { "group: One\na.level", 1, "unknown key 'group'" },
     };
 
     [Theory]

@@ -78,7 +78,7 @@ public class LevelFileTests
         { "title: T\nmode: drawer\n\n# nothing here\n. . -\n. . .", 5, "the board has no sources" },
         { "title: T\nmode: drawer\n\n3r . . .\n. . - 1b", 4, "the counts add up to 4 but the board has 5 cells to fill" },
         { "title: T\nmode: drawer\n\n9r . . . . . . . . .", 4, "the row has 10 cells, at most 9" },
-        { "title: T\nmode: drawer\n" + string.Concat(Enumerable.Repeat("\n1r", 10)), 13, "more than 9 rows" },
+        { "title: T\nmode: drawer\n" + string.Concat(Enumerable.Repeat("\n1r", 12)), 15, "more than 11 rows" },
         { "title: T\nmode: drawer\n\n# the board is still to come\n", 4, "the file has no board" },
         { "", 1, "the file has no board" },
     };
