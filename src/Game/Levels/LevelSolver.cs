@@ -25,6 +25,18 @@ public static class LevelSolver
     }
 
     /// <summary>
+    /// Up to <paramref name="limit"/> different solutions, in the order the search meets them; two of them show a
+    /// level designer where a level is ambiguous.
+    /// </summary>
+    public static IReadOnlyList<LevelSolution> Solutions(LevelData level, int limit)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
+        var search = new Search(level, limit) { KeepAll = true };
+        search.Run();
+        return search.All.AsReadOnly();
+    }
+
+    /// <summary>
     /// How much choosing the search had to do: the places where more than one move was open. Zero means the
     /// level falls to one forced move after another.
     /// </summary>
@@ -74,6 +86,8 @@ public static class LevelSolver
         public int Choices { get; private set; }
         public int Nodes { get; private set; }
         public LevelSolution? First { get; private set; }
+        public bool KeepAll { get; init; }
+        public List<LevelSolution> All { get; } = [];
 
         public void Run()
         {
@@ -253,11 +267,13 @@ public static class LevelSolver
                 if (!_placed[s]) return;
 
             Found++;
-            if (First is not null) return;
+            if (First is not null && !KeepAll) return;
             var lines = new SourceLines[_sources.Length];
             for (var s = 0; s < _sources.Length; s++)
                 lines[s] = new SourceLines(_sources[s], _arms[s][0], _arms[s][1], _arms[s][2], _arms[s][3]);
-            First = new LevelSolution(_level, lines);
+            var solution = new LevelSolution(_level, lines);
+            First ??= solution;
+            if (KeepAll) All.Add(solution);
         }
 
         private int Index(int x, int y) => y * _width + x;

@@ -54,7 +54,11 @@ public class LevelSolverTests
     [InlineData(new[] { ".  .  2b", ".  -  .", "4r .  ." }, 1)]
     public void CountsEverySolutionOnce(string[] rows, int expected)
     {
-        Assert.Equal(expected, LevelSolver.CountSolutions(TestLevels.Board(rows), 100));
+        var level = TestLevels.Board(rows);
+
+        Assert.Equal(expected, LevelSolver.CountSolutions(level, 100));
+        var pictures = LevelSolver.Solutions(level, 100).Select(s => s.ToString()).ToArray();
+        Assert.Equal(expected, pictures.Distinct().Count());
     }
 
     [Fact]

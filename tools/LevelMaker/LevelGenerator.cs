@@ -1,0 +1,86 @@
+using Cubefill.Game;
+using Cubefill.Game.Levels;
+
+namespace Cubefill.LevelMaker;
+
+/// <summary>What to generate: the board's size, its fill mode, how much of it is holes, and the seed.</summary>
+internal sealed record GenerateRequest(int Width, int Height, FillMode Mode, double Holes, int Seed, string? Title = null);
+
+/// <summary>
+/// Makes a level with exactly one solution: cuts a board, covers it with stars at random, gives neighbouring
+/// stars different colours, and keeps the first cover the solver proves unique. The same request always gives
+/// the same level, so a level can be made again from its seed and reviewed.
+/// </summary>
+internal static class LevelGenerator
+{
+    public const int Attempts = 20000;
+
+    public static (LevelDraft Draft, LevelData Level) Generate(GenerateRequest request)
+    {
+        Check(request);
+        var random = new Random(request.Seed);
+        var cells = BoardShapes.Cut(random, request.Width, request.Height, request.Holes);
+        var group = cells.Select(c => c ? 0 : -1).ToArray();
+
+        var covers = 0;
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            var stars = StarCover.Random(random, request.Width, request.Height, group, zeroArm: 0.4);
+            if (stars is null) continue;
+            covers++;
+            var draft = new LevelDraft(request.Width, request.Height, cells)
+            {
+                Title = request.Title ?? $"Seed {request.Seed}",
+                Mode = request.Mode,
+            };
+            draft.Comments.Add($"Made by the level maker: generate --size {request.Width}x{request.Height} --mode {ModeName(request.Mode)} --holes {request.Holes:0.##} --seed {request.Seed}");
+            var colors = Colors(random, stars, request.Width, request.Height);
+            for (var s = 0; s < stars.Count; s++) draft.Stars.Add((stars[s], colors[s]));
+
+            var level = LevelFile.Parse(draft.ToText(), "generated.level");
+            if (LevelSolver.CountSolutions(level, 2) == 1) return (draft, level);
+        }
+        throw new LevelMakerException(
+            $"no level with exactly one solution in {Attempts} tries ({covers} covered the board, each with a second solution); try another seed, fewer holes or a smaller board");
+    }
+
+    public static string ModeName(FillMode mode) => mode == FillMode.Height ? "height" : "drawer";
+
+    private static void Check(GenerateRequest request)
+    {
+        if (request.Width is < 2 or > LevelFile.MaxWidth || request.Height is < 2 or > LevelFile.MaxHeight)
+            throw new LevelMakerException(
+                $"a board is 2 to {LevelFile.MaxWidth} cells wide and 2 to {LevelFile.MaxHeight} high, not {request.Width}x{request.Height}");
+        if (request.Mode is not (FillMode.Drawer or FillMode.Height))
+            throw new LevelMakerException("the mode is drawer or height");
+        if (request.Holes is < 0 or > 0.5)
+            throw new LevelMakerException($"the hole density is between 0 and 0.5, not {request.Holes}");
+    }
+
+    /// <summary>Palette letters for the stars, different from every touching star's where the palette allows.</summary>
+    internal static char[] Colors(Random random, List<Star> stars, int width, int height)
+    {
+        var owner = new int[width * height];
+        Array.Fill(owner, -1);
+        for (var s = 0; s < stars.Count; s++)
+            foreach (var (x, y) in stars[s].Cells()) owner[y * width + x] = s;
+
+        var letters = LevelPalette.Colors.Select(c => c.Letter).ToArray();
+        var colors = new char[stars.Count];
+        for (var s = 0; s < stars.Count; s++)
+        {
+            var taken = new HashSet<char>();
+            foreach (var (x, y) in stars[s].Cells())
+                for (var d = 0; d < 4; d++)
+                {
+                    var (nx, ny) = (x + Star.Dx[d], y + Star.Dy[d]);
+                    if (nx < 0 || nx >= width || ny < 0 || ny >= height) continue;
+                    var n = owner[ny * width + nx];
+                    if (n >= 0 && n < s) taken.Add(colors[n]);
+                }
+            var open = letters.Where(l => !taken.Contains(l)).ToArray();
+            colors[s] = open.Length > 0 ? open[random.Next(open.Length)] : letters[random.Next(letters.Length)];
+        }
+        return colors;
+    }
+}

@@ -1,0 +1,82 @@
+using Cubefill.Game.Levels;
+
+namespace Cubefill.LevelMaker;
+
+/// <summary>
+/// Turns a picture into a pattern level: covers each colour of the picture with stars of that colour and keeps
+/// the first cover the solver proves unique, so the only way to finish the level paints the picture. First at
+/// random, then, if that found none, every cover in turn; when none is unique it says why.
+/// </summary>
+internal static class PictureLeveler
+{
+    public const int RandomTries = 3000;
+    public const long SearchBudget = 200_000;
+
+    public static (LevelDraft Draft, LevelData Level) Make(Picture picture, int seed)
+    {
+        var (width, height) = (picture.Width, picture.Height);
+        var group = picture.Colors.Select(c => c == '-' ? -1 : c).ToArray();
+        RefuseLoneCells(picture, group);
+
+        var random = new Random(seed);
+        string? lastWhy = null;
+        for (var attempt = 0; attempt < RandomTries; attempt++)
+        {
+            var stars = StarCover.Random(random, width, height, group, zeroArm: 0.3);
+            if (stars is not null && TryLevel(picture, stars, seed, ref lastWhy) is { } made) return made;
+        }
+
+        (LevelDraft, LevelData)? found = null;
+        var covers = 0;
+        var everyCover = StarCover.All(width, height, group, stars =>
+        {
+            covers++;
+            found = TryLevel(picture, stars, seed, ref lastWhy);
+            return found is not null;
+        }, SearchBudget);
+        if (found is { } result) return result;
+
+        var how = everyCover
+            ? $"none of the {covers} ways to place sources in its colours has only one solution"
+            : $"none of the {RandomTries} random placements nor the {covers} placements searched after them has only one solution (the search stopped there)";
+        throw new LevelMakerException($"{picture.FileName}: no unique level paints this picture: {how}; in the last one {lastWhy}");
+    }
+
+    /// <summary>A cell without a neighbour of its colour would be a source with nothing to fill.</summary>
+    private static void RefuseLoneCells(Picture picture, int[] group)
+    {
+        for (var y = 0; y < picture.Height; y++)
+            for (var x = 0; x < picture.Width; x++)
+            {
+                var g = group[y * picture.Width + x];
+                if (g < 0) continue;
+                var alone = true;
+                for (var d = 0; d < 4 && alone; d++)
+                {
+                    var (nx, ny) = (x + Star.Dx[d], y + Star.Dy[d]);
+                    alone = nx < 0 || nx >= picture.Width || ny < 0 || ny >= picture.Height || group[ny * picture.Width + nx] != g;
+                }
+                if (alone)
+                    throw new LevelMakerException(
+                        $"{picture.FileName}: no level paints this picture: the '{(char)g}' cell at {picture.Place(x, y)} has no neighbour of its colour, so its source would have nothing to fill");
+            }
+    }
+
+    private static (LevelDraft, LevelData)? TryLevel(Picture picture, List<Star> stars, int seed, ref string? why)
+    {
+        var draft = new LevelDraft(picture.Width, picture.Height, picture.Colors.Select(c => c != '-').ToArray())
+        {
+            Title = picture.Title,
+            Mode = picture.Mode,
+            IsPattern = true,
+        };
+        draft.Comments.Add($"Made by the level maker from the picture {Path.GetFileName(picture.FileName)} (seed {seed}).");
+        foreach (var star in stars) draft.Stars.Add((star, picture.Colors[star.Y * picture.Width + star.X]));
+
+        var level = LevelFile.Parse(draft.ToText(), Path.ChangeExtension(Path.GetFileName(picture.FileName), LevelFile.Extension));
+        var solutions = LevelSolver.Solutions(level, 2);
+        if (solutions.Count == 1) return (draft, level);
+        why = LevelVerifier.Difference(solutions[0], solutions[1], picture.FirstBoardLine);
+        return null;
+    }
+}

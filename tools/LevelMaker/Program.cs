@@ -1,0 +1,3 @@
+using Cubefill.LevelMaker;
+
+return LevelMakerCommand.Run(args, Console.Out, Console.Error);
