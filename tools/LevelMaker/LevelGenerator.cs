@@ -4,7 +4,10 @@ using Cubefill.Game.Levels;
 namespace Cubefill.LevelMaker;
 
 /// <summary>What to generate: the board's size, its fill mode, how much of it is holes, and the seed.</summary>
-internal sealed record GenerateRequest(int Width, int Height, FillMode Mode, double Holes, int Seed, string? Title = null);
+/// <param name="MinDifficulty">Keep looking until the level grades at least this hard.</param>
+/// <param name="MinGuesses">Keep looking until the level needs at least this many guesses.</param>
+internal sealed record GenerateRequest(int Width, int Height, FillMode Mode, double Holes, int Seed, string? Title = null,
+    int MinDifficulty = 0, int MinGuesses = 0);
 
 /// <summary>
 /// Makes a level with exactly one solution: cuts a board, covers it with stars at random, gives neighbouring
@@ -23,9 +26,12 @@ internal static class LevelGenerator
         var group = cells.Select(c => c ? 0 : -1).ToArray();
 
         var covers = 0;
+        var unique = 0;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var stars = StarCover.Random(random, request.Width, request.Height, group, zeroArm: 0.4);
+            // Stars grown from anywhere make knottier levels than stars grown from the corners inwards: mix both.
+            var stars = StarCover.Random(random, request.Width, request.Height, group, zeroArm: 0.4,
+                anyTarget: attempt % 2 == 0 ? 0.3 : 0.9);
             if (stars is null) continue;
             covers++;
             var draft = new LevelDraft(request.Width, request.Height, cells)
@@ -33,16 +39,27 @@ internal static class LevelGenerator
                 Title = request.Title ?? $"Seed {request.Seed}",
                 Mode = request.Mode,
             };
-            draft.Comments.Add($"Made by the level maker: generate --size {request.Width}x{request.Height} --mode {ModeName(request.Mode)} --holes {request.Holes:0.##} --seed {request.Seed}");
+            draft.Comments.Add($"Made by the level maker: generate {Arguments(request)}");
             var colors = Colors(random, stars, request.Width, request.Height);
             for (var s = 0; s < stars.Count; s++) draft.Stars.Add((stars[s], colors[s]));
 
             var level = LevelFile.Parse(draft.ToText(), "generated.level");
-            if (LevelSolver.CountSolutions(level, 2) == 1) return (draft, level);
+            if (LevelSolver.CountSolutions(level, 2) != 1) continue;
+            unique++;
+            var grade = LevelGrader.Grade(level);
+            if (grade.Difficulty >= request.MinDifficulty && grade.Guesses >= request.MinGuesses) return (draft, level);
         }
-        throw new LevelMakerException(
-            $"no level with exactly one solution in {Attempts} tries ({covers} covered the board, each with a second solution); try another seed, fewer holes or a smaller board");
+        throw new LevelMakerException(unique == 0
+            ? $"no level with exactly one solution in {Attempts} tries ({covers} covered the board, each with a second solution); try another seed, fewer holes or a smaller board"
+            : $"none of the {unique} levels with one solution found in {Attempts} tries grades as hard as asked; ask for less, or for a bigger board");
     }
+
+    /// <summary>The options that make this level again.</summary>
+    public static string Arguments(GenerateRequest r) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"--size {r.Width}x{r.Height} --mode {ModeName(r.Mode)} --holes {r.Holes:0.##} --seed {r.Seed}")
+        + (r.MinDifficulty > 0 ? $" --min-difficulty {r.MinDifficulty}" : "")
+        + (r.MinGuesses > 0 ? $" --min-guesses {r.MinGuesses}" : "");
 
     public static string ModeName(FillMode mode) => mode == FillMode.Height ? "height" : "drawer";
 

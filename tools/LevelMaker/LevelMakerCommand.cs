@@ -9,8 +9,9 @@ internal static class LevelMakerCommand
 {
     public const string Usage = """
         levelmaker generate --size WxH --mode drawer|height [--holes D] --seed N [--title T] [--count N] [--out PATH]
-            makes a level with exactly one solution; the same seed makes the same level. With --count, N levels from
-            seed N on, written as PATH/seed-N.level when --out names a folder; one line each with its grade.
+                            [--min-difficulty N] [--min-guesses N]
+            makes a level with exactly one solution; the same options make the same level. With --count, N levels
+            from seed N on, written as PATH/seed-N.level when --out names a folder; one line each with its grade.
         levelmaker picture FILE [--seed N] [--out PATH]
             places sources on a picture (cells written as colour letters, - for a hole) so that the only solution
             paints it; says why when no placement does.
@@ -69,11 +70,13 @@ internal static class LevelMakerCommand
         var seed = options.Int("seed", null);
         var count = options.Int("count", 1);
         var title = options.Optional("title");
+        var minDifficulty = options.Int("min-difficulty", 0);
+        var minGuesses = options.Int("min-guesses", 0);
         var outPath = options.Optional("out");
 
         if (count == 1 && options.Optional("count") is null)
         {
-            var (draft, _) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, seed, title));
+            var (draft, _) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, seed, title, minDifficulty, minGuesses));
             Emit(draft.ToText(), outPath, output);
             return 0;
         }
@@ -81,8 +84,18 @@ internal static class LevelMakerCommand
         if (outPath is not null) Directory.CreateDirectory(outPath);
         for (var s = seed; s < seed + count; s++)
         {
-            var (draft, level) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, s, title));
             var file = $"seed-{s}{LevelFile.Extension}";
+            LevelDraft draft;
+            LevelData level;
+            try
+            {
+                (draft, level) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, s, title, minDifficulty, minGuesses));
+            }
+            catch (LevelMakerException e)
+            {
+                output.WriteLine($"{file}	rejected: {e.Message}");
+                continue;
+            }
             if (outPath is not null) Write(Path.Combine(outPath, file), draft.ToText());
             output.WriteLine($"{file}\t{level.Width}x{level.Height}\t{level.Sources.Count} sources\t{LevelGrader.Grade(level)}");
         }

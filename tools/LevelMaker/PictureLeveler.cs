@@ -37,7 +37,7 @@ internal static class PictureLeveler
         if (found is { } result) return result;
 
         var how = everyCover
-            ? $"none of the {covers} ways to place sources in its colours has only one solution"
+            ? covers == 1 ? "the only way to place sources in its colours has more than one solution" : $"none of the {covers} ways to place sources in its colours has only one solution"
             : $"none of the {RandomTries} random placements nor the {covers} placements searched after them has only one solution (the search stopped there)";
         throw new LevelMakerException($"{picture.FileName}: no unique level paints this picture: {how}; in the last one {lastWhy}");
     }

@@ -9,7 +9,8 @@ internal static class StarCover
 {
     /// <param name="group">Per place: -1 for a hole, otherwise the group the place belongs to.</param>
     /// <param name="zeroArm">How likely a source leaves a direction empty, beyond what the board forces.</param>
-    public static List<Star>? Random(Random random, int width, int height, int[] group, double zeroArm)
+    /// <param name="anyTarget">How often the next star is grown from any free cell rather than the most hemmed-in one.</param>
+    public static List<Star>? Random(Random random, int width, int height, int[] group, double zeroArm, double anyTarget = 0.3)
     {
         var owner = new int[group.Length];
         Array.Fill(owner, -1);
@@ -20,7 +21,7 @@ internal static class StarCover
 
         while (free > 0)
         {
-            var t = PickTarget(random, width, height, group, owner);
+            var t = PickTarget(random, width, height, group, owner, anyTarget);
             var (tx, ty) = (t % width, t / width);
 
             sources.Clear();
@@ -67,12 +68,12 @@ internal static class StarCover
     /// Mostly the free cell with the fewest free neighbours, so corners and dead ends are settled before they
     /// are cut off; now and then any free cell, so sources do not all stand at the edges.
     /// </summary>
-    private static int PickTarget(Random random, int width, int height, int[] group, int[] owner)
+    private static int PickTarget(Random random, int width, int height, int[] group, int[] owner, double anyTarget)
     {
         var free = new List<int>();
         for (var i = 0; i < group.Length; i++)
             if (group[i] >= 0 && owner[i] < 0) free.Add(i);
-        if (random.NextDouble() < 0.3) return free[random.Next(free.Count)];
+        if (random.NextDouble() < anyTarget) return free[random.Next(free.Count)];
 
         var best = new List<int>();
         var bestDegree = int.MaxValue;
