@@ -37,8 +37,11 @@ internal sealed class FolderChecker
         {
             try
             {
-                foreach (var pack in LevelCatalog.LoadPacks(folder))
-                    foreach (var level in pack.Levels) order.Add((level.FileName, pack.Name));
+                foreach (var entry in LevelCatalog.ReadList(folder))
+                {
+                    if (File.Exists(Path.Combine(folder, entry.FileName))) order.Add((entry.FileName, entry.Pack));
+                    else Faults.Add($"{Path.Combine(folder, LevelCatalog.ListFileName)}:{entry.Line}: '{entry.FileName}' is listed but not found");
+                }
             }
             catch (LevelFormatException e)
             {

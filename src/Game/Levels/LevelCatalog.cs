@@ -27,10 +27,7 @@ public static class LevelCatalog
         var shownFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(folder));
         var shownList = Shown(shownFolder, ListFileName);
 
-        var listText = ReadText(Path.Combine(folder, ListFileName), shownList, 0,
-            "the level list is missing; it should name one .level file a line");
-        var entries = ReadList(listText, shownList);
-
+        var entries = ReadList(folder, shownList);
         var packs = new List<LevelPack>();
         var index = 0;
         foreach (var pack in entries)
@@ -48,10 +45,25 @@ public static class LevelCatalog
         return packs.AsReadOnly();
     }
 
+    /// <summary>
+    /// What the level list names, in order, without reading the levels: for tools that check a folder level by
+    /// level. Faults of the list itself are thrown as by <see cref="LoadPacks"/>.
+    /// </summary>
+    public static IReadOnlyList<LevelListEntry> ReadList(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var shownList = Shown(Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)), ListFileName);
+        return ReadList(folder, shownList)
+            .SelectMany(p => p.Levels.Select(l => new LevelListEntry(p.Name, l.Name, l.Line)))
+            .ToArray();
+    }
+
     private sealed record ListedPack(string Name, int Line, List<(string Name, int Line)> Levels);
 
-    private static List<ListedPack> ReadList(string text, string shownList)
+    private static List<ListedPack> ReadList(string folder, string shownList)
     {
+        var text = ReadText(Path.Combine(folder, ListFileName), shownList, 0,
+            "the level list is missing; it should name one .level file a line");
         var packs = new List<ListedPack>();
         var entries = new List<(string Name, int Line)>();
         var firstLine = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
