@@ -12,9 +12,9 @@ internal static class LevelMakerCommand
                             [--min-difficulty N] [--min-guesses N]
             makes a level with exactly one solution; the same options make the same level. With --count, N levels
             from seed N on, written as PATH/seed-N.level when --out names a folder; one line each with its grade.
-        levelmaker picture FILE [--seed N] [--out PATH]
+        levelmaker picture FILE [--seed N] [--choices N] [--out PATH]
             places sources on a picture (cells written as colour letters, - for a hole) so that the only solution
-            paints it; says why when no placement does.
+            paints it; says why when no placement does. With --choices, keeps the hardest of N such placements.
         levelmaker grade FILE...
             solves each level as a person would and tells the steps each deduction rule settles and the guesses left.
         levelmaker check FOLDER [--svg PATH]
@@ -106,7 +106,7 @@ internal static class LevelMakerCommand
     {
         var path = options.Positional(0, "the picture file");
         var picture = Picture.Parse(File.ReadAllText(path), path);
-        var (draft, level) = PictureLeveler.Make(picture, options.Int("seed", 1));
+        var (draft, level) = PictureLeveler.Make(picture, options.Int("seed", 1), options.Int("choices", 1));
         Emit(draft.ToText(), options.Optional("out"), output);
         if (options.Optional("out") is not null) output.WriteLine($"{level.Sources.Count} sources, {LevelGrader.Grade(level)}");
         return 0;

@@ -12,7 +12,8 @@ internal static class PictureLeveler
     public const int RandomTries = 3000;
     public const long SearchBudget = 200_000;
 
-    public static (LevelDraft Draft, LevelData Level) Make(Picture picture, int seed)
+    /// <param name="choices">How many unique placements to find before keeping the hardest of them.</param>
+    public static (LevelDraft Draft, LevelData Level) Make(Picture picture, int seed, int choices = 1)
     {
         var (width, height) = (picture.Width, picture.Height);
         var group = picture.Colors.Select(c => c == '-' ? -1 : c).ToArray();
@@ -20,21 +21,28 @@ internal static class PictureLeveler
 
         var random = new Random(seed);
         string? lastWhy = null;
-        for (var attempt = 0; attempt < RandomTries; attempt++)
+        (LevelDraft, LevelData)? hardest = null;
+        var hardestGrade = -1;
+        var found = 0;
+        for (var attempt = 0; attempt < RandomTries && found < choices; attempt++)
         {
             var stars = StarCover.Random(random, width, height, group, zeroArm: 0.3);
-            if (stars is not null && TryLevel(picture, stars, seed, ref lastWhy) is { } made) return made;
+            if (stars is null || TryLevel(picture, stars, seed, choices, ref lastWhy) is not { } made) continue;
+            found++;
+            var grade = LevelGrader.Grade(made.Item2).Difficulty;
+            if (grade > hardestGrade) (hardest, hardestGrade) = (made, grade);
         }
+        if (hardest is { } best) return best;
 
-        (LevelDraft, LevelData)? found = null;
+        (LevelDraft, LevelData)? searched = null;
         var covers = 0;
         var everyCover = StarCover.All(width, height, group, stars =>
         {
             covers++;
-            found = TryLevel(picture, stars, seed, ref lastWhy);
-            return found is not null;
+            searched = TryLevel(picture, stars, seed, choices, ref lastWhy);
+            return searched is not null;
         }, SearchBudget);
-        if (found is { } result) return result;
+        if (searched is { } result) return result;
 
         var how = everyCover
             ? covers == 1 ? "the only way to place sources in its colours has more than one solution" : $"none of the {covers} ways to place sources in its colours has only one solution"
@@ -62,7 +70,7 @@ internal static class PictureLeveler
             }
     }
 
-    private static (LevelDraft, LevelData)? TryLevel(Picture picture, List<Star> stars, int seed, ref string? why)
+    private static (LevelDraft, LevelData)? TryLevel(Picture picture, List<Star> stars, int seed, int choices, ref string? why)
     {
         var draft = new LevelDraft(picture.Width, picture.Height, picture.Colors.Select(c => c != '-').ToArray())
         {
@@ -70,7 +78,7 @@ internal static class PictureLeveler
             Mode = picture.Mode,
             IsPattern = true,
         };
-        draft.Comments.Add($"Made by the level maker from the picture {Path.GetFileName(picture.FileName)} (seed {seed}).");
+        draft.Comments.Add($"Made by the level maker: picture {Path.GetFileName(picture.FileName)} --seed {seed}" + (choices > 1 ? $" --choices {choices}" : ""));
         foreach (var star in stars) draft.Stars.Add((star, picture.Colors[star.Y * picture.Width + star.X]));
 
         var level = LevelFile.Parse(draft.ToText(), Path.ChangeExtension(Path.GetFileName(picture.FileName), LevelFile.Extension));
