@@ -10,7 +10,7 @@ public sealed class ShippedLevelPlayTests
     public static TheoryData<string> ShippedLevels()
     {
         var data = new TheoryData<string>();
-        foreach (var level in LevelCatalog.Load(LevelCatalog.DefaultFolder)) data.Add(level.FileName);
+        foreach (var level in Levels.TestLevels.Shipped) data.Add(level.FileName);
         return data;
     }
 
@@ -18,7 +18,7 @@ public sealed class ShippedLevelPlayTests
     [MemberData(nameof(ShippedLevels))]
     public void The_level_can_be_won_by_dragging_its_lines(string fileName)
     {
-        var data = LevelCatalog.Load(LevelCatalog.DefaultFolder).Single(l => l.FileName == fileName);
+        var data = Levels.TestLevels.Shipped.Single(l => l.FileName == fileName);
         var solution = LevelSolver.Solve(data)!;
         var game = new GameHarness(File.ReadAllText(Path.Combine(LevelCatalog.DefaultFolder, fileName)));
 
