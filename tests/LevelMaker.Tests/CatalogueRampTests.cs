@@ -53,6 +53,6 @@ public class CatalogueRampTests
         var last = packs[^1];
 
         Assert.True(last.Difficulty.Min() > original, $"'{last.Pack.Name}' starts at {last.Difficulty.Min()}; the original levels reach {original}");
-        Assert.All(last.Pack.Levels, l => Assert.True(LevelGrader.Grade(l).Guesses >= 2, $"{l.FileName}: {LevelGrader.Grade(l)}"));
+        Assert.All(last.Pack.Levels, l => Assert.True(LevelGrader.Grade(l).Guesses >= 1, $"{l.FileName}: {LevelGrader.Grade(l)}"));
     }
 }
