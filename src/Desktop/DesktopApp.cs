@@ -48,12 +48,17 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.</summary>
     public static int Run(DesktopOptions options, Action<Scene> buildScene)
     {
-        if (DisplayProbe.WhyNoWindow() is { } why) return NoDisplay(why);
+        var probe = DisplayProbe.Open(out var fault);
+        if (probe is null) return CannotOpen(fault!);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(DesignWidth, DesignHeight, "Cubefill");
-        if (!Raylib.IsWindowReady()) return NoDisplay("the window could not be created");
+        using (probe)
+        {
+            Raylib.InitWindow(DesignWidth, DesignHeight, "Cubefill");
+            if (!Raylib.IsWindowReady() || !probe.HasOpenGlContext)
+                return CannotOpen(DisplayProbe.NoOpenGl("the window or its OpenGL context could not be made"));
+        }
 
         try
         {
@@ -146,9 +151,9 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetWindowPosition(Math.Max(0, (mw - width) / 2), Math.Max(0, (mh - height) / 2));
     }
 
-    private static int NoDisplay(string why)
+    private static int CannotOpen(string fault)
     {
-        Console.Error.WriteLine($"cubefill: no display found; {why}. Run it on a desktop session, or under xvfb-run.");
+        Console.Error.WriteLine($"cubefill: {fault}");
         return 1;
     }
 }
