@@ -184,8 +184,9 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
         var root = GameObject.CreateChild($"placeholder {id}: {kind} {placementId}", rectTransform: true);
         root.Layer = Layers.UI;
         ((RectTransform)root.Transform).Stretch();
-        var shown = new Shown(root);
+        var shown = new Shown(root, kind);
         _shown.Add(id, shown);
+        if (Scene is { Events.IsOn: true } scene) scene.Events.Emit($"placeholder shown {kind}");
         return shown;
     }
 
@@ -201,6 +202,7 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
         if (!_shown.Remove(id, out var shown)) return;
         _counting.Remove(shown);
         Scene?.Destroy(shown.Root);
+        if (Scene is { Events.IsOn: true } scene) scene.Events.Emit($"placeholder gone {shown.Kind}");
     }
 
     private static void Clickable(GameObject target, int id) =>
@@ -251,9 +253,10 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
     }
 
     /// <summary>One placeholder on screen and what its frame updates need.</summary>
-    private sealed class Shown(GameObject root)
+    private sealed class Shown(GameObject root, string kind)
     {
         public GameObject Root { get; } = root;
+        public string Kind { get; } = kind;
         public Text? Countdown { get; set; }
         public string[]? CountdownTexts { get; set; }
         public string Done { get; set; } = "";

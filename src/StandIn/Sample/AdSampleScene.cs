@@ -57,6 +57,7 @@ public static class AdSampleScene
             ("Remote config", [("Fetch", sample.FetchRemoteConfig), ("Read", sample.ReadRemoteConfig)]),
             ("Login", [("Login", sample.Login), ("Logout", sample.Logout), ("Fail mode", sample.ToggleFailing)]),
         };
+        var buttons = new List<(string, RectTransform)>();
         for (var r = 0; r < rows.Length; r++)
         {
             var row = Rect(canvas, "row " + rows[r].Name);
@@ -65,7 +66,10 @@ public static class AdSampleScene
             row.SizeDelta = new Vector2(1040, ButtonHeight);
             Label(row.GameObject, new Vector2(-400, 0), new Vector2(240, ButtonHeight), rows[r].Name, 32, bold: true, TextAlignment.Left);
             for (var b = 0; b < rows[r].Buttons.Length; b++)
-                ButtonAt(row.GameObject, new Vector2(-150 + b * 180, 0), new Vector2(168, ButtonHeight), rows[r].Buttons[b].Label, rows[r].Buttons[b].Press);
+            {
+                var (label, press) = rows[r].Buttons[b];
+                buttons.Add(($"{rows[r].Name}/{label}", ButtonAt(row.GameObject, new Vector2(-150 + b * 180, 0), new Vector2(168, ButtonHeight), label, press)));
+            }
         }
 
         var panel = Rect(canvas, "events");
@@ -79,8 +83,9 @@ public static class AdSampleScene
             labels[i] = Label(panel.GameObject, new Vector2(-90, firstRow - i * LogPitch), new Vector2(820, LogPitch), "", 22, bold: false, TextAlignment.Left);
         var log = canvas.AddComponent(new AdSampleLog { Sample = sample, Rows = labels });
         var scroll = LogHeight / 2 - 12 - 42;
-        ButtonAt(panel.GameObject, new Vector2(420, scroll), new Vector2(150, 84), "Older", log.Older);
-        ButtonAt(panel.GameObject, new Vector2(420, -scroll), new Vector2(150, 84), "Newer", log.Newer);
+        buttons.Add(("Events/Older", ButtonAt(panel.GameObject, new Vector2(420, scroll), new Vector2(150, 84), "Older", log.Older)));
+        buttons.Add(("Events/Newer", ButtonAt(panel.GameObject, new Vector2(420, -scroll), new Vector2(150, 84), "Newer", log.Newer)));
+        if (scene.Events.IsOn) canvas.AddComponent(new AdSampleReport { Sample = sample, Buttons = buttons });
         return sample;
     }
 
@@ -112,7 +117,7 @@ public static class AdSampleScene
         return rect.GameObject.AddComponent(new Text { Value = text, FontSize = fontSize, Bold = bold, Color = Ink, Alignment = alignment, RaycastTarget = false });
     }
 
-    private static void ButtonAt(GameObject parent, Vector2 at, Vector2 size, string text, Action press)
+    private static RectTransform ButtonAt(GameObject parent, Vector2 at, Vector2 size, string text, Action press)
     {
         var rect = Rect(parent, "button " + text);
         rect.AnchoredPosition = at;
@@ -122,5 +127,6 @@ public static class AdSampleScene
         var label = Rect(rect.GameObject, "text");
         label.Stretch();
         label.GameObject.AddComponent(new Text { Value = text, FontSize = 30, Bold = true, Color = Color.White, RaycastTarget = false });
+        return rect;
     }
 }
