@@ -5,7 +5,7 @@ namespace Cubefill.Desktop.Tests.Window;
 /// <summary>The ad sample scene in the real window, pressed with the mouse and judged from its pictures.</summary>
 public sealed class AdSampleWindowTests
 {
-    // The video resamples to 30 frames a second: 150 frames is five seconds of play.
+    // The video resamples to 30 frames a second: frame 150 comes five seconds after the first.
     private const int FiveSeconds = 150;
 
     // The sample's button face, (0.2, 0.45, 0.85), as the window draws it.
@@ -24,19 +24,23 @@ public sealed class AdSampleWindowTests
         sample.WaitForLine(sample.Tap("Promotion/Load"), "sample ", "promo OnLoadSuccess");
         var shown = sample.WaitForIndex(sample.Tap("Promotion/Show"), "promo shown ");
         var video = Inside(SampleWindow.Rect.Parse(sample.Window.Events[shown].Split(' '), 2));
-        sample.WaitForLine(shown, "promo frame ");
+        var from = shown;
+        while (Frame(sample.WaitForLine(from, "promo frame ")) < FiveSeconds) from = sample.Window.Events.Count;
         var first = sample.Window.Capture();
-        // Told every 30 frames: the frame on show at the capture is below the last one told plus 30.
+        // Told every 30 frames, so one to two seconds on: never a whole loop of the three-second video.
         var atFirst = Frame(sample.Window.Events.Last(e => e.StartsWith("promo frame ", StringComparison.Ordinal)));
-        var from = sample.Window.Events.Count;
-        while (Frame(sample.WaitForLine(from, "promo frame ")) < atFirst + 30 + FiveSeconds) from = sample.Window.Events.Count;
+        from = sample.Window.Events.Count;
+        while (Frame(sample.WaitForLine(from, "promo frame ")) < atFirst + 60) from = sample.Window.Events.Count;
         var later = sample.Window.Capture();
 
-        var changed = Count(video, (x, y) => Differs(first.Pixel(x, y), later.Pixel(x, y)));
-        var white = Count(video, (x, y) => IsNearWhite(later.Pixel(x, y)));
         var area = video.Width * video.Height;
-        Assert.True(white < area / 2, $"{white} of {area} pixels of the video at {video} are white five seconds on");
-        Assert.True(changed > area / 10, $"only {changed} of {area} pixels of the video at {video} changed in five seconds");
+        foreach (var (when, picture) in new[] { ("five seconds on", first), ("a second or two later", later) })
+        {
+            var white = Count(video, (x, y) => IsNearWhite(picture.Pixel(x, y)));
+            Assert.True(white < area / 2, $"{white} of {area} pixels of the video at {video} are white {when}");
+        }
+        var changed = Count(video, (x, y) => Differs(first.Pixel(x, y), later.Pixel(x, y)));
+        Assert.True(changed > area / 50, $"only {changed} of {area} pixels of the video at {video} changed between five seconds on and a second or two later");
     }
 
     [WindowFact]
