@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Cubefill.Engine;
+using ZorviSDK;
 
 namespace Cubefill.StandIn;
 
@@ -30,12 +31,16 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
     private readonly List<Shown> _counting = new();
     private AudioClip? _chime;
 
-    /// <summary>Makes the overlay on a canvas of its own above the game and under the promotion view.</summary>
+    /// <summary>
+    /// Makes the overlay on a canvas of its own above everything the scene draws, the layer's promotion
+    /// view too: the plug-in's ads are the platform's own views, over the game's whole surface, and a
+    /// full-screen ad hides all of it.
+    /// </summary>
     public static PlaceholderOverlay AddTo(Scene scene)
     {
         var root = scene.Create("Placeholder ads", rectTransform: true);
         root.Layer = Layers.UI;
-        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(ScreenWidth, ScreenHeight), MatchWidthOrHeight = 0.5f, SortOrder = 900 });
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(ScreenWidth, ScreenHeight), MatchWidthOrHeight = 0.5f, SortOrder = PromoAdTemplate.SortOrder + 100 });
         return root.AddComponent(new PlaceholderOverlay());
     }
 
