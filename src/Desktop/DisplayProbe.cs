@@ -3,45 +3,111 @@ using System.Runtime.InteropServices;
 namespace Cubefill.Desktop;
 
 /// <summary>
-/// Checks that a window can be opened before Raylib tries: Raylib does not survive a failed window
-/// (it goes on to set up OpenGL without one and crashes), so a missing display must be caught here.
+/// Checks that a window with OpenGL can be opened before Raylib tries: Raylib does not survive a
+/// failed window (it goes on to set up OpenGL without one and crashes), so a missing display, or a
+/// display without OpenGL (GLX), must be caught here. The probe's connection stays open until the
+/// window is up: an X server resets when its last client leaves, and a connection closed just before
+/// the window's own is made can leave the window a server in mid-reset.
 /// </summary>
-internal static class DisplayProbe
+internal sealed unsafe class DisplayProbe : IDisposable
 {
-    /// <summary>Why no window can be opened, or null when the display answers.</summary>
-    public static string? WhyNoWindow()
+    private const int GlxDrawableType = 0x8010, GlxRenderType = 0x8011, GlxWindowBit = 1, GlxRgbaBit = 1, GlxDoubleBuffer = 5;
+
+    private readonly delegate* unmanaged<IntPtr, int> _closeDisplay;
+    private readonly delegate* unmanaged<IntPtr> _currentContext;
+    private IntPtr _display;
+
+    private DisplayProbe(IntPtr display, delegate* unmanaged<IntPtr, int> closeDisplay, delegate* unmanaged<IntPtr> currentContext)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        _display = display;
+        _closeDisplay = closeDisplay;
+        _currentContext = currentContext;
+    }
+
+    /// <summary>
+    /// Opens the display and checks its OpenGL; null, with what to tell the player in
+    /// <paramref name="fault"/>, when no window can be opened on it.
+    /// </summary>
+    public static DisplayProbe? Open(out string? fault)
+    {
+        fault = null;
+        if (!OperatingSystem.IsLinux()) return new DisplayProbe(IntPtr.Zero, null, null);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             // Our Raylib build talks X11 only; Wayland desktops offer it through XWayland's DISPLAY.
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            fault = NoDisplay(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "neither DISPLAY nor WAYLAND_DISPLAY is set"
-                : "WAYLAND_DISPLAY is set but DISPLAY is not; the game needs X11 (XWayland)";
+                : "WAYLAND_DISPLAY is set but DISPLAY is not; the game needs X11 (XWayland)");
+            return null;
         }
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "libX11.so.6 is not installed";
-        try
+        // Both libraries stay loaded: the window loads them again, and OpenGL's hooks on the connection must outlive it.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "OpenGL (libGL.so.1) is not installed";
-            NativeLibrary.Free(gl);
-            return CanOpen(x11, display) ? null : $"the X display '{display}' does not answer";
+            fault = NoDisplay("libX11.so.6 is not installed");
+            return null;
         }
-        finally
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
         {
-            NativeLibrary.Free(x11);
+            fault = NoOpenGl("OpenGL (libGL.so.1) is not installed");
+            return null;
         }
-    }
 
-    private static unsafe bool CanOpen(IntPtr x11, string display)
-    {
         var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
         IntPtr connection;
         fixed (byte* p = name) connection = open(p);
-        if (connection == IntPtr.Zero) return false;
-        close(connection);
-        return true;
+        if (connection == IntPtr.Zero)
+        {
+            fault = NoDisplay($"the X display '{display}' does not answer");
+            return null;
+        }
+
+        var probe = new DisplayProbe(connection, close, (delegate* unmanaged<IntPtr>)NativeLibrary.GetExport(gl, "glXGetCurrentContext"));
+        if (WhyNoGlx(x11, gl, connection) is { } why)
+        {
+            probe.Dispose();
+            fault = NoOpenGl($"the X display '{display}' {why}");
+            return null;
+        }
+        return probe;
+    }
+
+    /// <summary>Whether this thread has an OpenGL context, as it does once the window is really open.</summary>
+    public bool HasOpenGlContext => _currentContext is null || _currentContext() != IntPtr.Zero;
+
+    public static string NoDisplay(string why) => $"no display found; {why}. Run it on a desktop session, or under xvfb-run.";
+
+    public static string NoOpenGl(string why) =>
+        $"no OpenGL window can be opened; {why}. Install the system's OpenGL drivers (on Debian: libgl1-mesa-dri libglx-mesa0), or run it under xvfb-run.";
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero) return;
+        _closeDisplay(_display);
+        _display = IntPtr.Zero;
+    }
+
+    // What the window library asks of GLX before it makes a window: the extension, version 1.3, and a double-buffered RGBA format for windows.
+    private static string? WhyNoGlx(IntPtr x11, IntPtr gl, IntPtr connection)
+    {
+        var queryExtension = (delegate* unmanaged<IntPtr, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryExtension");
+        int error, eventBase;
+        if (queryExtension(connection, &error, &eventBase) == 0) return "has no GLX extension";
+
+        var queryVersion = (delegate* unmanaged<IntPtr, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryVersion");
+        int major, minor;
+        if (queryVersion(connection, &major, &minor) == 0) return "does not tell its GLX version";
+        if (major < 1 || (major == 1 && minor < 3)) return $"offers GLX {major}.{minor}, and the game needs 1.3";
+
+        var defaultScreen = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
+        var chooseConfig = (delegate* unmanaged<IntPtr, int, int*, int*, IntPtr>)NativeLibrary.GetExport(gl, "glXChooseFBConfig");
+        var free = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XFree");
+        var attributes = stackalloc int[] { GlxRenderType, GlxRgbaBit, GlxDrawableType, GlxWindowBit, GlxDoubleBuffer, 1, 0 };
+        int count;
+        var configs = chooseConfig(connection, defaultScreen(connection), attributes, &count);
+        if (configs != IntPtr.Zero) free(configs);
+        return configs == IntPtr.Zero || count == 0 ? "has no OpenGL format for a double-buffered window" : null;
     }
 }

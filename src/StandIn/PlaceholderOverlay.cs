@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Cubefill.Engine;
+using ZorviSDK;
 
 namespace Cubefill.StandIn;
 
@@ -30,12 +31,16 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
     private readonly List<Shown> _counting = new();
     private AudioClip? _chime;
 
-    /// <summary>Makes the overlay on a canvas of its own above the game and under the promotion view.</summary>
+    /// <summary>
+    /// Makes the overlay on a canvas of its own above everything the scene draws, the layer's promotion
+    /// view too: the plug-in's ads are the platform's own views, over the game's whole surface, and a
+    /// full-screen ad hides all of it.
+    /// </summary>
     public static PlaceholderOverlay AddTo(Scene scene)
     {
         var root = scene.Create("Placeholder ads", rectTransform: true);
         root.Layer = Layers.UI;
-        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(ScreenWidth, ScreenHeight), MatchWidthOrHeight = 0.5f, SortOrder = 900 });
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(ScreenWidth, ScreenHeight), MatchWidthOrHeight = 0.5f, SortOrder = PromoAdTemplate.SortOrder + 100 });
         return root.AddComponent(new PlaceholderOverlay());
     }
 
@@ -184,8 +189,9 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
         var root = GameObject.CreateChild($"placeholder {id}: {kind} {placementId}", rectTransform: true);
         root.Layer = Layers.UI;
         ((RectTransform)root.Transform).Stretch();
-        var shown = new Shown(root);
+        var shown = new Shown(root, kind);
         _shown.Add(id, shown);
+        if (Scene is { Events.IsOn: true } scene) scene.Events.Emit($"placeholder shown {kind}");
         return shown;
     }
 
@@ -201,6 +207,7 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
         if (!_shown.Remove(id, out var shown)) return;
         _counting.Remove(shown);
         Scene?.Destroy(shown.Root);
+        if (Scene is { Events.IsOn: true } scene) scene.Events.Emit($"placeholder gone {shown.Kind}");
     }
 
     private static void Clickable(GameObject target, int id) =>
@@ -251,9 +258,10 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
     }
 
     /// <summary>One placeholder on screen and what its frame updates need.</summary>
-    private sealed class Shown(GameObject root)
+    private sealed class Shown(GameObject root, string kind)
     {
         public GameObject Root { get; } = root;
+        public string Kind { get; } = kind;
         public Text? Countdown { get; set; }
         public string[]? CountdownTexts { get; set; }
         public string Done { get; set; } = "";

@@ -21,22 +21,24 @@ internal static class DesktopApp
         HasDisplay || XvfbRun is not null ? null : "no DISPLAY or WAYLAND_DISPLAY and no xvfb-run on PATH (apt-get install xvfb xauth)";
 
     /// <summary>Runs the game with a real display, or under a virtual one when this machine has none.</summary>
-    public static Result RunWindowed(params string[] args)
+    public static Result RunWindowed(params string[] args) => HasDisplay ? Run(args) : RunUnderXvfb(args);
+
+    /// <summary>
+    /// Runs the game under xvfb-run, whose server starts over each time its last client leaves, as
+    /// a plain virtual display does.
+    /// </summary>
+    public static Result RunUnderXvfb(params string[] args)
     {
-        if (HasDisplay) return Run(args);
-        var xvfb = XvfbRun ?? throw new InvalidOperationException(WhyNoWindow);
+        var xvfb = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed (apt-get install xvfb xauth)");
         // "xvfb-run -a" hands out the first free display number, so runs started at the same moment (other
-        // test projects run in parallel) can pick the same one and the game then finds no display. Each run
-        // picks a number of its own at random instead, and tries again if the server still could not start.
+        // test projects run in parallel) can pick the same one. Each run picks a number of its own at
+        // random instead, and tries another if the server could not start on it.
         Result run = null!;
         for (var attempt = 0; attempt < 5; attempt++)
         {
             run = Run(["-n", FreeDisplayNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1080x1920x24",
                 .. Command(), .. args], program: xvfb);
-            // Raylib reports it on standard output, the C library on standard error.
-            if (!(run.Stdout + run.Stderr).Contains("Failed to open display", StringComparison.Ordinal)) break;
-            // A server that started but did not answer yet is most likely a machine under load: give it time.
-            Thread.Sleep(500 * (attempt + 1));
+            if (!run.Stderr.Contains("xvfb-run: error: Xvfb failed to start", StringComparison.Ordinal)) break;
         }
         return run;
     }
@@ -80,7 +82,7 @@ internal static class DesktopApp
     }
 
     // The game is built next to these tests, as it references the desktop project.
-    private static string[] Command()
+    internal static string[] Command()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Cubefill.Desktop.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the desktop game was not built next to the tests", dll);

@@ -14,8 +14,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     // Two seconds at 60 fps: long enough that hiding and showing an object does not churn uploads.
     private const int FramesBeforeFree = 120;
 
-    private readonly Dictionary<Engine.Mesh, Entry> _entries = new();
-    private readonly List<Engine.Mesh> _stale = new();
+    private readonly RecentlyDrawn<Engine.Mesh, Entry> _entries = new(FramesBeforeFree, static e => Raylib.UnloadMesh(e.Gpu));
     private bool _warnedTooLarge;
 
     /// <summary>The uploaded mesh for <paramref name="mesh"/>, or false when it has nothing to draw.</summary>
@@ -30,11 +29,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             return false;
         }
 
-        if (!_entries.TryGetValue(mesh, out var entry))
+        if (!_entries.TryGet(mesh, frame, out var entry))
         {
             entry = new Entry();
             Build(entry, mesh);
-            _entries.Add(mesh, entry);
+            _entries.Add(mesh, entry, frame);
         }
         else if (entry.Version != mesh.Version || entry.Triangles != mesh.Triangles || entry.Normals != mesh.Normals)
         {
@@ -46,30 +45,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 Build(entry, mesh);
             }
         }
-        entry.LastFrame = frame;
         gpu = entry.Gpu;
         return true;
     }
 
     /// <summary>Frees the meshes that have not been drawn lately.</summary>
-    public void Sweep(int frame)
-    {
-        foreach (var (mesh, entry) in _entries)
-            if (frame - entry.LastFrame > FramesBeforeFree) _stale.Add(mesh);
-        if (_stale.Count == 0) return;
-        foreach (var mesh in _stale)
-        {
-            Raylib.UnloadMesh(_entries[mesh].Gpu);
-            _entries.Remove(mesh);
-        }
-        _stale.Clear();
-    }
+    public void Sweep(int frame) => _entries.Sweep(frame);
 
-    public void Dispose()
-    {
-        foreach (var entry in _entries.Values) Raylib.UnloadMesh(entry.Gpu);
-        _entries.Clear();
-    }
+    public void Dispose() => _entries.Clear();
 
     private static void Build(Entry entry, Engine.Mesh mesh)
     {
@@ -135,7 +118,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public RlMesh Gpu;
         public int Version;
-        public int LastFrame;
         public int[]? Triangles;
         public Vector3[]? Normals;
     }

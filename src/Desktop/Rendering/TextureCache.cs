@@ -13,9 +13,9 @@ internal sealed unsafe class TextureCache : IDisposable
 {
     private const int FramesBeforeFree = 120;
 
-    private readonly Dictionary<Texture, Entry> _pixels = new();
-    private readonly Dictionary<RenderTexture, RenderEntry> _targets = new();
-    private readonly List<Texture> _stale = new();
+    // A render texture can be in both: drawn as a target before its first video frame, as pixels after.
+    private readonly RecentlyDrawn<Texture, Entry> _pixels = new(FramesBeforeFree, static e => Raylib.UnloadTexture(e.Gpu));
+    private readonly RecentlyDrawn<RenderTexture, RenderEntry> _targets = new(FramesBeforeFree, static e => Raylib.UnloadRenderTexture(e.Gpu));
 
     /// <summary>The GPU texture of a pixel texture, current as of this frame.</summary>
     public RlTexture Get(Engine.Texture2D texture, int frame) => Current(texture, texture.Pixels, mipmaps: true, frame);
@@ -28,10 +28,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private RlTexture Current(Texture texture, Span<byte> pixels, bool mipmaps, int frame)
     {
-        if (!_pixels.TryGetValue(texture, out var entry))
+        if (!_pixels.TryGet(texture, frame, out var entry))
         {
             entry = new Entry { Gpu = Upload(texture, pixels, mipmaps), Version = texture.Version };
-            _pixels.Add(texture, entry);
+            _pixels.Add(texture, entry, frame);
         }
         else if (entry.Version != texture.Version)
         {
@@ -39,45 +39,32 @@ internal sealed unsafe class TextureCache : IDisposable
             if (mipmaps) Raylib.GenTextureMipmaps(ref entry.Gpu);
             entry.Version = texture.Version;
         }
-        entry.LastFrame = frame;
         return entry.Gpu;
     }
 
     /// <summary>The render target standing for an engine render texture; its texture is upside down, as GL keeps them.</summary>
     public RenderTexture2D Get(RenderTexture texture, int frame)
     {
-        if (!_targets.TryGetValue(texture, out var entry))
+        if (!_targets.TryGet(texture, frame, out var entry))
         {
             entry = new RenderEntry { Gpu = Raylib.LoadRenderTexture(texture.Width, texture.Height) };
             // Nothing has drawn into it yet: show it see-through rather than whatever the card held.
             Raylib.BeginTextureMode(entry.Gpu);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             Raylib.EndTextureMode();
-            _targets.Add(texture, entry);
+            _targets.Add(texture, entry, frame);
         }
-        entry.LastFrame = frame;
         return entry.Gpu;
     }
 
     public void Sweep(int frame)
     {
-        foreach (var (texture, entry) in _pixels)
-            if (frame - entry.LastFrame > FramesBeforeFree) _stale.Add(texture);
-        foreach (var (texture, entry) in _targets)
-            if (frame - entry.LastFrame > FramesBeforeFree) _stale.Add(texture);
-        if (_stale.Count == 0) return;
-        foreach (var texture in _stale)
-        {
-            if (_pixels.Remove(texture, out var entry)) Raylib.UnloadTexture(entry.Gpu);
-            else if (texture is RenderTexture target && _targets.Remove(target, out var rt)) Raylib.UnloadRenderTexture(rt.Gpu);
-        }
-        _stale.Clear();
+        _pixels.Sweep(frame);
+        _targets.Sweep(frame);
     }
 
     public void Dispose()
     {
-        foreach (var entry in _pixels.Values) Raylib.UnloadTexture(entry.Gpu);
-        foreach (var entry in _targets.Values) Raylib.UnloadRenderTexture(entry.Gpu);
         _pixels.Clear();
         _targets.Clear();
     }
@@ -108,12 +95,10 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public RlTexture Gpu;
         public int Version;
-        public int LastFrame;
     }
 
     private sealed class RenderEntry
     {
         public RenderTexture2D Gpu;
-        public int LastFrame;
     }
 }

@@ -16,6 +16,12 @@ public sealed class Keyboard
     /// <summary>Whether the key went down this frame.</summary>
     public bool WasPressed(Key key) => _current[(int)key];
 
+    internal void Report(EventReport events)
+    {
+        for (var i = 0; i < KeyCount; i++)
+            if (_current[i]) events.Emit($"key {(Key)i}");
+    }
+
     internal void BeginFrame()
     {
         Array.Copy(_pending, _current, KeyCount);

@@ -5,9 +5,11 @@ namespace ZorviSDK;
 
 /// <summary>
 /// The promotion ad view as a template: a canvas over everything else and, as its root, a card holding
-/// the video with a button over it, the ad's title and a button to the ad. Registered as the resource "PromoAd".
+/// the video with a button over it, the ad's title and a button to the ad. Registered as the resource "PromoAd"
+/// unless the game's scene holds a view of its own under that name: a game that wants the card elsewhere or
+/// smaller builds this one, moves or scales its <see cref="PromoAd.root"/>, and registers it first.
 /// </summary>
-internal static class PromoAdTemplate
+public static class PromoAdTemplate
 {
     public const string ResourceName = "PromoAd";
 
@@ -18,7 +20,7 @@ internal static class PromoAdTemplate
     private static readonly Color ActionGreen = Color.FromBytes(46, 178, 92);
 
     /// <summary>Registers the template unless the scene already holds one of that name.</summary>
-    public static void RegisterIfAbsent(ResourceStore resources)
+    internal static void RegisterIfAbsent(ResourceStore resources)
     {
         if (!resources.Contains(ResourceName)) resources.Register(ResourceName, Build());
     }

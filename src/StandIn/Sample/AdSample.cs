@@ -153,7 +153,7 @@ public sealed class AdSample : Component
     private ZorviNativeAd NativeAd()
     {
         if (_native is not null) return _native;
-        var ad = _native = new ZorviNativeAd(Id(Native), ZorvilabTemplate.SIMPLE_FEED, 20, 350, 320);
+        var ad = _native = new ZorviNativeAd(Id(Native), ZorvilabTemplate.SIMPLE_FEED, AdSampleScene.NativeX, AdSampleScene.NativeY, AdSampleScene.NativeWidth);
         ad.OnRequestFinish += (result, native) => Note($"native OnRequestFinish {result?.getCode()} {result?.getMessage()} \"{native?.getTitle()}\"");
         ad.OnTemplateImpression += () => Note("native OnTemplateImpression");
         ad.OnTemplateClick += () => Note("native OnTemplateClick");
