@@ -171,7 +171,7 @@ internal sealed class DesktopApp : IDisposable
     }
 
     private void RequestScreenshot(string path) =>
-        _requestedShot = Path.IsPathRooted(path) ? path : Path.Combine(_scene.DataFolder, path);
+        _requestedShot = Screenshot.FreePath(Path.IsPathRooted(path) ? path : Path.Combine(_scene.DataFolder, path));
 
     private void UpdateScreen()
     {

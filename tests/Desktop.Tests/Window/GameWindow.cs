@@ -180,6 +180,19 @@ public sealed class GameWindow : IDisposable
         return PngImage.Decode(File.ReadAllBytes(path));
     }
 
+    /// <summary>Captures frame after frame until one satisfies <paramref name="ready"/>; throws, naming <paramref name="what"/>, when none does in time.</summary>
+    public PngImage WaitForPicture(Func<PngImage, bool> ready, string what, TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? DefaultTimeout;
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var picture = Capture();
+            if (ready(picture)) return picture;
+            if (clock.Elapsed > limit) throw new TimeoutException($"the window never showed {what} within {limit.TotalSeconds} s");
+        }
+    }
+
     /// <summary>The payload of the next "event: prefix..." line; throws with everything seen when none comes in time.</summary>
     public string WaitForEvent(string prefix, TimeSpan? timeout = null)
     {
