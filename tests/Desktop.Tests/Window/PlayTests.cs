@@ -52,20 +52,10 @@ public sealed class PlayTests
         using var window = GameWindow.Launch(null, "--autoplay", "1");
         window.WaitForEvent("autoplay done", TimeSpan.FromSeconds(90));
         window.WaitForEvent("panel shown");
-        window.WaitForPicture(p => IsNextGreen(p.Pixel(Next.X - 120, Next.Y)), "the NEXT button on the win panel");
 
-        window.Click(Next.X, Next.Y);
+        window.ClickButton("next");
 
         window.WaitForEvent("click next", TimeSpan.FromSeconds(20));
         Assert.StartsWith("1 ", window.WaitForEvent("level"));
-    }
-
-    // NEXT, in the portrait window of the design size, once it has popped up under the card.
-    private static readonly (int X, int Y) Next = (360, 1012);
-
-    private static bool IsNextGreen(uint rgba)
-    {
-        int r = (int)(rgba >> 24), g = (int)((rgba >> 16) & 0xFF), b = (int)((rgba >> 8) & 0xFF);
-        return g > 150 && r < 100 && b < 130;
     }
 }
