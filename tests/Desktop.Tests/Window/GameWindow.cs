@@ -153,7 +153,12 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>A zero-length key tap (press and release back to back), e.g. "F12", "Return", "r".</summary>
-    public void Key(string keysym) => Input("keydown", keysym, "keyup", keysym);
+    public void Key(string keysym)
+    {
+        // XTEST keys go to the focused window, which finding the window gives the focus.
+        _ = WindowId;
+        Input("keydown", keysym, "keyup", keysym);
+    }
 
     /// <summary>Sizes the window and waits until the game has drawn a frame at the new size.</summary>
     public void Resize(int width, int height)
