@@ -46,8 +46,9 @@ public final class ZorviAudioAd {
                 }
                 playing = new Playing(placementId, listener);
             }
-            listener.onImpression();
+            // The badge plays before the impression is told, so a listener that looks finds it on the air.
             playing.resume();
+            listener.onImpression();
         });
     }
 
