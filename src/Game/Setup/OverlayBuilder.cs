@@ -72,7 +72,7 @@ internal sealed class OverlayBuilder
 
     private SettingButtons BuildSettings(RectTransform main)
     {
-        var group = Rect("settings", main);
+        var group = Rect("settings group", main);
         group.Stretch();
         var settings = group.GameObject.AddComponent<SettingButtons>();
 
@@ -90,7 +90,7 @@ internal sealed class OverlayBuilder
         lines.RaycastTarget = false;
         Place(lines.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.8f, IconButtonSize * 0.8f));
 
-        var button = IconButton("settings button", group, SpriteIcon.Gear);
+        var button = IconButton("settings", group, SpriteIcon.Gear);
         Place(RectOf(button), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
 
         settings.btn_setting = button;
@@ -127,7 +127,7 @@ internal sealed class OverlayBuilder
         var title = Label("title", card.RectTransform, "WELL DONE!", 96f, Ink);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
 
-        var next = new GameObject("next level", _scene, rectTransform: true);
+        var next = new GameObject("next", _scene, rectTransform: true);
         next.Transform.SetParent(root, false);
         var face = next.AddComponent(new Image { Sprite = _round, Type = ImageType.Sliced, Color = NextGreen });
         Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -560), new Vector2(560, 180));

@@ -1,0 +1,72 @@
+namespace Cubefill.Desktop.Tests.Window;
+
+/// <summary>Levels played with the mouse in the real window, the way a player does.</summary>
+public sealed class PlayTests
+{
+    [WindowFact]
+    public void Level_one_is_won_by_dragging_from_the_number_along_the_cells()
+    {
+        using var window = GameWindow.Launch();
+        var board = window.WaitForBoard();
+        var source = Assert.Single(board.Sources);
+        Assert.True((source.X, source.Y, source.Count) == (1, 0, 2), $"level 1 should have its 2 at (1, 0), saw {source}");
+
+        // Grabbed by its number, the source is moved two cells up from there.
+        var (end, from) = (board.Cell(1, 2), board.Cell(1, 0));
+        window.Drag(source.Sx, source.Sy, source.Sx + end.Sx - from.Sx, source.Sy + end.Sy - from.Sy, steps: 12);
+
+        Assert.Equal("1 0", window.WaitForEvent("drag"));
+        Assert.Equal("1 0 Up 2", window.WaitForEvent("line"));
+        window.WaitForEvent("state Win");
+    }
+
+    [WindowFact]
+    public void A_height_level_is_won_by_dragging_every_line_from_its_tower()
+    {
+        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
+        try
+        {
+            // Level 4, the first Height board.
+            using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(prefs.FullName, 3)));
+            var board = window.WaitForBoard();
+            var level = LevelPlayer.Shipped[3];
+            Assert.Equal(Cubefill.Game.FillMode.Height, level.Mode);
+
+            // Pressed on the cell each tower stands on: this test is about the drag, not about picking a tower.
+            var lines = LevelPlayer.Play(window, board, level, pressNumbers: false);
+
+            var solution = Cubefill.Game.Levels.LevelSolver.Solve(level)!;
+            var expected = solution.Lines.SelectMany(l => Enum.GetValues<Cubefill.Game.Levels.LineDirection>()
+                .Where(d => l.Length(d) > 0).Select(d => $"{l.Source.X} {l.Source.Y} {d} {l.Length(d)}"));
+            Assert.True(lines.SequenceEqual(expected), $"the solution's lines {string.Join(", ", expected)}; the game laid {string.Join(", ", lines)}");
+            window.WaitForEvent("state Win");
+        }
+        finally
+        {
+            prefs.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void After_the_auto_player_has_played_its_level_the_mouse_presses_next()
+    {
+        using var window = GameWindow.Launch(null, "--autoplay", "1");
+        window.WaitForEvent("autoplay done", TimeSpan.FromSeconds(90));
+        window.WaitForEvent("panel shown");
+        window.WaitForPicture(p => IsNextGreen(p.Pixel(Next.X - 120, Next.Y)), "the NEXT button on the win panel");
+
+        window.Click(Next.X, Next.Y);
+
+        window.WaitForEvent("click next", TimeSpan.FromSeconds(20));
+        Assert.StartsWith("1 ", window.WaitForEvent("level"));
+    }
+
+    // NEXT, in the portrait window of the design size, once it has popped up under the card.
+    private static readonly (int X, int Y) Next = (360, 1012);
+
+    private static bool IsNextGreen(uint rgba)
+    {
+        int r = (int)(rgba >> 24), g = (int)((rgba >> 16) & 0xFF), b = (int)((rgba >> 8) & 0xFF);
+        return g > 150 && r < 100 && b < 130;
+    }
+}
