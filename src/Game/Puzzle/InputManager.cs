@@ -44,8 +44,9 @@ public sealed class InputManager : Component
         if (!pointer.Any) return;
 
         // A press takes whatever is drawn under the finger, and a tower or a number stands over the cells
-        // behind it. The drag then reads the board under the point it grabbed: a tall tower hides none of
-        // the cells a line passes over, and a finger resting on a number does not step into the cell behind.
+        // behind it. The drag then keeps that grip: it reads the cells alone, under the finger moved by
+        // the offset from the point pressed down to the board. So a tall tower hides none of the cells a
+        // line passes over, and a finger resting on a number does not step into the cell behind it.
         var position = pointer.Position;
         var pressed = pointer.Pressed ? Grab(position) : null;
         switch (temp_filled_mode)
