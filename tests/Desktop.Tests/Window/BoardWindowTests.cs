@@ -6,52 +6,42 @@ public sealed class BoardWindowTests
     [WindowFact]
     public void Pressing_each_height_sources_drawn_number_starts_a_drag_from_that_source()
     {
-        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
-        try
+        // Tall towers whose numbers are drawn over the cells behind them; the first also in a landscape window.
+        foreach (var (index, sizes) in new[] { (28, new[] { (720, 1280), (900, 560) }), (9, new[] { (720, 1280) }), (15, new[] { (420, 1380) }) })
+        AtLevel(index, window =>
         {
-            // Tall towers whose numbers are drawn over the cells behind them; the first also in a landscape window.
-            foreach (var (index, sizes) in new[] { (28, new[] { (720, 1280), (900, 560) }), (9, new[] { (720, 1280) }), (15, new[] { (420, 1380) }) })
+            Assert.Equal(Cubefill.Game.FillMode.Height, LevelPlayer.Shipped[index].Mode);
+            var board = window.WaitForBoard();
+            foreach (var (width, height) in sizes)
             {
-                using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(prefs.FullName, index)));
-                Assert.Equal(Cubefill.Game.FillMode.Height, LevelPlayer.Shipped[index].Mode);
-                var board = window.WaitForBoard();
-                foreach (var (width, height) in sizes)
+                if ((width, height) != (window.Width, window.Height))
                 {
-                    if ((width, height) != (window.Width, window.Height))
-                    {
-                        window.Resize(width, height);
-                        board = window.WaitForBoard();
-                    }
-                    var picture = window.Capture(Shot(window, $"numbers-{index + 1}-{width}x{height}.png"));
-                    foreach (var source in board.Sources)
-                    {
-                        var ink = InkBoxCentre(picture, source.Sx, source.Sy, Math.Max(10, height / 48));
-                        Assert.True(ink is { } c && Math.Abs(c.X - source.Sx) <= 4 && Math.Abs(c.Y - source.Sy) <= 4,
-                            $"level {index + 1} at {width}x{height}: the {source.Count} of ({source.X}, {source.Y}) is told at ({source.Sx}, {source.Sy}), its ink is centred at {ink?.ToString() ?? "nowhere near"}");
+                    window.Resize(width, height);
+                    board = window.WaitForBoard();
+                }
+                var picture = window.Capture(Shot(window, $"numbers-{index + 1}-{width}x{height}.png"));
+                foreach (var source in board.Sources)
+                {
+                    var ink = InkBoxCentre(picture, source.Sx, source.Sy, Math.Max(10, height / 48));
+                    Assert.True(ink is { } c && Math.Abs(c.X - source.Sx) <= 4 && Math.Abs(c.Y - source.Sy) <= 4,
+                        $"level {index + 1} at {width}x{height}: the {source.Count} of ({source.X}, {source.Y}) is told at ({source.Sx}, {source.Sy}), its ink is centred at {ink?.ToString() ?? "nowhere near"}");
 
-                        window.Press(source.Sx, source.Sy);
-                        var drag = window.WaitForEvent("drag", TimeSpan.FromSeconds(20));
-                        window.Release();
-                        Assert.True(drag == $"{source.X} {source.Y}",
-                            $"level {index + 1} at {width}x{height}: pressing the {source.Colour} {source.Count} of ({source.X}, {source.Y}) on its number started a drag from {drag}");
-                    }
+                    window.Press(source.Sx, source.Sy);
+                    var drag = window.WaitForEvent("drag", TimeSpan.FromSeconds(20));
+                    window.Release();
+                    Assert.True(drag == $"{source.X} {source.Y}",
+                        $"level {index + 1} at {width}x{height}: pressing the {source.Colour} {source.Count} of ({source.X}, {source.Y}) on its number started a drag from {drag}");
                 }
             }
-        }
-        finally
-        {
-            prefs.Delete(recursive: true);
-        }
+        });
     }
 
     [WindowFact]
     public void The_win_picture_is_gone_after_next_and_no_heart_block_shows_on_the_next_board()
     {
-        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
-        try
+        AtLevel(9, window =>
         {
             // Level 10, the heart: a Height pattern in red and pink, won by dragging from the numbers.
-            using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(prefs.FullName, 9)));
             var level = LevelPlayer.Shipped[9];
             Assert.True(level.IsPattern && level.Mode == Cubefill.Game.FillMode.Height, "level 10 should be a Height pattern");
             LevelPlayer.Play(window, window.WaitForBoard(), level);
@@ -74,21 +64,15 @@ public sealed class BoardWindowTests
             Assert.True(stained.Length == 0,
                 $"after NEXT the heart's colours show in level 11's empty cells: {string.Join(", ", stained.Select(s => $"{s.Cell} {s.Rgb}"))}");
             Assert.True(CountInMiddle(picture, IsHeartColour) == 0, "after NEXT red or pink pixels are still drawn in the middle of the window");
-        }
-        finally
-        {
-            prefs.Delete(recursive: true);
-        }
+        });
     }
 
     [WindowFact]
     public void A_drawer_pattern_is_won_by_dragging_from_the_numbers_and_turns_on_the_panel()
     {
-        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
-        try
+        AtLevel(14, window =>
         {
             // Level 15, the tree: a Drawer pattern in green and brown.
-            using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(prefs.FullName, 14)));
             var level = LevelPlayer.Shipped[14];
             Assert.True(level.IsPattern && level.Mode == Cubefill.Game.FillMode.Drawer, "level 15 should be a Drawer pattern");
             LevelPlayer.Play(window, window.WaitForBoard(), level);
@@ -96,6 +80,17 @@ public sealed class BoardWindowTests
             window.WaitForEvent("panel shown");
             window.WaitForPicture(p => CountInMiddle(p, IsGreen) > 400, "the tree turning on the win panel");
             window.Capture(Shot(window, "tree-panel.png"));
+        });
+    }
+
+    /// <summary>Runs <paramref name="play"/> on a game started at the level of that index (0 is level 1).</summary>
+    private static void AtLevel(int index, Action<GameWindow> play)
+    {
+        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
+        try
+        {
+            using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(prefs.FullName, index)));
+            play(window);
         }
         finally
         {

@@ -8,17 +8,10 @@ namespace Cubefill.Game.Tests;
 [Collection("Serial")]
 public sealed class TouchPickTests
 {
-    public static TheoryData<string> ShippedLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var level in LevelCatalog.Load(LevelCatalog.DefaultFolder)) data.Add(level.FileName);
-        return data;
-    }
-
     private static readonly (int Width, int Height)[] WindowSizes = [(720, 1280), (1080, 1920), (420, 1380), (720, 720), (900, 560), (320, 480)];
 
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevelPlayTests.ShippedLevels), MemberType = typeof(ShippedLevelPlayTests))]
     public void Pressing_a_source_where_its_number_is_drawn_starts_a_drag_from_it_in_both_modes_at_any_size(string fileName)
     {
         var text = File.ReadAllText(Path.Combine(LevelCatalog.DefaultFolder, fileName));
