@@ -27,17 +27,16 @@ public class DragFrameBenchmark
         _scene.Run(1.0);
 
         var camera = _scene.MainCamera!;
-        Vector2 ScreenOf(int x, int y)
-        {
-            var cell = LevelManager.Instance.cur_level!.gameCubes.Single(c => c.logic_pos == new Vector2Int(x, y));
-            var p = camera.WorldToScreenPoint(cell.Transform.Position + new Vector3(0, 0, -0.5f));
-            return new Vector2(p.X, p.Y);
-        }
+        var cells = LevelManager.Instance.cur_level!.gameCubes;
+        var path = Enumerable.Range(0, 4).Select(x => cells.Single(c => c.logic_pos == new Vector2Int(x, 6))).ToArray();
+        var points = TouchPoints.Drag(camera, path);
 
         // Start on the top row's source and step out three cells; the finger then rests on the end cell.
-        pointer.Press(ScreenOf(0, 6));
-        for (var x = 1; x <= 3; x++) pointer.Hold(ScreenOf(x, 6) + new Vector2(x == 3 ? 6 : 0, 0));
+        pointer.Press(points[0]);
+        for (var x = 1; x <= 3; x++) pointer.Hold(points[x] + new Vector2(x == 3 ? 6 : 0, 0));
         _scene.Run(1.0);
+        if (InputManager.Instance.end_cube != path[3])
+            throw new InvalidOperationException("The drag did not reach its third cell.");
     }
 
     [Benchmark]

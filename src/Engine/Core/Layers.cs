@@ -7,6 +7,9 @@ public static class Layers
     public const int UI = 5;
     public const int UI3d = 8;
 
+    /// <summary>The board's cells: what a drag moves over, without the towers and numbers that stand on it.</summary>
+    public const int Board = 9;
+
     private static readonly string[] Names = BuildNames();
 
     public const int Everything = ~0;
@@ -34,6 +37,7 @@ public static class Layers
         names[Default] = "Default";
         names[UI] = "UI";
         names[UI3d] = "UI3d";
+        names[Board] = "Board";
         return names;
     }
 }

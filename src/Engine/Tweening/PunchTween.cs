@@ -2,8 +2,8 @@ namespace Cubefill.Engine;
 
 /// <summary>
 /// Shakes a value about its rest value (the value when the punch starts): <c>vibrato</c> swings that
-/// die away linearly and end exactly at rest. Swings back past rest are scaled by the elasticity.
-/// Linear unless another ease is set, so the swings keep an even beat.
+/// die away and end exactly at rest. Swings back past rest are scaled by the elasticity. Like every
+/// tween it runs on the default ease unless another is set, so the swings come quick and then settle.
 /// </summary>
 internal sealed class PunchTween<T, TMath> : Tween where TMath : ITweenMath<T>
 {
@@ -22,7 +22,6 @@ internal sealed class PunchTween<T, TMath> : Tween where TMath : ITweenMath<T>
         _punch = punch;
         _vibrato = System.Math.Max(1, vibrato);
         _elasticity = System.Math.Clamp(elasticity, 0f, 1f);
-        SetEase(Ease.Linear);
     }
 
     private protected override void Begin() => _rest = _getter();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cubefill.Engine;
 using Cubefill.Game.Levels;
 
@@ -13,6 +14,14 @@ public sealed class InputManager : Component
     public PreCube? pre_cube;
     public FillMode temp_filled_mode;
 
+    private const int BoardMask = 1 << Layers.Board;
+
+    /// <summary>How far from its cell's centre the grip may lie, so it stays inside the cell.</summary>
+    private const float GripReach = 0.45f;
+
+    /// <summary>From the pointer to the board point under what it pressed, in screen pixels.</summary>
+    private Vector2 _grip;
+
     internal static void ResetInstance() => Instance = null!;
 
     protected override void Awake() => Instance = this;
@@ -23,6 +32,7 @@ public sealed class InputManager : Component
         pre_cube = null;
         temp_select_cubes = new List<GameCube>();
         temp_filled_mode = GameManager.Instance.fillMode;
+        _grip = Vector2.Zero;
     }
 
     public void SetData() => ModeRefresh();
@@ -33,15 +43,24 @@ public sealed class InputManager : Component
         var pointer = Scene!.Pointer;
         if (!pointer.Any) return;
 
-        var cell = CellUnderPointer(pointer, out var hit);
+        // A press takes whatever is drawn under the finger, and a tower or a number stands over the cells
+        // behind it. The drag then keeps that grip: it reads the cells alone, under the finger moved by
+        // the offset from the point pressed down to the board. So a tall tower hides none of the cells a
+        // line passes over, and a finger resting on a number does not step into the cell behind it.
+        var position = pointer.Position;
+        var pressed = pointer.Pressed ? Grab(position) : null;
         switch (temp_filled_mode)
         {
             case FillMode.Drawer:
-                if (cell is not null) DrawerPressAndHold(pointer, cell, hit);
+                if (pressed is not null) DrawerPress(pressed);
+                if (pointer.Held && end_cube is not null && BoardCellAt(position + _grip, out var hit) is { } cell)
+                    DrawerHold(position + _grip, cell, hit);
                 if (pointer.Released) DrawerTouchUp();
                 break;
             case FillMode.Height:
-                if (cell is not null) HeightPressAndHold(pointer, cell);
+                if (pressed is not null) HeightPress(pressed);
+                if (pointer.Held && end_cube is not null && BoardCellAt(position + _grip, out _) is { } under)
+                    HeightHold(under);
                 if (pointer.Released) HeightTouchUp();
                 // The win comes from a step of the hold and no touch-up follows it, so its line is told here.
                 else if (GameManager.Instance.gameState != GameState.Playing && end_cube is not null) ReportLine(end_cube);
@@ -49,33 +68,50 @@ public sealed class InputManager : Component
         }
     }
 
-    private GameCube? CellUnderPointer(Pointer pointer, out RaycastHit hit)
+    /// <summary>The cell of whatever is drawn under the pointer; keeps the grip on the board below it.</summary>
+    private GameCube? Grab(Vector2 position)
     {
-        hit = default;
+        _grip = Vector2.Zero;
         var camera = Scene!.MainCamera;
-        if (camera is null) return null;
-        if (!Scene.Raycast(camera.ScreenPointToRay(pointer.Position), out hit)) return null;
-        return hit.Collider!.GameObject.GetComponentInParent<GameCube>();
+        if (camera is null || !Scene.Raycast(camera.ScreenPointToRay(position), out var hit)) return null;
+        var cell = hit.Collider!.GameObject.GetComponentInParent<GameCube>();
+        if (cell is null) return null;
+        // Straight below the point pressed, on the cell's top face and inside it.
+        var local = cell.Transform.InverseTransformPoint(hit.Point);
+        var foot = cell.Transform.TransformPoint(new Vector3(
+            System.Math.Clamp(local.X, -GripReach, GripReach), System.Math.Clamp(local.Y, -GripReach, GripReach), -0.5f));
+        var screen = camera.WorldToScreenPoint(foot);
+        if (screen.Z > 0) _grip = new Vector2(screen.X, screen.Y) - position;
+        return cell;
     }
 
-    private void DrawerPressAndHold(Pointer pointer, GameCube cell, RaycastHit hit)
+    private GameCube? BoardCellAt(Vector2 position, out RaycastHit hit)
     {
-        if (pointer.Pressed && cell.CanBeStartCube())
-        {
-            var source = cell.temp_last_cube.m_preCube!;
-            ReportDrag(source);
-            source.Hover();
-            pre_cube = source;
-            end_cube = cell;
-            cell.OnTouchDown();
-        }
+        var camera = Scene!.MainCamera;
+        if (camera is not null && Scene.Raycast(camera.ScreenPointToRay(position), out hit, float.PositiveInfinity, BoardMask))
+            return hit.Collider!.GameObject.GetComponentInParent<GameCube>();
+        hit = default;
+        return null;
+    }
 
-        if (!pointer.Held || end_cube is null) return;
-        if (cell == end_cube) pre_cube!.UpdateFillMesh(pointer.Position, hit);
-        var canSlideTo = CubeManager.Instance.CanSlideTo(end_cube, cell);
-        var canSlideBack = CubeManager.Instance.CanSlideBack(end_cube, cell);
-        if (canSlideTo) cell.SlideTo(end_cube);
-        if (canSlideBack) cell.SlideBack(end_cube);
+    private void DrawerPress(GameCube cell)
+    {
+        if (!cell.CanBeStartCube()) return;
+        var source = cell.temp_last_cube.m_preCube!;
+        ReportDrag(source);
+        source.Hover();
+        pre_cube = source;
+        end_cube = cell;
+        cell.OnTouchDown();
+    }
+
+    private void DrawerHold(Vector2 gripped, GameCube cell, RaycastHit hit)
+    {
+        if (cell == end_cube) pre_cube!.UpdateFillMesh(gripped, hit);
+        var canSlideTo = CubeManager.Instance.CanSlideTo(end_cube!, cell);
+        var canSlideBack = CubeManager.Instance.CanSlideBack(end_cube!, cell);
+        if (canSlideTo) cell.SlideTo(end_cube!);
+        if (canSlideBack) cell.SlideBack(end_cube!);
         if (canSlideTo || canSlideBack) end_cube = cell;
     }
 
@@ -93,22 +129,21 @@ public sealed class InputManager : Component
         pre_cube = null;
     }
 
-    private void HeightPressAndHold(Pointer pointer, GameCube cell)
+    private void HeightPress(GameCube cell)
     {
-        if (pointer.Pressed && cell.CanBeStartCube())
-        {
-            if (cell.temp_last_cube.m_preCube is { } source) ReportDrag(source);
-            Select(cell);
-            end_cube = cell;
-            cell.OnTouchDown();
-        }
+        if (!cell.CanBeStartCube()) return;
+        if (cell.temp_last_cube.m_preCube is { } source) ReportDrag(source);
+        Select(cell);
+        end_cube = cell;
+        cell.OnTouchDown();
+    }
 
-        if (pointer.Held && end_cube is not null && CubeManager.Instance.CanSlideTo(end_cube, cell))
-        {
-            Select(cell);
-            cell.OnTouching(end_cube);
-            end_cube = cell;
-        }
+    private void HeightHold(GameCube cell)
+    {
+        if (!CubeManager.Instance.CanSlideTo(end_cube!, cell)) return;
+        Select(cell);
+        cell.OnTouching(end_cube!);
+        end_cube = cell;
     }
 
     private void Select(GameCube cell)

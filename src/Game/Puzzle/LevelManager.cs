@@ -43,6 +43,10 @@ public sealed class LevelManager : Component
 
         GameManager.Instance.gameState = GameState.NotPlaying;
         var tweens = Scene!.Tweens;
+        // Input stops here, in Height mode in the middle of a drag whose release is never handled: its
+        // light goes out once the last block has landed (an unlit block would jump to the end of its
+        // slide), well before the finished blocks rise and turn on the panel.
+        tweens.DelayedCall(0.2f, () => CubeManager.Instance.DisableAllLight());
         tweens.DelayedCall(0.5f, () => RiseFilledCubes(cubes));
         tweens.DelayedCall(1.5f, () => UIManager.Instance.ShowWinPanel(level.isPattern));
         SaveDataManager.Instance.CurLevel = cur_level_index + 1 < m_levels.Length ? cur_level_index + 1 : 0;

@@ -66,7 +66,10 @@ public sealed class PreCube_Drawer : PreCubeStrategy
     public override void UpdateFillMesh(Vector2 mousePos, RaycastHit hit)
     {
         var camera = m_component.Scene!.MainCamera!;
-        var p = camera.ScreenToWorldPoint(mousePos, hit.Distance + camera.NearClip);
+        // The hit's depth along the view, not its distance along a slanting ray, keeps P under the finger
+        // towards the edges of the view too.
+        var depth = Vector3.Dot(hit.Point - camera.Transform.Position, camera.Forward);
+        var p = camera.ScreenToWorldPoint(mousePos, depth);
         var v = p - _filledCube.Transform.Position;
         float d;
         Vector2 direction;

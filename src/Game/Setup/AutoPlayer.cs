@@ -18,6 +18,7 @@ public sealed class AutoPlayer : IPointerSource
     private readonly Scene _scene;
     private readonly IPointerSource _player;
     private readonly Queue<Step> _steps = new();
+    private readonly Queue<GameCube[]> _lines = new();
     private Level? _planned;
     private int _wait = 45;
     private Vector2 _position;
@@ -66,7 +67,7 @@ public sealed class AutoPlayer : IPointerSource
 
     // Nothing left to do: the last level is won, or its planned lines are all laid.
     private bool PlayedOut() =>
-        GameManager.Instance.gameState == GameState.NotPlaying || LevelManager.Instance?.cur_level == _planned;
+        GameManager.Instance.gameState == GameState.NotPlaying || (LevelManager.Instance?.cur_level == _planned && _lines.Count == 0);
 
     private void Plan()
     {
@@ -84,18 +85,28 @@ public sealed class AutoPlayer : IPointerSource
             _steps.Enqueue(new Step(PointerSample.Release(rect.Center), 45));
             return;
         }
-        if (level == _planned) return;
-        _planned = level;
+        if (level != _planned)
+        {
+            _planned = level;
+            _lines.Clear();
+            if (!PlanLines(level)) return;
+            LevelsLeft--;
+        }
+        // Each line is aimed when it starts: the towers and numbers it presses have moved since.
+        if (_lines.Count > 0) Drag(camera, _lines.Dequeue());
+    }
 
+    private bool PlanLines(Level level)
+    {
         var data = level.GetComponent<LevelInfo>()?.Data;
         var solution = data is null ? null : LevelSolver.Solve(data);
-        if (solution is null) return;
+        if (solution is null) return false;
 
-        var origin = level.Transform.Position;
-        Vector2 ScreenOf(int x, int y)
+        GameCube CellAt(int x, int y)
         {
-            var p = camera.WorldToScreenPoint(origin + new Vector3(x, y, -0.5f));
-            return new Vector2(p.X, p.Y);
+            foreach (var cube in level.gameCubes)
+                if (cube.logic_pos == new Vector2Int(x, y)) return cube;
+            throw new InvalidOperationException($"The solution of {data!.FileName} runs off the board at ({x}, {y}).");
         }
 
         foreach (var lines in solution.Lines)
@@ -110,20 +121,24 @@ public sealed class AutoPlayer : IPointerSource
                 LineDirection.Left => (-1, 0),
                 _ => (0, -1),
             };
-            var from = ScreenOf(lines.Source.X, lines.Source.Y);
-            _steps.Enqueue(new Step(PointerSample.Press(from), 0));
-            for (var i = 1; i <= length; i++)
-            {
-                var a = ScreenOf(lines.Source.X + dx * (i - 1), lines.Source.Y + dy * (i - 1));
-                var b = ScreenOf(lines.Source.X + dx * i, lines.Source.Y + dy * i);
-                for (var f = 1; f <= FramesPerCell; f++)
-                    _steps.Enqueue(new Step(PointerSample.Hold(Vector2.Lerp(a, b, (float)f / FramesPerCell)), 0));
-            }
-            var end = ScreenOf(lines.Source.X + dx * length, lines.Source.Y + dy * length);
-            _steps.Enqueue(new Step(PointerSample.Hold(end), 0));
-            _steps.Enqueue(new Step(PointerSample.Release(end), PauseFrames));
+            var path = new GameCube[length + 1];
+            for (var i = 0; i <= length; i++) path[i] = CellAt(lines.Source.X + dx * i, lines.Source.Y + dy * i);
+            _lines.Enqueue(path);
         }
-        LevelsLeft--;
+        return true;
+    }
+
+    /// <summary>Presses the line's source where it is drawn and moves cell by cell from there.</summary>
+    private void Drag(Camera camera, GameCube[] path)
+    {
+        var points = TouchPoints.Drag(camera, path);
+        var length = path.Length - 1;
+        _steps.Enqueue(new Step(PointerSample.Press(points[0]), 0));
+        for (var i = 1; i <= length; i++)
+        for (var f = 1; f <= FramesPerCell; f++)
+            _steps.Enqueue(new Step(PointerSample.Hold(Vector2.Lerp(points[i - 1], points[i], (float)f / FramesPerCell)), 0));
+        _steps.Enqueue(new Step(PointerSample.Hold(points[length]), 0));
+        _steps.Enqueue(new Step(PointerSample.Release(points[length]), PauseFrames));
     }
 
     private readonly record struct Step(PointerSample Sample, int WaitAfter)

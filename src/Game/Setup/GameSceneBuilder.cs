@@ -70,7 +70,10 @@ public static class GameSceneBuilder
         vibrate.clip_fill = new HapticClip("fill", 0.035f, 0.45f);
 
         var overlay = new OverlayBuilder(scene);
-        overlay.Build(picture.Transform);
+        var ui = overlay.Build(picture.Transform);
+        // The picture belongs to the win panel: hiding the panel hides it. The overlay's rectangles lay
+        // the canvas out without moving in the world, so the picture keeps its place far from the board.
+        picture.Transform.SetParent(ui.tran_win_panel, worldPositionStays: true);
         boardCamera.TopBar = overlay.TopBar;
     }
 

@@ -12,10 +12,17 @@ namespace Cubefill.Game;
 public sealed class LevelTemplateFactory
 {
     private readonly Mesh _cellMesh = BlockMeshes.BeveledBox(new Vector3(1f, 1f, 1f), 0.1f);
-    private readonly Mesh _blockMesh = BlockMeshes.BeveledBox(new Vector3(1f, 1f, GameLook.BlockThickness), 0.08f);
+    // The footprint is in the mesh, not in a scale, so the Drawer stretch moves the faces by world units.
+    private readonly Mesh _blockMesh = BlockMeshes.BeveledBox(
+        new Vector3(GameLook.BlockFootprint, GameLook.BlockFootprint, GameLook.BlockThickness), 0.08f);
     private readonly Material _cellMaterial = new("cell") { Color = GameLook.CellColor };
     private readonly Material _blockMaterial = NewBlockMaterial();
     private readonly FilledCube _blockTemplate;
+
+    // The label floats 0.7 above its top block's centre: its touch box starts a little over half the
+    // text's height above it and ends inside the top block's box.
+    private const float LabelColliderAbove = GameLook.LabelSize * 0.6f;
+    private const float LabelColliderDepth = LabelColliderAbove + 0.6f;
 
     public LevelTemplateFactory() => _blockTemplate = BuildBlockTemplate();
 
@@ -42,6 +49,7 @@ public sealed class LevelTemplateFactory
     private void BuildCell(GameObject root, LevelCell data, FillMode mode)
     {
         var cellObj = root.CreateChild($"cell {data.X},{data.Y}");
+        cellObj.Layer = Layers.Board;
         cellObj.Transform.LocalPosition = new Vector3(data.X, data.Y, 0f);
         cellObj.AddComponent<CubePosClaimer>();
         // The whole grid step answers touches, gap included, so a drag never falls between cells.
@@ -75,6 +83,12 @@ public sealed class LevelTemplateFactory
         text.OutlineColor = GameLook.LabelOutline;
         text.CharacterSize = GameLook.LabelSize;
         text.Bold = true;
+        // The number is drawn over the cells behind its source, so it answers touches for its source.
+        label.AddComponent(new BoxCollider
+        {
+            Center = new Vector3(0, 0, LabelColliderDepth * 0.5f - LabelColliderAbove),
+            Size = new Vector3(1f, 1f, LabelColliderDepth),
+        });
 
         var pre = cellObj.AddComponent<PreCube>();
         pre.total_num = data.Count;
@@ -88,7 +102,8 @@ public sealed class LevelTemplateFactory
     private FilledCube BuildBlockTemplate()
     {
         var obj = new GameObject("filled cube");
-        obj.Transform.LocalScale = new Vector3(GameLook.BlockFootprint, GameLook.BlockFootprint, 1f);
+        // A tower's blocks answer touches as one column over the whole grid step, for the cell they stand on.
+        obj.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, FilledCube.FILL_CUBE_HEIGHT) });
         var filter = obj.AddComponent(new MeshFilter { SharedMesh = _blockMesh });
         var renderer = obj.AddComponent(new MeshRenderer { Material = _blockMaterial });
         var block = obj.AddComponent<FilledCube>();

@@ -11,8 +11,9 @@ public sealed class PlayTests
         var source = Assert.Single(board.Sources);
         Assert.True((source.X, source.Y, source.Count) == (1, 0, 2), $"level 1 should have its 2 at (1, 0), saw {source}");
 
-        var end = board.Cell(1, 2);
-        window.Drag(source.Sx, source.Sy, end.Sx, end.Sy, steps: 12);
+        // Grabbed by its number, the source is moved two cells up from there.
+        var (end, from) = (board.Cell(1, 2), board.Cell(1, 0));
+        window.Drag(source.Sx, source.Sy, source.Sx + end.Sx - from.Sx, source.Sy + end.Sy - from.Sy, steps: 12);
 
         Assert.Equal("1 0", window.WaitForEvent("drag"));
         Assert.Equal("1 0 Up 2", window.WaitForEvent("line"));

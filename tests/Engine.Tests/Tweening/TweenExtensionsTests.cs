@@ -130,6 +130,39 @@ public class TweenExtensionsTests
         Assert.Equal(fullDips.Select(d => d * elasticity), dips, (a, b) => MathF.Abs(a - b) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.Linear)]
+    public void A_punch_runs_on_the_default_ease_unless_one_is_named(Ease? ease)
+    {
+        // A linear punch read at the eased time is what the punch must show.
+        var scene = new Scene();
+        var t = scene.Create("punched").Transform;
+        var punch = t.PunchScale(new(1, 0, 0), 1, vibrato: 4);
+        if (ease is { } named) punch.SetEase(named);
+        var expected = ease ?? Ease.OutQuad;
+
+        var shown = new List<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            scene.Step(0.05);
+            shown.Add(t.LocalScale.X);
+        }
+
+        for (var i = 0; i < 19; i++)
+        {
+            var at = Easing.Evaluate(expected, (i + 1) * 0.05f);
+            var replay = new Scene();
+            var r = replay.Create("r").Transform;
+            r.PunchScale(new(1, 0, 0), 1, vibrato: 4).SetEase(Ease.Linear);
+            replay.Step(at);
+            Assert.True(MathF.Abs(shown[i] - r.LocalScale.X) < 1e-4f,
+                $"at {(i + 1) * 0.05f:F2} s the punch shows {shown[i]:F4}, the {expected} ease gives {r.LocalScale.X:F4}");
+        }
+        Assert.Equal(1f, shown[^1]);
+    }
+
     /// <summary>How far the x scale is from rest in every frame of a punch, and the scale it ends on.</summary>
     private static List<float> PunchOffsets(float elasticity, out Vector3 end)
     {

@@ -102,19 +102,23 @@ public sealed class BlockAndSourceTests
 
     public static TheoryData<float, float, float, float, float> Stretches => new()
     {
-        // pointer offset from the block's centre (x, y) -> where the right face (x = 0.5) and top face (y = 0.5) end up
-        { 0.3f, 0.1f, 0.5f, 0.5f, 0f },   // within half a unit: unchanged
-        { 2.5f, 0.4f, 2.5f, 0.5f, 0f },   // right by 2
-        { 1.5f, 1.53f, 0.5f, 1.53f, 0f }, // just off the diagonal, either way
-        { 1.53f, 1.5f, 1.53f, 0.5f, 0f },
-        { -1.5f, 0.2f, 0.5f, 0.5f, -1f }, // left by 1: the left face moves
+        // pointer offset from the block's centre (x, y) -> where the right, top and left faces end up in the
+        // world, from the block's centre. A block keeps 0.06 of air inside its cell, so at rest its faces lie
+        // at ±0.44 and a stretched face stops that short of the pointer, however far the pointer is.
+        { 0.3f, 0.1f, 0.44f, 0.44f, -0.44f },   // within half a unit: unchanged
+        { 2.5f, 0.4f, 2.44f, 0.44f, -0.44f },   // right by 2
+        { 5.5f, 0.2f, 5.44f, 0.44f, -0.44f },   // right by 5: six cells long, still at the pointer
+        { 1.5f, 1.53f, 0.44f, 1.47f, -0.44f },  // just off the diagonal, either way
+        { 1.53f, 1.5f, 1.47f, 0.44f, -0.44f },
+        { -1.5f, 0.2f, 0.44f, 0.44f, -1.44f },  // left by 1: the left face moves
     };
 
     [Theory]
     [MemberData(nameof(Stretches))]
-    public void Drawer_stretch_follows_the_stronger_axis_beyond_half_a_unit(float dx, float dy, float rightFace, float topFace, float leftShift)
+    public void Drawer_stretch_reaches_the_pointer_along_the_stronger_axis_beyond_half_a_unit(
+        float dx, float dy, float rightFace, float topFace, float leftFace)
     {
-        var game = new GameHarness(Boards.DrawerRow);
+        var game = new GameHarness(Boards.Level("drawer", "6r . . . . . ."));
         var s = game.Source(0, 0);
         var block = s.filledCube;
         var camera = game.Scene.MainCamera!;
@@ -124,14 +128,37 @@ public sealed class BlockAndSourceTests
 
         s.UpdateFillMesh(new Vector2(screen.X, screen.Y), hit);
 
-        var verts = block.m_mesh_filter.SharedMesh!.VertexSpan.ToArray();
-        Assert.Equal(rightFace, verts.Max(v => v.X), 2);
-        Assert.Equal(topFace, verts.Max(v => v.Y), 2);
-        Assert.Equal(-0.5f + leftShift, verts.Min(v => v.X), 2);
+        var (min, max) = WorldFaces(block);
+        Assert.Equal(rightFace, max.X, 2);
+        Assert.Equal(topFace, max.Y, 2);
+        Assert.Equal(leftFace, min.X, 2);
 
         s.ResetFilledMesh();
-        verts = block.m_mesh_filter.SharedMesh!.VertexSpan.ToArray();
-        Assert.Equal(0.5f, verts.Max(v => v.X), 3);
-        Assert.Equal(0.5f, verts.Max(v => v.Y), 3);
+        (min, max) = WorldFaces(block);
+        Assert.Equal(new Vector2(-0.44f, -0.44f), new Vector2(MathF.Round(min.X, 3), MathF.Round(min.Y, 3)));
+        Assert.Equal(new Vector2(0.44f, 0.44f), new Vector2(MathF.Round(max.X, 3), MathF.Round(max.Y, 3)));
+    }
+
+    [Fact]
+    public void Drawer_drag_keeps_the_stretched_block_at_the_finger_all_along_a_six_cell_line()
+    {
+        var game = new GameHarness(Boards.Level("drawer", "6r . . . . . ."));
+        var block = game.Source(0, 0).filledCube;
+        game.Press(0, 0);
+        for (var k = 1; k <= 6; k++)
+        {
+            game.Hold(k, 0);
+            game.Hold(k, 0); // the stretch follows from the frame after the drag has reached the cell
+            var face = WorldFaces(block).Max.X;
+            Assert.True(MathF.Abs(face - (k - 0.06f)) < 0.05f, $"with the finger over cell {k} the block's face is at {face:F2}");
+        }
+    }
+
+    /// <summary>The block's outermost faces in the world, from its centre.</summary>
+    private static (Vector3 Min, Vector3 Max) WorldFaces(FilledCube block)
+    {
+        var t = block.Transform;
+        var verts = block.m_mesh_filter.SharedMesh!.VertexSpan.ToArray().Select(v => t.TransformPoint(v) - t.Position).ToArray();
+        return (verts.Aggregate(Vector3.Min), verts.Aggregate(Vector3.Max));
     }
 }

@@ -11,6 +11,7 @@ namespace Cubefill.Game.Tests;
 internal sealed class GameHarness
 {
     private readonly ScriptedPointer _pointer = new();
+    private Vector2 _grip;
 
     public GameHarness(params string[] levels) : this(new MemoryPreferences(), levels)
     {
@@ -48,22 +49,37 @@ internal sealed class GameHarness
 
     public PreCube Source(int x, int y) => Cell(x, y).GameObject.GetComponent<PreCube>()!;
 
-    /// <summary>The screen point over the top face of a cell.</summary>
-    public Vector2 ScreenOf(int x, int y)
-    {
-        var p = Scene.MainCamera!.WorldToScreenPoint(Cell(x, y).Transform.Position + new Vector3(0, 0, -0.5f));
-        return new Vector2(p.X, p.Y);
-    }
+    /// <summary>The screen point over the middle of a cell's top face.</summary>
+    public Vector2 ScreenOf(int x, int y) => TouchPoints.Board(Scene.MainCamera!, Cell(x, y));
 
+    /// <summary>Where a player presses a cell: a source on its number, another cell on its top face.</summary>
+    public Vector2 PressPointOf(int x, int y) => TouchPoints.Press(Scene.MainCamera!, Cell(x, y));
+
+    /// <summary>Presses the cell where a player would, and keeps the finger's offset from the board for the holds.</summary>
     public void Press(int x, int y)
     {
-        _pointer.Press(ScreenOf(x, y));
+        var at = PressPointOf(x, y);
+        _grip = at - ScreenOf(x, y);
+        _pointer.Press(at);
         Scene.Step();
     }
 
+    /// <summary>Holds over the cell, the finger as far from its top face as it was from the pressed one.</summary>
     public void Hold(int x, int y)
     {
-        _pointer.Hold(ScreenOf(x, y));
+        _pointer.Hold(ScreenOf(x, y) + _grip);
+        Scene.Step();
+    }
+
+    public void PressAt(Vector2 screen)
+    {
+        _pointer.Press(screen);
+        Scene.Step();
+    }
+
+    public void ReleaseAt(Vector2 screen)
+    {
+        _pointer.Release(screen);
         Scene.Step();
     }
 
@@ -75,7 +91,7 @@ internal sealed class GameHarness
 
     public void Release(int x, int y)
     {
-        _pointer.Release(ScreenOf(x, y));
+        _pointer.Release(ScreenOf(x, y) + _grip);
         Scene.Step();
     }
 

@@ -34,9 +34,11 @@ public sealed class WinAndLevelFlowTests
         Assert.Equal(0, game.Levels.cur_level_index);
 
         var block = game.Cell(2, 0).GameObject.GetComponentInChildren<FilledCube>()!;
-        game.Scene.Run(0.3);
+        // By 0.4 s the last line's light is out and its blocks have come down.
+        game.Scene.Run(0.4);
         var before = block.Transform.LocalPosition.Z;
-        game.Scene.Run(0.15);
+        Assert.Equal(FilledCube.FILL_OFFSET, before, 3);
+        game.Scene.Run(0.05);
         Assert.Equal(before, block.Transform.LocalPosition.Z, 3);
         game.Scene.Run(0.8);
         Assert.Equal(before - 1f, block.Transform.LocalPosition.Z, 3);
@@ -65,6 +67,30 @@ public sealed class WinAndLevelFlowTests
         Assert.Equal(0, pre.cur_num);
         Assert.True(game.Cell(1, 0).isFilled);
         Assert.Same(endOfWinningDrag, InputManager.Instance.end_cube);
+    }
+
+    [Fact]
+    public void A_height_win_puts_out_the_last_lines_light_so_every_block_rises_unlit_onto_the_picture()
+    {
+        var game = new GameHarness(Boards.Level("height", "2b . .\n2r . .", pattern: true));
+        game.Drag((0, 1), (1, 1), (2, 1));
+        game.Press(0, 0);
+        game.Hold(1, 0);
+        game.Hold(2, 0); // the win: the finger stays down and its release is never handled
+        Assert.Equal(GameState.NotPlaying, game.Game.gameState);
+
+        game.Scene.Run(1.3);
+        var blocks = game.Level.GameObject.GetComponentsInChildren<FilledCube>();
+        Assert.Equal(6, blocks.Length);
+        Assert.All(blocks, b => Assert.True(b.m_mesh_renderer.Material!.GetColor("_LightWrap") == Color.Black,
+            $"{b.Transform.Parent!.GameObject.Name}'s block still glows"));
+        var onCells = blocks.Where(b => b.Transform.Parent!.GetComponent<PreCube>() is null).ToArray();
+        Assert.All(onCells, b => Assert.Equal(-1.7f, b.Transform.LocalPosition.Z, 3));
+
+        game.Scene.Run(1.0);
+        var picture = UIManager.Instance.obj_3d_root;
+        Assert.Equal(6, picture.ChildCount);
+        Assert.All(picture.Children, b => Assert.Equal(Color.Black, b.GetComponent<FilledCube>()!.m_mesh_renderer.Material!.GetColor("_LightWrap")));
     }
 
     [Fact]

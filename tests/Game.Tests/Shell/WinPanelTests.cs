@@ -69,6 +69,32 @@ public sealed class WinPanelTests
     }
 
     [Fact]
+    public void The_picture_goes_with_the_panel_and_the_next_pattern_win_shows_its_own()
+    {
+        var game = new GameHarness(Pattern, Boards.Level("drawer", "3g . . .", pattern: true));
+        game.Drag((0, 1), (1, 1), (2, 1));
+        game.Drag((0, 0), (1, 0), (2, 0));
+        var ui = UIManager.Instance;
+        game.Scene.Run(2.5);
+        var first = ui.obj_3d_root.Children.ToArray();
+        Assert.All(first, b => Assert.True(b.GameObject.ActiveInHierarchy, "a block of the picture is hidden while the panel shows"));
+
+        ui.btn_next_level.Click();
+        game.Scene.Run(1.0);
+        Assert.False(ui.tran_win_panel.GameObject.ActiveInHierarchy);
+        Assert.All(first, b => Assert.False(b.GameObject.ActiveInHierarchy, $"the old picture's {b.GameObject.Name} is still drawn over the next board"));
+
+        var green = game.Source(0, 0).color;
+        game.Drag((0, 0), (1, 0), (2, 0), (3, 0));
+        game.Scene.Run(2.5);
+        Assert.All(first, b => Assert.True(b.IsDestroyed));
+        var second = ui.obj_3d_root.Children.ToArray();
+        Assert.Equal(4, second.Length);
+        Assert.All(second, b => Assert.True(b.GameObject.ActiveInHierarchy, "a block of the new picture is hidden"));
+        Assert.All(second, b => Assert.Equal(green, b.GetComponent<FilledCube>()!.m_mesh_renderer.Material!.Color));
+    }
+
+    [Fact]
     public void A_level_that_is_no_pattern_leaves_the_picture_empty()
     {
         var game = WonGame(Boards.TwoRows("drawer"));
