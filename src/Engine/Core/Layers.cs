@@ -10,6 +10,9 @@ public static class Layers
     /// <summary>The board's cells: what a drag moves over, without the towers and numbers that stand on it.</summary>
     public const int Board = 9;
 
+    /// <summary>The numbers on the sources: drawn over every block, so a press on one takes it first.</summary>
+    public const int Numbers = 10;
+
     private static readonly string[] Names = BuildNames();
 
     public const int Everything = ~0;
@@ -38,6 +41,7 @@ public static class Layers
         names[UI] = "UI";
         names[UI3d] = "UI3d";
         names[Board] = "Board";
+        names[Numbers] = "Numbers";
         return names;
     }
 }

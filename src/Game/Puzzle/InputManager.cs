@@ -15,6 +15,7 @@ public sealed class InputManager : Component
     public FillMode temp_filled_mode;
 
     private const int BoardMask = 1 << Layers.Board;
+    private const int NumbersMask = 1 << Layers.Numbers;
 
     /// <summary>How far from its cell's centre the grip may lie, so it stays inside the cell.</summary>
     private const float GripReach = 0.45f;
@@ -73,7 +74,10 @@ public sealed class InputManager : Component
     {
         _grip = Vector2.Zero;
         var camera = Scene!.MainCamera;
-        if (camera is null || !Scene.Raycast(camera.ScreenPointToRay(position), out var hit)) return null;
+        if (camera is null) return null;
+        // Numbers are drawn over every block, so a number under the finger wins over a nearer tower.
+        var ray = camera.ScreenPointToRay(position);
+        if (!Scene.Raycast(ray, out var hit, float.PositiveInfinity, NumbersMask) && !Scene.Raycast(ray, out hit)) return null;
         var cell = hit.Collider!.GameObject.GetComponentInParent<GameCube>();
         if (cell is null) return null;
         // Straight below the point pressed, on the cell's top face and inside it.

@@ -76,6 +76,7 @@ public sealed class LevelTemplateFactory
     private void BuildSource(GameObject cellObj, GameCube cube, GameObject body, LevelSource data)
     {
         var label = cellObj.CreateChild("label");
+        label.Layer = Layers.Numbers;
         label.Transform.LocalPosition = new Vector3(0, 0, -1.4f);
         var text = label.AddComponent<TextLabel3D>();
         text.Text = data.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
