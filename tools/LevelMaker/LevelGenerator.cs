@@ -11,7 +11,7 @@ internal sealed record GenerateRequest(int Width, int Height, FillMode Mode, dou
 
 /// <summary>
 /// Makes a level with exactly one solution: cuts a board, covers it with stars at random, gives neighbouring
-/// stars different colours, and keeps the first cover the solver proves unique. The same request always gives
+/// stars different colours, and keeps the first cover the solver proves unique whose numbers all show. The same request always gives
 /// the same level, so a level can be made again from its seed and reviewed.
 /// </summary>
 internal static class LevelGenerator
@@ -27,6 +27,7 @@ internal static class LevelGenerator
 
         var covers = 0;
         var unique = 0;
+        var hiding = 0;
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
             // Stars grown from anywhere make knottier levels than stars grown from the corners inwards: mix both.
@@ -47,11 +48,15 @@ internal static class LevelGenerator
             if (LevelSolver.CountSolutions(level, 2) != 1) continue;
             unique++;
             var grade = LevelGrader.Grade(level);
-            if (grade.Difficulty >= request.MinDifficulty && grade.Guesses >= request.MinGuesses) return (draft, level);
+            if (grade.Difficulty < request.MinDifficulty || grade.Guesses < request.MinGuesses) continue;
+            if (LevelVerifier.HiddenNumbers(level, 1) is null) return (draft, level);
+            hiding++;
         }
         throw new LevelMakerException(unique == 0
             ? $"no level with exactly one solution in {Attempts} tries ({covers} covered the board, each with a second solution); try another seed, fewer holes or a smaller board"
-            : $"none of the {unique} levels with one solution found in {Attempts} tries grades as hard as asked; ask for less, or for a bigger board");
+            : hiding > 0
+                ? $"each of the {hiding} levels with one solution that grade as hard as asked, found in {Attempts} tries, draws a source's number over another's; try another seed"
+                : $"none of the {unique} levels with one solution found in {Attempts} tries grades as hard as asked; ask for less, or for a bigger board");
     }
 
     /// <summary>The options that make this level again.</summary>

@@ -1,10 +1,11 @@
+using Cubefill.Game;
 using Cubefill.Game.Levels;
 
 namespace Cubefill.LevelMaker;
 
 /// <summary>
 /// The checks every level has to pass before the tool writes it or a folder passes: it parses, it can be
-/// finished, and it has exactly one solution.
+/// finished, it has exactly one solution, and no source's number is drawn over another's.
 /// </summary>
 internal static class LevelVerifier
 {
@@ -16,13 +17,27 @@ internal static class LevelVerifier
         return problem is null ? level : throw new LevelMakerException($"{fileName}:{FirstBoardLine(text)}: {problem}");
     }
 
-    /// <summary>Why a parsed level is not fit to ship, or null when it has exactly one solution.</summary>
+    /// <summary>Why a parsed level is not fit to ship, or null when it has exactly one solution and every number shows.</summary>
     public static string? Problem(LevelData level, int firstBoardLine)
     {
         var solutions = LevelSolver.Solutions(level, 2);
         if (solutions.Count == 0) return "the level cannot be finished";
-        if (solutions.Count == 1) return null;
-        return $"the level has more than one solution: {Difference(solutions[0], solutions[1], firstBoardLine)}";
+        if (solutions.Count > 1) return $"the level has more than one solution: {Difference(solutions[0], solutions[1], firstBoardLine)}";
+        return HiddenNumbers(level, firstBoardLine);
+    }
+
+    /// <summary>
+    /// Which source's number another source's number covers, in either mode (the player may switch), or null
+    /// when every number can be read and pressed.
+    /// </summary>
+    public static string? HiddenNumbers(LevelData level, int firstBoardLine)
+    {
+        var hidden = NumberCover.FindInEitherMode(level);
+        if (hidden.Count == 0) return null;
+        var first = hidden[0];
+        var pairs = hidden.Select(h => (h.Hidden, h.Covering)).Distinct().Count();
+        return $"the number of the {first.Hidden.Count} at {Place(level, first.Hidden.X, first.Hidden.Y, firstBoardLine)} is hidden under the number of the {first.Covering.Count} at {Place(level, first.Covering.X, first.Covering.Y, firstBoardLine)} ({(first.Mode == FillMode.Height ? "height" : "drawer")} mode, {first.ScreenWidth}x{first.ScreenHeight} window)"
+            + (pairs > 1 ? $", and {pairs - 1} more numbers are hidden" : "");
     }
 
     /// <summary>Where two solutions part: the cells that one source fills in one and another source in the other.</summary>

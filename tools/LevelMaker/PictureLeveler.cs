@@ -4,7 +4,7 @@ namespace Cubefill.LevelMaker;
 
 /// <summary>
 /// Turns a picture into a pattern level: covers each colour of the picture with stars of that colour and keeps
-/// the first cover the solver proves unique, so the only way to finish the level paints the picture. First at
+/// the first cover the solver proves unique and whose numbers all show, so the only way to finish the level paints the picture. First at
 /// random, then, if that found none, every cover in turn; when none is unique it says why.
 /// </summary>
 internal static class PictureLeveler
@@ -83,7 +83,11 @@ internal static class PictureLeveler
 
         var level = LevelFile.Parse(draft.ToText(), Path.ChangeExtension(Path.GetFileName(picture.FileName), LevelFile.Extension));
         var solutions = LevelSolver.Solutions(level, 2);
-        if (solutions.Count == 1) return (draft, level);
+        if (solutions.Count == 1)
+        {
+            why = LevelVerifier.HiddenNumbers(level, picture.FirstBoardLine);
+            return why is null ? (draft, level) : null;
+        }
         why = LevelVerifier.Difference(solutions[0], solutions[1], picture.FirstBoardLine);
         return null;
     }

@@ -58,5 +58,9 @@ public sealed class LevelData
     public LevelCell? CellAt(int x, int y) =>
         x >= 0 && x < Width && y >= 0 && y < Height ? _grid[y * Width + x] : null;
 
+    /// <summary>The same board played in another fill mode, as the player's mode switch plays it.</summary>
+    public LevelData WithMode(FillMode mode) =>
+        mode == Mode ? this : new LevelData(FileName, Title, mode, IsPattern, Width, Height, _grid);
+
     public override string ToString() => $"{FileName} ({Title})";
 }

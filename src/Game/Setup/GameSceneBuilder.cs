@@ -11,7 +11,8 @@ public static class GameSceneBuilder
     /// <summary>Where the win panel's picture is built, far from the board so the two never meet.</summary>
     public static readonly Vector3 PictureOrigin = new(1000f, 0f, 0f);
 
-    public static void Build(Scene scene, IReadOnlyList<LevelData> levels)
+    /// <param name="publisherLayer">False leaves the publisher's layer out, for tools that only look at the board.</param>
+    public static void Build(Scene scene, IReadOnlyList<LevelData> levels, bool publisherLayer = true)
     {
         if (levels.Count == 0) throw new ArgumentException("There must be at least one level.", nameof(levels));
         SaveDataManager.Storage = scene.Preferences;
@@ -49,7 +50,7 @@ public static class GameSceneBuilder
         });
         pictureCam.AddComponent(new PictureCamera { Root = picture.Transform });
 
-        scene.Create("SDK").AddComponent<SDKManager>();
+        if (publisherLayer) scene.Create("SDK").AddComponent<SDKManager>();
 
         var managers = scene.Create("Managers");
         var game = managers.AddComponent<GameManager>();
