@@ -55,6 +55,20 @@ public sealed class CheckTests : IDisposable
     }
 
     [Fact]
+    public void ALevelWhoseTallTowerHidesTheNumberBehindItIsAFault()
+    {
+        // Played as Height, the six's tower stands right in front of the one; apart, both numbers show.
+        Write("hidden.level", "title: Hidden\nmode: drawer\n\n1b . - - - - -\n6r . . . . . .");
+        Write("apart.level", "title: Apart\nmode: height\n\n- - - - - 1b .\n6r . . . . . .");
+
+        var checker = FolderChecker.Check(_folder);
+
+        var fault = Assert.Single(checker.Faults);
+        Assert.StartsWith($"{Path.Combine(_folder, "hidden.level")}:4: the number of the 1 at line 4 column 1 is hidden under the number of the 6 at line 5 column 1 (height mode, ", fault);
+        Assert.Equal("apart.level", Assert.Single(checker.Levels).Level.FileName);
+    }
+
+    [Fact]
     public void AnUnlistedLevelIsAFault()
     {
         Write("good.level", "title: Good\nmode: drawer\n\n2r . .");

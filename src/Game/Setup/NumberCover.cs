@@ -19,8 +19,16 @@ public static class NumberCover
 
     private const int NumbersMask = 1 << Layers.Numbers;
 
+    // The game's single instances are process-wide: one scene at a time, whichever thread asks.
+    private static readonly Lock Building = new();
+
     /// <summary>Every source whose number is covered when the level is played in that mode, at every window size.</summary>
     public static IReadOnlyList<HiddenNumber> Find(LevelData level, FillMode mode)
+    {
+        lock (Building) return FindAlone(level, mode);
+    }
+
+    private static List<HiddenNumber> FindAlone(LevelData level, FillMode mode)
     {
         GameStatics.Reset();
         var scene = new Scene { Preferences = new MemoryPreferences() };
