@@ -11,6 +11,9 @@ internal sealed class DesktopApp : IDisposable
 {
     private const int DesignWidth = 720;
     private const int DesignHeight = 1280;
+
+    // The overlay and the board are laid out for windows down to 320x480 either way up.
+    private const int MinWindowSide = 320;
     private const double MaxFrameSeconds = 0.1;
 
     private readonly DesktopOptions _options;
@@ -57,6 +60,7 @@ internal sealed class DesktopApp : IDisposable
 
         try
         {
+            Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
             FitToMonitor();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetTargetFPS(60);

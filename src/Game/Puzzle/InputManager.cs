@@ -31,6 +31,8 @@ public sealed class InputManager : Component
         if (GameManager.Instance.gameState != GameState.Playing) return;
         var pointer = Scene!.Pointer;
         if (!pointer.Any) return;
+        // A press on a button or toggle is theirs alone, from its press to its release.
+        if (Scene.Ui.IsPressTaken) return;
 
         var cell = CellUnderPointer(pointer, out var hit);
         switch (temp_filled_mode)

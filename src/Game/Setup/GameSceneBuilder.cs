@@ -47,7 +47,7 @@ public static class GameSceneBuilder
             DrawOverUi = true,
             ClearBackground = false,
         });
-        pictureCam.AddComponent(new PictureCamera { Root = picture.Transform });
+        var pictureCamera = pictureCam.AddComponent(new PictureCamera { Root = picture.Transform });
 
         scene.Create("SDK").AddComponent<SDKManager>();
 
@@ -72,6 +72,8 @@ public static class GameSceneBuilder
         var overlay = new OverlayBuilder(scene);
         overlay.Build(picture.Transform);
         boardCamera.TopBar = overlay.TopBar;
+        boardCamera.SettingsReach = overlay.SettingsReach;
+        pictureCamera.Area = overlay.PictureArea!;
     }
 
     /// <summary>Loads the level list from a folder and builds the game; a broken level file stops here.</summary>
