@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using Cubefill.Game;
 using Raylib_cs;
 
 namespace Cubefill.Desktop;
@@ -20,7 +21,13 @@ internal sealed class DesktopApp : IDisposable
     private readonly IAudioOutput _audio;
     private readonly Scene _scene;
     private readonly SceneRenderer _renderer;
+    private readonly EventReporter? _reporter;
+    private readonly DriverCommands? _commands;
     private string? _requestedShot;
+    private string? _capture;
+    private bool _captured;
+    private int _syncsWaiting;
+    private int _syncFrames;
 
     private DesktopApp(DesktopOptions options, Action<Scene> buildScene)
     {
@@ -35,6 +42,12 @@ internal sealed class DesktopApp : IDisposable
         };
         _scene.Haptics.Device = new GamepadHaptics();
         _scene.CaptureScreenshot = RequestScreenshot;
+        if (options.Events)
+        {
+            _scene.Events.Output = Console.Out;
+            _reporter = new EventReporter(_scene);
+            _commands = DriverCommands.Start(Console.In);
+        }
         _renderer = new SceneRenderer();
         try
         {
@@ -87,12 +100,14 @@ internal sealed class DesktopApp : IDisposable
         var lastShotSaved = false;
         while (!Raylib.WindowShouldClose())
         {
+            TakeCommands();
             UpdateScreen();
             RaylibKeys.Feed(_scene.Keyboard);
             _scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
             frames++;
             var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
             lastShotSaved = DrawFrame(last ? _options.ScreenshotPath : null);
+            FrameShown();
             if (last) break;
         }
 
@@ -111,14 +126,56 @@ internal sealed class DesktopApp : IDisposable
         if (_requestedShot is { } requested)
         {
             _requestedShot = null;
-            if (Screenshot.Save(requested)) Log.Info($"screenshot saved to {requested}");
+            if (Screenshot.Save(requested))
+            {
+                Log.Info($"screenshot saved to {requested}");
+                if (_scene.Events.IsOn) _scene.Events.Emit($"screenshot {requested}");
+            }
         }
+        if (_capture is not null) _captured = Screenshot.Save(_capture);
         Raylib.EndDrawing();
         return saved;
     }
 
+    private void TakeCommands()
+    {
+        if (_commands is null) return;
+        while (_commands.TryTake(out var line))
+        {
+            if (line.StartsWith("capture ", StringComparison.Ordinal))
+            {
+                _capture = Path.GetFullPath(line["capture ".Length..].Trim());
+            }
+            else if (line == "sync")
+            {
+                _syncsWaiting++;
+                _syncFrames = 2;
+            }
+            else
+            {
+                _scene.Events.Emit($"unknown command {line}");
+            }
+        }
+    }
+
+    // Told once the frame is on screen: what it shows, and the answers to the driver's commands.
+    private void FrameShown()
+    {
+        if (_reporter is null) return;
+        _reporter.FrameShown();
+        if (_capture is { } path)
+        {
+            _capture = null;
+            _scene.Events.Emit($"{(_captured ? "captured" : "capture failed")} {path}");
+        }
+        if (_syncsWaiting > 0 && --_syncFrames <= 0)
+        {
+            for (; _syncsWaiting > 0; _syncsWaiting--) _scene.Events.Emit("synced");
+        }
+    }
+
     private void RequestScreenshot(string path) =>
-        _requestedShot = Path.IsPathRooted(path) ? path : Path.Combine(_scene.DataFolder, path);
+        _requestedShot = Screenshot.FreePath(Path.IsPathRooted(path) ? path : Path.Combine(_scene.DataFolder, path));
 
     private void UpdateScreen()
     {

@@ -16,6 +16,9 @@ public sealed class DesktopOptions
                              java program or its libjvm (default: JAVA_HOME, the system's JDK,
                              then java on PATH)
           --sample-ads       open the publisher layer's sample scene instead of the game
+          --events           print what happens in play on standard output, one "event: "
+                             line each, and take commands on standard input ("capture PATH"
+                             saves the next frame, "sync" answers after two more frames)
           --help             show this help
         """;
 
@@ -35,6 +38,9 @@ public sealed class DesktopOptions
     /// <summary>Opens the sample scene of the publisher's layer instead of the game.</summary>
     public bool SampleAds { get; private init; }
 
+    /// <summary>Reports play as "event: " lines and reads commands, for a program that drives the game.</summary>
+    public bool Events { get; private init; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -42,6 +48,7 @@ public sealed class DesktopOptions
         string? screenshot = null, prefs = null, jvm = null;
         var help = false;
         var sampleAds = false;
+        var events = false;
         options = new DesktopOptions();
         error = "";
         for (var i = 0; i < args.Count; i++)
@@ -54,6 +61,9 @@ public sealed class DesktopOptions
                     break;
                 case "--sample-ads":
                     sampleAds = true;
+                    break;
+                case "--events":
+                    events = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var count, out error)) return false;
@@ -90,7 +100,7 @@ public sealed class DesktopOptions
                     return false;
             }
         }
-        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay, JvmPath = jvm, SampleAds = sampleAds };
+        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay, JvmPath = jvm, SampleAds = sampleAds, Events = events };
         return true;
     }
 

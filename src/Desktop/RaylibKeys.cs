@@ -15,9 +15,14 @@ internal static class RaylibKeys
         (KeyboardKey.Escape, Key.Escape),
     ];
 
+    // Raylib's queue of the presses in the last event poll keeps a tap that was already released
+    // again, which the key's down state no longer shows.
     public static void Feed(Keyboard keyboard)
     {
-        foreach (var (raylib, game) in Map)
-            if (Raylib.IsKeyPressed(raylib)) keyboard.Press(game);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            foreach (var (raylib, game) in Map)
+                if (raylib == key) keyboard.Press(game);
+        }
     }
 }

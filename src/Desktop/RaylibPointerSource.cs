@@ -4,12 +4,35 @@ using Raylib_cs;
 
 namespace Cubefill.Desktop;
 
-/// <summary>The primary pointer from the window: the first touch point where there is touch, else the left mouse button.</summary>
+/// <summary>The primary pointer from the window: the left mouse button, or the first touch point where there is touch.</summary>
 internal sealed class RaylibPointerSource : IPointerSource
 {
     private bool _wasDown;
 
-    public PointerSample Sample()
+    public RaylibPointerSource()
+    {
+        if (!MouseButtonHook.TryInstall(out var why))
+            Log.Warning($"clicks shorter than a frame may be missed: {why}");
+    }
+
+    public PointerSample Sample() => MouseButtonHook.Installed ? FromButtonEvents() : FromFrameState();
+
+    // One press or release a frame, in the order they came, each where it happened: a click within one
+    // frame becomes a press in this frame and its release in the next, so everything sees both.
+    private PointerSample FromButtonEvents()
+    {
+        while (MouseButtonHook.TryTake(out var e))
+        {
+            if (e.Pressed == _wasDown) continue; // a repeat of the state we are in says nothing new
+            _wasDown = e.Pressed;
+            var at = ToRenderPixels(e.Position);
+            return e.Pressed ? PointerSample.Press(at) : PointerSample.Release(at);
+        }
+        var position = ToRenderPixels(Raylib.GetMousePosition());
+        return _wasDown ? PointerSample.Hold(position) : PointerSample.Idle(position);
+    }
+
+    private PointerSample FromFrameState()
     {
         bool down, pressed, released;
         Vector2 position;
@@ -24,7 +47,6 @@ internal sealed class RaylibPointerSource : IPointerSource
         {
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
             position = Raylib.GetMousePosition();
-            // A click shorter than a frame still counts as a press and a release.
             pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (down && !_wasDown);
             released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!down && _wasDown);
         }

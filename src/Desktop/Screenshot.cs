@@ -12,6 +12,23 @@ internal static unsafe partial class Screenshot
     private const int Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
 
+    /// <summary>
+    /// The path, or, when a file is already there, the first free one with " 2", " 3"... before the
+    /// extension: screenshot names only tell the second, and a quicker second shot must not replace the first.
+    /// </summary>
+    public static string FreePath(string path)
+    {
+        if (!File.Exists(path)) return path;
+        var dir = Path.GetDirectoryName(path) ?? "";
+        var name = Path.GetFileNameWithoutExtension(path);
+        var extension = Path.GetExtension(path);
+        for (var n = 2; ; n++)
+        {
+            var candidate = Path.Combine(dir, $"{name} {n}{extension}");
+            if (!File.Exists(candidate)) return candidate;
+        }
+    }
+
     /// <summary>Call between drawing and the end of the frame, while the back buffer still holds it.</summary>
     public static bool Save(string path)
     {

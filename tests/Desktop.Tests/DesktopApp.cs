@@ -80,7 +80,7 @@ internal static class DesktopApp
     }
 
     // The game is built next to these tests, as it references the desktop project.
-    private static string[] Command()
+    internal static string[] Command()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Cubefill.Desktop.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the desktop game was not built next to the tests", dll);

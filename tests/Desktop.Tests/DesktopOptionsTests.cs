@@ -16,6 +16,15 @@ public class DesktopOptionsTests
         Assert.Null(options.PrefsPath);
         Assert.Null(options.JvmPath);
         Assert.False(options.SampleAds);
+        Assert.False(options.Events);
+    }
+
+    [Fact]
+    public void Reads_the_event_report_switch()
+    {
+        Assert.True(DesktopOptions.TryParse(["--events", "--autoplay", "1"], out var options, out var error), error);
+        Assert.True(options.Events);
+        Assert.Equal(1, options.AutoplayLevels);
     }
 
     [Fact]

@@ -6,9 +6,16 @@ namespace Cubefill.Desktop.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    // The real-window harness starts its own server and drives it from outside.
+    private static string? WhyNoHarness =>
+        new[] { ("Xvfb", "xvfb"), ("xdpyinfo", "x11-utils"), ("xdotool", "xdotool") }
+            .Where(t => Window.Tool.Find(t.Item1) is null)
+            .Select(t => $"{t.Item1} is not installed (apt-get install {t.Item2})")
+            .FirstOrDefault();
+
     public WindowFactAttribute()
     {
-        if (DesktopApp.WhyNoWindow is { } why && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+        if ((DesktopApp.WhyNoWindow ?? WhyNoHarness) is { } why && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
             Skip = why;
     }
 }

@@ -37,6 +37,9 @@ public sealed class Scene
     public Pointer Pointer { get; } = new();
     public Keyboard Keyboard { get; } = new();
 
+    /// <summary>What happens in play, as lines for a driving program; off unless the window switches it on.</summary>
+    public EventReport Events { get; } = new();
+
     /// <summary>Set when the game asks to close; the window ends its loop after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -167,6 +170,7 @@ public sealed class Scene
         Time.Advance(deltaSeconds);
         Pointer.Apply(_pointerSource.Sample());
         Keyboard.BeginFrame();
+        if (Events.IsOn) Keyboard.Report(Events);
         Ui.Dispatch(Pointer);
 
         while (_pendingStart.Count > 0)

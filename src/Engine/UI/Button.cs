@@ -20,6 +20,7 @@ public sealed class Button : Component, IPointerTarget
     public bool Click()
     {
         if (!IsInteractable) return false;
+        if (Scene?.Events is { IsOn: true } events) events.Emit($"click {GameObject.Name}");
         OnClick.Invoke();
         return true;
     }

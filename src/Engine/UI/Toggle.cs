@@ -35,6 +35,7 @@ public sealed class Toggle : Component, IPointerTarget
         {
             if (_isOn == value) return;
             SetIsOnWithoutNotify(value);
+            if (Scene?.Events is { IsOn: true } events) events.Emit($"toggle {GameObject.Name} {(value ? "on" : "off")}");
             OnValueChanged.Invoke(value);
         }
     }
@@ -50,6 +51,7 @@ public sealed class Toggle : Component, IPointerTarget
     public bool Click()
     {
         if (!IsInteractable) return false;
+        if (Scene?.Events is { IsOn: true } events) events.Emit($"click {GameObject.Name}");
         IsOn = !_isOn;
         return true;
     }

@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using Cubefill.Game.Levels;
 
 namespace Cubefill.Game;
 
@@ -44,6 +45,8 @@ public sealed class InputManager : Component
             case FillMode.Height:
                 if (cell is not null) HeightPressAndHold(pointer, cell);
                 if (pointer.Released) HeightTouchUp();
+                // The win comes from a step of the hold and no touch-up follows it, so its line is told here.
+                else if (GameManager.Instance.gameState != GameState.Playing && end_cube is not null) ReportLine(end_cube);
                 break;
         }
     }
@@ -62,6 +65,7 @@ public sealed class InputManager : Component
         if (pointer.Pressed && cell.CanBeStartCube())
         {
             var source = cell.temp_last_cube.m_preCube!;
+            ReportDrag(source);
             source.Hover();
             pre_cube = source;
             end_cube = cell;
@@ -81,6 +85,7 @@ public sealed class InputManager : Component
     {
         if (end_cube is not null)
         {
+            ReportLine(end_cube);
             foreach (var c in CubeManager.Instance.GetFillingCubes(end_cube))
                 c.Filled(pre_cube!.color, true);
         }
@@ -94,6 +99,7 @@ public sealed class InputManager : Component
     {
         if (pointer.Pressed && cell.CanBeStartCube())
         {
+            if (cell.temp_last_cube.m_preCube is { } source) ReportDrag(source);
             Select(cell);
             end_cube = cell;
             cell.OnTouchDown();
@@ -116,9 +122,41 @@ public sealed class InputManager : Component
 
     private void HeightTouchUp()
     {
+        if (end_cube is not null) ReportLine(end_cube);
         temp_select_cubes.Clear();
         CubeManager.Instance.DisableAllLight();
         end_cube?.OnTouchUp();
         end_cube = null;
+    }
+
+    private void ReportDrag(PreCube source)
+    {
+        if (Scene!.Events is not { IsOn: true } events) return;
+        var p = source.m_gameCube.logic_pos;
+        events.Emit(FormattableString.Invariant($"drag {p.X} {p.Y}"));
+    }
+
+    // The line the drag ends on, from its source to the end cell; nothing when the drag ended on the source.
+    private void ReportLine(GameCube end)
+    {
+        if (Scene!.Events is not { IsOn: true } events || end.isPreCube) return;
+        var length = 0;
+        var first = end;
+        for (var c = end; c is not null && !c.isPreCube; c = c.temp_last_cube.m_cube)
+        {
+            first = c;
+            length++;
+        }
+        if (end.temp_last_cube.m_preCube is not { } source) return;
+        var from = source.m_gameCube.logic_pos;
+        var step = first.logic_pos;
+        var direction = (step.X - from.X, step.Y - from.Y) switch
+        {
+            (1, 0) => LineDirection.Right,
+            (0, 1) => LineDirection.Up,
+            (-1, 0) => LineDirection.Left,
+            _ => LineDirection.Down,
+        };
+        events.Emit(FormattableString.Invariant($"line {from.X} {from.Y} {direction} {length}"));
     }
 }

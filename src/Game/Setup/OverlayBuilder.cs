@@ -103,7 +103,7 @@ internal sealed class OverlayBuilder
 
     private SettingButtons BuildSettings(RectTransform main)
     {
-        var group = Rect("settings", main);
+        var group = Rect("settings group", main);
         group.Stretch();
         var settings = group.GameObject.AddComponent<SettingButtons>();
 
@@ -122,7 +122,7 @@ internal sealed class OverlayBuilder
         Place(RectOf(audio), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
         audio.TargetImage = audioIcon;
 
-        var button = IconButton("settings button", group, SpriteIcon.Gear);
+        var button = IconButton("settings", group, SpriteIcon.Gear);
         Place(RectOf(button), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
 
         // From the button's top to the farther toggle's bottom once unfolded.
@@ -167,7 +167,7 @@ internal sealed class OverlayBuilder
         var title = Label("title", card.RectTransform, "WELL DONE!", 96f, Ink);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
 
-        var next = new GameObject("next level", _scene, rectTransform: true);
+        var next = new GameObject("next", _scene, rectTransform: true);
         next.Transform.SetParent(root, false);
         var face = next.AddComponent(new Image { Sprite = _round, Type = ImageType.Sliced, Color = NextGreen });
         Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, NextY), NextSize);

@@ -179,6 +179,25 @@ public sealed class SettingsAndFeedbackTests
         Assert.DoesNotContain("/", asked);
     }
 
+    [Fact]
+    public void Two_F12_taps_before_one_frame_ask_for_two_screenshots_in_two_frames()
+    {
+        var game = new GameHarness(Boards.DrawerRow);
+        var asked = 0;
+        game.Scene.CaptureScreenshot = _ => asked++;
+        game.Scene.Keyboard.Press(Key.F12);
+        game.Scene.Keyboard.Press(Key.F12);
+
+        var perFrame = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            game.Scene.Step();
+            perFrame.Add(asked);
+        }
+
+        Assert.Equal([1, 2, 2], perFrame);
+    }
+
     private sealed class RecordingHaptics : IHapticDevice
     {
         public List<HapticClip> Played { get; } = new();

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Cubefill.Engine;
+
+namespace Cubefill.Game;
+
+/// <summary>
+/// Tells a driving program (the window tests) what the player would see once a frame is on screen:
+/// the window ready and resized, the level built, where each cell and each source's number is drawn,
+/// the play state and the win panel. The moments in play itself (drags, lines, clicks, keys) are told
+/// where they happen; this only watches. Does nothing while the scene's report is off.
+/// </summary>
+public sealed class EventReporter(Scene scene)
+{
+    private const int StillFramesForLayout = 2;
+
+    private bool _ready;
+    private int _width, _height;
+    private GameState _state;
+    private bool _panel;
+    private Level? _level;
+    private bool _layoutPending;
+    private float _lastPose = float.NaN;
+    private int _stillFrames;
+
+    /// <summary>Call after each frame has been drawn and shown.</summary>
+    public void FrameShown()
+    {
+        var events = scene.Events;
+        if (!events.IsOn) return;
+        var screen = scene.Screen;
+        if (!_ready || screen.Width != _width || screen.Height != _height)
+        {
+            events.Emit(FormattableString.Invariant($"{(_ready ? "size" : "ready")} {screen.Width} {screen.Height}"));
+            _ready = true;
+            _width = screen.Width;
+            _height = screen.Height;
+            _layoutPending = true;
+        }
+
+        // The publisher's sample scene has none of the game's managers.
+        if (GameManager.Instance is not { IsDestroyed: false } game || LevelManager.Instance is not { } levels) return;
+        var level = levels.cur_level;
+        if (level is not null && level != _level)
+        {
+            _level = level;
+            _layoutPending = true;
+            var data = level.GetComponent<LevelInfo>()?.Data;
+            events.Emit(FormattableString.Invariant(
+                $"level {levels.cur_level_index} {level.fillMode} {data?.Width ?? 0}x{data?.Height ?? 0} {(level.isPattern ? "yes" : "no")}"));
+        }
+        if (game.gameState != _state)
+        {
+            _state = game.gameState;
+            // The game leaves play only when a board is won.
+            events.Emit(_state == GameState.NotPlaying ? "state Win" : $"state {_state}");
+        }
+        if (UIManager.Instance is { } ui && ui.tran_win_panel.GameObject.ActiveInHierarchy != _panel)
+        {
+            _panel = !_panel;
+            events.Emit(_panel ? "panel shown" : "panel hidden");
+        }
+        if (_layoutPending && level is not null && scene.MainCamera is { } camera && Settled(level, camera))
+        {
+            _layoutPending = false;
+            ReportLayout(events, level, camera);
+        }
+    }
+
+    // The camera glides to a new board and labels rise onto their towers: the points are told once
+    // nothing has moved for a couple of frames.
+    private bool Settled(Level level, Camera camera)
+    {
+        var p = camera.Transform.Position;
+        var pose = p.X + 3f * p.Y + 7f * p.Z;
+        foreach (var source in level.preCubes)
+        {
+            var l = source.lbl_num.Transform.Position;
+            pose += l.X + 3f * l.Y + 7f * l.Z;
+        }
+        if (pose == _lastPose) _stillFrames++;
+        else _stillFrames = 0;
+        _lastPose = pose;
+        return _stillFrames >= StillFramesForLayout;
+    }
+
+    private static void ReportLayout(EventReport events, Level level, Camera camera)
+    {
+        foreach (var cell in level.gameCubes)
+        {
+            var pos = cell.logic_pos;
+            var (sx, sy) = ScreenPoint(camera, cell.Transform.Position + new Vector3(0, 0, -0.5f));
+            events.Emit(FormattableString.Invariant($"cell {pos.X} {pos.Y} {sx} {sy}"));
+        }
+        var data = level.GetComponent<LevelInfo>()?.Data;
+        foreach (var source in level.preCubes)
+        {
+            var pos = source.m_gameCube.logic_pos;
+            var colour = data?.CellAt(pos.X, pos.Y)?.Source?.ColorName ?? "unknown";
+            var (sx, sy) = ScreenPoint(camera, source.lbl_num.Transform.Position);
+            events.Emit(FormattableString.Invariant($"source {pos.X} {pos.Y} {source.cur_num} {colour} {sx} {sy}"));
+        }
+        events.Emit("board done");
+    }
+
+    private static (int X, int Y) ScreenPoint(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+}

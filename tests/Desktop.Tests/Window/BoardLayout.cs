@@ -1,0 +1,32 @@
+using System.Globalization;
+
+namespace Cubefill.Desktop.Tests.Window;
+
+/// <summary>Where the game drew one board: each cell's top face and each source's number, in window pixels.</summary>
+public sealed record BoardLayout(IReadOnlyDictionary<(int X, int Y), (int Sx, int Sy)> Cells, IReadOnlyList<BoardLayout.Source> Sources)
+{
+    public sealed record Source(int X, int Y, int Count, string Colour, int Sx, int Sy);
+
+    public (int Sx, int Sy) Cell(int x, int y) =>
+        Cells.TryGetValue((x, y), out var p) ? p : throw new KeyNotFoundException($"no cell ({x}, {y}) on the board");
+
+    public Source SourceAt(int x, int y) =>
+        Sources.FirstOrDefault(s => s.X == x && s.Y == y) ?? throw new KeyNotFoundException($"no source at ({x}, {y})");
+
+    /// <summary>Reads the "cell" and "source" lines just before the "board done" at <paramref name="done"/>.</summary>
+    internal static BoardLayout Parse(IReadOnlyList<string> events, int done)
+    {
+        var cells = new Dictionary<(int, int), (int, int)>();
+        var sources = new List<Source>();
+        for (var i = done - 1; i >= 0; i--)
+        {
+            var f = events[i].Split(' ');
+            if (f[0] == "cell") cells[(N(f[1]), N(f[2]))] = (N(f[3]), N(f[4]));
+            else if (f[0] == "source") sources.Insert(0, new Source(N(f[1]), N(f[2]), N(f[3]), f[4], N(f[5]), N(f[6])));
+            else break;
+        }
+        return new BoardLayout(cells, sources);
+    }
+
+    private static int N(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+}
