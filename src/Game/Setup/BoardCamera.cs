@@ -24,7 +24,7 @@ public sealed class BoardCamera : Component
     public RectTransform? SettingsReach;
 
     /// <summary>Room kept between the board and the unfolded settings, as a fraction of the window's height.</summary>
-    public float ReachGap = 0.01f;
+    public float ReachGap = 0.005f;
 
     private Camera _camera = null!;
     private Level? _framed;
@@ -78,7 +78,8 @@ public sealed class BoardCamera : Component
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
         Transform.Rotation = rotation;
 
-        var (min, max) = Bounds(level);
+        var columns = Columns(level);
+        var (min, max) = Bounds(columns);
         var screen = Scene!.Screen;
         var free = new Margins(TopFraction(screen), BottomMargin, SideMargin);
         var position = Fit(min, max, rotation, free, out var distance);
@@ -89,7 +90,7 @@ public sealed class BoardCamera : Component
         var reach = Scene.Ui.GetScreenRect(SettingsReach);
         var gap = ReachGap * screen.Height;
         var keepOut = new ScreenRect(reach.X - gap, reach.Y - gap, reach.Width + 2 * gap, reach.Height + 2 * gap);
-        if (!Overlaps(ScreenBounds(position, min, max), keepOut)) return position;
+        if (!AnyOverlaps(position, columns, keepOut)) return position;
 
         var below = free with { Top = MathF.Max(free.Top, keepOut.YMax / screen.Height) };
         var belowPosition = Fit(min, max, rotation, below, out var belowDistance);
@@ -159,6 +160,13 @@ public sealed class BoardCamera : Component
         return behind ? new ScreenRect(float.NaN, float.NaN, 0, 0) : new ScreenRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
 
+    private bool AnyOverlaps(Vector3 position, List<(Vector3 Min, Vector3 Max)> columns, ScreenRect area)
+    {
+        foreach (var (lo, hi) in columns)
+            if (Overlaps(ScreenBounds(position, lo, hi), area)) return true;
+        return false;
+    }
+
     private static bool Overlaps(ScreenRect a, ScreenRect b) =>
         a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
@@ -166,24 +174,36 @@ public sealed class BoardCamera : Component
     private readonly record struct Margins(float Top, float Bottom, float Side);
 
     /// <summary>World bounds of the board with room for its tallest tower and label.</summary>
-    private static (Vector3 Min, Vector3 Max) Bounds(Level level)
+    private static (Vector3 Min, Vector3 Max) Bounds(List<(Vector3 Min, Vector3 Max)> columns)
     {
-        var min = new Vector3(float.MaxValue, float.MaxValue, 0.5f);
-        var max = new Vector3(float.MinValue, float.MinValue, 0.5f);
-        var tallest = 0;
+        if (columns.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (lo, hi) in columns)
+        {
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
+        }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// Each cell's room in the world, from its foot up to the highest thing that can stand on it: a
+    /// laid block, or a source's tower or block with its label.
+    /// </summary>
+    private static List<(Vector3 Min, Vector3 Max)> Columns(Level level)
+    {
+        var columns = new List<(Vector3, Vector3)>();
         foreach (var cube in level.GameObject.GetComponentsInChildren<GameCube>(includeInactive: true))
         {
             var p = cube.Transform.Position;
-            min = Vector3.Min(min, new Vector3(p.X - 0.5f, p.Y - 0.5f, min.Z));
-            max = Vector3.Max(max, new Vector3(p.X + 0.5f, p.Y + 0.5f, max.Z));
             var pre = cube.GameObject.GetComponent<PreCube>();
-            if (pre is not null) tallest = System.Math.Max(tallest, pre.total_num);
+            // A laid block's top, lit and lifted while its line is dragged.
+            var top = pre is null ? FilledCube.FILL_OFFSET + FilledCube.HOVER_Z_HEIGHT - GameLook.BlockThickness * 0.5f
+                : level.fillMode == FillMode.Height ? FilledCube.FILL_OFFSET - FilledCube.FILL_CUBE_HEIGHT * (pre.total_num + 1) - 0.6f
+                : -1.8f;
+            columns.Add((new Vector3(p.X - 0.5f, p.Y - 0.5f, top), new Vector3(p.X + 0.5f, p.Y + 0.5f, 0.5f)));
         }
-        if (min.X > max.X) return (Vector3.Zero, Vector3.Zero);
-        var top = level.fillMode == FillMode.Height
-            ? FilledCube.FILL_OFFSET - FilledCube.FILL_CUBE_HEIGHT * (tallest + 1) - 0.6f
-            : -1.8f;
-        min.Z = top;
-        return (min, max);
+        return columns;
     }
 }

@@ -21,6 +21,7 @@ public sealed class EventReporter(Scene scene)
     private bool _layoutPending;
     private float _lastPose = float.NaN;
     private int _stillFrames;
+    private readonly RectReporter _rects = new();
 
     /// <summary>Call after each frame has been drawn and shown.</summary>
     public void FrameShown()
@@ -59,6 +60,7 @@ public sealed class EventReporter(Scene scene)
             _panel = !_panel;
             events.Emit(_panel ? "panel shown" : "panel hidden");
         }
+        _rects.FrameShown(scene, events);
         if (_layoutPending && level is not null && scene.MainCamera is { } camera && Settled(level, camera))
         {
             _layoutPending = false;

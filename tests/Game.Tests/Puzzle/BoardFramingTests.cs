@@ -8,7 +8,7 @@ namespace Cubefill.Game.Tests;
 public sealed class BoardFramingTests
 {
     public static readonly TheoryData<string, int, int> BoardsAndSizes = Cross(
-        ["biggest shipped drawer", "biggest shipped height", "9x11 height, tallest tower top left", "9x11 drawer", "9x2 drawer"],
+        ["27-seven-square", "29-grand-tour", "25-diamond", "9x11 height, tallest tower top left", "9x11 drawer", "9x2 drawer"],
         [(720, 1280), (420, 1380), (380, 1280), (330, 1280), (320, 480), (480, 320), (900, 560), (800, 800), (1920, 1080)]);
 
     [Theory]
@@ -69,8 +69,7 @@ public sealed class BoardFramingTests
         var shipped = TestLevelsShipped.Value;
         return name switch
         {
-            "biggest shipped drawer" => shipped.Where(l => l.Mode == FillMode.Drawer).MaxBy(l => l.Width * l.Height)!,
-            "biggest shipped height" => shipped.Where(l => l.Mode == FillMode.Height).MaxBy(l => l.Width * l.Height)!,
+            _ when shipped.FirstOrDefault(l => l.FileName == name + ".level") is { } level => level,
             // The longest count a source can have on this board, in the corner under the settings.
             "9x11 height, tallest tower top left" => Full(FillMode.Height, 9, 11, new LevelSource(0, 10, 18, "red", LevelPalette.ColorOf("red"))),
             "9x11 drawer" => Full(FillMode.Drawer, 9, 11, new LevelSource(0, 10, 18, "blue", LevelPalette.ColorOf("blue"))),

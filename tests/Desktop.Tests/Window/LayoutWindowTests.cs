@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Cubefill.Desktop.Tests.Window;
+
+/// <summary>The overlay and the board in windows of other shapes than the portrait design, judged from the window's pictures.</summary>
+public sealed class LayoutWindowTests
+{
+    private static readonly TimeSpan RectTimeout = TimeSpan.FromSeconds(60);
+
+    [WindowTheory]
+    [InlineData(420, 1380)] // narrow
+    [InlineData(800, 800)] // square
+    [InlineData(900, 560)] // landscape
+    public void The_top_bar_the_settings_the_win_card_and_next_stay_whole_and_apart(int width, int height)
+    {
+        using var window = GameWindow.Launch(new GameWindowOptions(width, height));
+        var board = window.WaitForBoard();
+        var sized = LastIndexOf(window, e => e.StartsWith("size ", StringComparison.Ordinal) || e.StartsWith("ready ", StringComparison.Ordinal));
+        var settings = WaitForRect(window, "settings", sized);
+        var label = WaitForRect(window, "label", sized);
+        var retry = WaitForRect(window, "retry", sized);
+        Box[] bar = [settings, label, retry];
+        AssertWholeAndApart(window, bar);
+
+        var play = window.Capture();
+        AssertRoundButtonDrawn(play, "settings", settings);
+        AssertRoundButtonDrawn(play, "retry", retry);
+        AssertLabelBetween(play, label, settings, retry);
+
+        // Unfolded, the toggles hang whole below the settings button and off the board.
+        var clicked = window.Events.Count;
+        window.Click(settings.CentreX, settings.CentreY);
+        var sound = WaitForRect(window, "sound", clicked);
+        var vibration = WaitForRect(window, "vibration", clicked);
+        AssertWholeAndApart(window, [settings, sound, vibration]);
+        var unfolded = window.Capture();
+        AssertRoundButtonDrawn(unfolded, "sound", sound);
+        AssertRoundButtonDrawn(unfolded, "vibration", vibration);
+        var half = CellHalfSize(board);
+        foreach (var ((x, y), (sx, sy)) in board.Cells)
+        {
+            var cell = new Box(sx - half, sy - half, sx + half, sy + half);
+            foreach (var (name, toggle) in new[] { ("sound", sound), ("vibration", vibration) })
+                Assert.False(cell.Overlaps(toggle), $"the unfolded {name} toggle at {toggle} covers cell ({x}, {y}) at {cell}");
+        }
+        clicked = window.Events.Count;
+        window.Click(settings.CentreX, settings.CentreY);
+        WaitFor(window, "rect sound hidden", clicked);
+
+        // Level 1 won with the mouse: the card and its button, whole, below the top bar.
+        var source = board.Sources.Single();
+        var end = board.Cell(1, 2);
+        window.Drag(source.Sx, source.Sy, end.Sx, end.Sy, steps: 12);
+        window.WaitForEvent("panel shown");
+        var shown = LastIndexOf(window, e => e == "panel shown");
+        var card = WaitForRect(window, "card", shown);
+        var next = WaitForRect(window, "next", shown);
+        AssertWholeAndApart(window, [.. bar, card, next]);
+
+        var won = window.WaitForPicture(p => GreenShare(p, next) > 0.5, $"the green NEXT button at {next}");
+        AssertCardWhiteAndUncut(won, card);
+    }
+
+    private static void AssertWholeAndApart(GameWindow window, Box[] boxes)
+    {
+        foreach (var b in boxes)
+            Assert.True(b.X0 >= 0 && b.Y0 >= 0 && b.X1 <= window.Width && b.Y1 <= window.Height,
+                $"the {b.Name} at {b} is not whole inside the {window.Width}x{window.Height} window");
+        for (var i = 0; i < boxes.Length; i++)
+        for (var j = i + 1; j < boxes.Length; j++)
+            Assert.False(boxes[i].Overlaps(boxes[j]), $"the {boxes[i].Name} at {boxes[i]} overlaps the {boxes[j].Name} at {boxes[j]}");
+    }
+
+    // A round white button: white just inside its edge at the top, bottom, left and right.
+    private static void AssertRoundButtonDrawn(PngImage picture, string name, Box b)
+    {
+        var inset = Math.Max(2, (b.X1 - b.X0) / 10);
+        foreach (var (x, y) in new[] { (b.CentreX, b.Y0 + inset), (b.CentreX, b.Y1 - inset), (b.X0 + inset, b.CentreY), (b.X1 - inset, b.CentreY) })
+        {
+            var c = Rgb(picture.Pixel(x, y));
+            Assert.True(IsWhite(c), $"the {name} button at {b} should be a white disc, saw {c} at ({x}, {y})");
+        }
+    }
+
+    // The label's ink lies between the buttons with background on both sides of it.
+    private static void AssertLabelBetween(PngImage picture, Box label, Box left, Box right)
+    {
+        var inkColumns = new List<int>();
+        for (var x = left.X1 + 1; x < right.X0 - 1; x++)
+        for (var y = Math.Max(0, label.Y0); y < Math.Min(picture.Height, label.Y1); y++)
+        {
+            if (!IsInk(Rgb(picture.Pixel(x, y)))) continue;
+            inkColumns.Add(x);
+            break;
+        }
+        Assert.True(inkColumns.Count > 0, $"no label ink between the buttons ({left.X1}..{right.X0}) in rows {label.Y0}..{label.Y1}");
+        var gapLeft = inkColumns[0] - left.X1;
+        var gapRight = right.X0 - inkColumns[^1];
+        Assert.True(gapLeft >= 3 && gapRight >= 3,
+            $"the label's ink runs from x {inkColumns[0]} to {inkColumns[^1]}, {gapLeft} px from the settings button and {gapRight} px from retry");
+    }
+
+    private static void AssertCardWhiteAndUncut(PngImage picture, Box card)
+    {
+        // Below the title the card of a plain level is white all over.
+        for (var i = 0; i <= 4; i++)
+        for (var j = 0; j <= 4; j++)
+        {
+            var x = card.X0 + (card.X1 - card.X0) * (10 + 20 * i) / 100;
+            var y = card.Y0 + (card.Y1 - card.Y0) * (30 + 15 * j) / 100;
+            var c = Rgb(picture.Pixel(x, y));
+            Assert.True(IsWhite(c), $"the card at {card} should be white at ({x}, {y}), saw {c}");
+        }
+        // Nothing white touches the window's edges: the card is not cut off by them.
+        for (var x = 0; x < picture.Width; x++)
+        foreach (var y in new[] { 0, picture.Height - 1 })
+            Assert.False(IsWhite(Rgb(picture.Pixel(x, y))), $"white at the window's edge ({x}, {y}): the card runs off it");
+        for (var y = 0; y < picture.Height; y++)
+        foreach (var x in new[] { 0, picture.Width - 1 })
+            Assert.False(IsWhite(Rgb(picture.Pixel(x, y))), $"white at the window's edge ({x}, {y}): the card runs off it");
+    }
+
+    private static double GreenShare(PngImage picture, Box b)
+    {
+        int green = 0, all = 0;
+        for (var y = b.Y0 + (b.Y1 - b.Y0) / 8; y < b.Y1 - (b.Y1 - b.Y0) / 8; y++)
+        for (var x = b.X0 + (b.X1 - b.X0) / 8; x < b.X1 - (b.X1 - b.X0) / 8; x++)
+        {
+            if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) continue;
+            all++;
+            var (r, g, bl) = Rgb(picture.Pixel(x, y));
+            if (Math.Abs(r - 46) < 30 && Math.Abs(g - 178) < 30 && Math.Abs(bl - 92) < 30) green++;
+        }
+        return all == 0 ? 0 : (double)green / all;
+    }
+
+    private static int CellHalfSize(BoardLayout board)
+    {
+        var steps = board.Cells
+            .Where(c => board.Cells.ContainsKey((c.Key.X + 1, c.Key.Y)))
+            .Select(c => board.Cells[(c.Key.X + 1, c.Key.Y)].Sx - c.Value.Sx)
+            .DefaultIfEmpty(0);
+        return Math.Max(1, steps.Max() / 2);
+    }
+
+    /// <summary>The latest "rect name ..." told at or after <paramref name="from"/>; waits for one that is not hidden.</summary>
+    private static Box WaitForRect(GameWindow window, string name, int from)
+    {
+        var prefix = $"rect {name} ";
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var events = window.Events;
+            for (var i = events.Count - 1; i >= from; i--)
+            {
+                if (!events[i].StartsWith(prefix, StringComparison.Ordinal)) continue;
+                var f = events[i][prefix.Length..].Split(' ');
+                if (f[0] == "hidden") break;
+                return new Box(N(f[0]), N(f[1]), N(f[2]), N(f[3]), name);
+            }
+            if (clock.Elapsed > RectTimeout)
+                throw new TimeoutException($"the game never told where the {name} is drawn; events:\n{string.Join('\n', events.Skip(from))}");
+            // The events arrive as the game draws; each window call already waits on its frames, so this only paces the re-read.
+            Thread.Sleep(20);
+        }
+    }
+
+    private static void WaitFor(GameWindow window, string line, int from)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!window.Events.Skip(from).Contains(line))
+        {
+            if (clock.Elapsed > RectTimeout)
+                throw new TimeoutException($"no '{line}' within {RectTimeout.TotalSeconds} s; events:\n{string.Join('\n', window.Events.Skip(from))}");
+            Thread.Sleep(20);
+        }
+    }
+
+    private static int LastIndexOf(GameWindow window, Func<string, bool> match)
+    {
+        var events = window.Events;
+        for (var i = events.Count - 1; i >= 0; i--)
+            if (match(events[i])) return i;
+        return 0;
+    }
+
+    private static bool IsWhite((int R, int G, int B) c) => c.R > 235 && c.G > 235 && c.B > 235;
+
+    private static bool IsInk((int R, int G, int B) c) => c.R + c.G + c.B < 300;
+
+    private static (int R, int G, int B) Rgb(uint rgba) => ((int)(rgba >> 24), (int)((rgba >> 16) & 0xFF), (int)((rgba >> 8) & 0xFF));
+
+    private static int N(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private readonly record struct Box(int X0, int Y0, int X1, int Y1, string Name = "")
+    {
+        public int CentreX => (X0 + X1) / 2;
+        public int CentreY => (Y0 + Y1) / 2;
+
+        public bool Overlaps(Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
+
+        public override string ToString() => $"({X0}, {Y0})-({X1}, {Y1})";
+    }
+}
