@@ -28,26 +28,6 @@ public sealed class LayoutWindowTests
         AssertRoundButtonDrawn(play, "retry", retry);
         AssertLabelBetween(play, label, settings, retry);
 
-        // Unfolded, the toggles hang whole below the settings button and off the board.
-        var clicked = window.Events.Count;
-        window.Click(settings.CentreX, settings.CentreY);
-        var sound = WaitForRect(window, "sound", clicked);
-        var vibration = WaitForRect(window, "vibration", clicked);
-        AssertWholeAndApart(window, [settings, sound, vibration]);
-        var unfolded = window.Capture();
-        AssertRoundButtonDrawn(unfolded, "sound", sound);
-        AssertRoundButtonDrawn(unfolded, "vibration", vibration);
-        var half = CellHalfSize(board);
-        foreach (var ((x, y), (sx, sy)) in board.Cells)
-        {
-            var cell = new Box(sx - half, sy - half, sx + half, sy + half);
-            foreach (var (name, toggle) in new[] { ("sound", sound), ("vibration", vibration) })
-                Assert.False(cell.Overlaps(toggle), $"the unfolded {name} toggle at {toggle} covers cell ({x}, {y}) at {cell}");
-        }
-        clicked = window.Events.Count;
-        window.Click(settings.CentreX, settings.CentreY);
-        WaitFor(window, "rect sound hidden", clicked);
-
         // Level 1 won with the mouse: the card and its button, whole, below the top bar.
         var source = board.Sources.Single();
         var end = board.Cell(1, 2);
@@ -60,6 +40,44 @@ public sealed class LayoutWindowTests
 
         var won = window.WaitForPicture(p => GreenShare(p, next) > 0.5, $"the green NEXT button at {next}");
         AssertCardWhiteAndUncut(won, card);
+    }
+
+    [WindowTheory]
+    // Boards whose top left corner the toggles used to cover, and a landscape window.
+    [InlineData(720, 1280, 8)]
+    [InlineData(320, 480, 27)]
+    [InlineData(900, 560, 14)]
+    public void The_unfolded_settings_hang_whole_below_their_button_and_off_the_board(int width, int height, int level)
+    {
+        var prefs = Path.Combine(Path.GetTempPath(), $"cubefill-layout-{Guid.NewGuid():N}.json");
+        File.WriteAllText(prefs, $"{{ \"KEY_CUR_LEVEL\": {level - 1} }}");
+        try
+        {
+            using var window = GameWindow.Launch(new GameWindowOptions(width, height, PrefsPath: prefs));
+            var board = window.WaitForBoard();
+            var sized = LastIndexOf(window, e => e.StartsWith("size ", StringComparison.Ordinal) || e.StartsWith("ready ", StringComparison.Ordinal));
+            var settings = WaitForRect(window, "settings", sized);
+
+            var clicked = window.Events.Count;
+            window.Click(settings.CentreX, settings.CentreY);
+            var sound = WaitForRect(window, "sound", clicked);
+            var vibration = WaitForRect(window, "vibration", clicked);
+            AssertWholeAndApart(window, [settings, sound, vibration]);
+            var unfolded = window.Capture();
+            AssertRoundButtonDrawn(unfolded, "sound", sound);
+            AssertRoundButtonDrawn(unfolded, "vibration", vibration);
+
+            foreach (var (x, y) in board.Cells.Keys)
+            {
+                var cell = CellBox(board, x, y);
+                foreach (var toggle in new[] { sound, vibration })
+                    Assert.False(cell.Overlaps(toggle), $"level {level}: the unfolded {toggle.Name} toggle at {toggle} covers {cell.Name} at {cell}");
+            }
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
     }
 
     private static void AssertWholeAndApart(GameWindow window, Box[] boxes)
@@ -135,13 +153,17 @@ public sealed class LayoutWindowTests
         return all == 0 ? 0 : (double)green / all;
     }
 
-    private static int CellHalfSize(BoardLayout board)
+    /// <summary>A cell as the box around its top face's centre reaching half way to its neighbours.</summary>
+    private static Box CellBox(BoardLayout board, int x, int y)
     {
-        var steps = board.Cells
-            .Where(c => board.Cells.ContainsKey((c.Key.X + 1, c.Key.Y)))
-            .Select(c => board.Cells[(c.Key.X + 1, c.Key.Y)].Sx - c.Value.Sx)
-            .DefaultIfEmpty(0);
-        return Math.Max(1, steps.Max() / 2);
+        var (sx, sy) = board.Cells[(x, y)];
+        int? Step(int dx, int dy) =>
+            board.Cells.TryGetValue((x + dx, y + dy), out var n) ? Math.Abs(dx != 0 ? n.Sx - sx : n.Sy - sy) : null;
+        var across = Step(1, 0) ?? Step(-1, 0);
+        var down = Step(0, 1) ?? Step(0, -1);
+        var hx = (across ?? down ?? 2) / 2;
+        var hy = (down ?? across ?? 2) / 2;
+        return new Box(sx - hx, sy - hy, sx + hx, sy + hy, $"cell ({x}, {y})");
     }
 
     /// <summary>The latest "rect name ..." told at or after <paramref name="from"/>; waits for one that is not hidden.</summary>
