@@ -146,6 +146,10 @@ internal sealed class DesktopApp : IDisposable
             {
                 _capture = Path.GetFullPath(line["capture ".Length..].Trim());
             }
+            else if (line.StartsWith("where ", StringComparison.Ordinal))
+            {
+                ReportWhere(line["where ".Length..].Trim());
+            }
             else if (line == "sync")
             {
                 _syncsWaiting++;
@@ -156,6 +160,21 @@ internal sealed class DesktopApp : IDisposable
                 _scene.Events.Emit($"unknown command {line}");
             }
         }
+    }
+
+    // Where a button or toggle is drawn now, by its object's name: the driver's way to find what to click.
+    private void ReportWhere(string name)
+    {
+        foreach (var c in _scene.Components)
+        {
+            if (c is not (Button or Toggle) || c.GameObject.Name != name || !c.GameObject.ActiveInHierarchy) continue;
+            if (c.Transform is not RectTransform rect) continue;
+            var r = _scene.Ui.GetScreenRect(rect);
+            _scene.Events.Emit(FormattableString.Invariant(
+                $"where {name} {(int)MathF.Round(r.X)} {(int)MathF.Round(r.Y)} {(int)MathF.Round(r.Width)} {(int)MathF.Round(r.Height)}"));
+            return;
+        }
+        _scene.Events.Emit($"where {name} none");
     }
 
     // Told once the frame is on screen: what it shows, and the answers to the driver's commands.

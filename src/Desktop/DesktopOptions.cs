@@ -18,7 +18,8 @@ public sealed class DesktopOptions
           --sample-ads       open the publisher layer's sample scene instead of the game
           --events           print what happens in play on standard output, one "event: "
                              line each, and take commands on standard input ("capture PATH"
-                             saves the next frame, "sync" answers after two more frames)
+                             saves the next frame, "sync" answers after two more frames,
+                             "where NAME" tells where that button is drawn)
           --help             show this help
         """;
 

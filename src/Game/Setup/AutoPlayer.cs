@@ -8,6 +8,7 @@ namespace Cubefill.Game;
 /// Plays the game with the pointer, the way a player would: it drags each line of the level's
 /// solution at a relaxed pace, waits for the win panel and presses "next". Used for demos and the
 /// screenshots of the README; the game itself does not know it is being played by a program.
+/// When it has played its levels it gives the pointer back to the player.
 /// </summary>
 public sealed class AutoPlayer : IPointerSource
 {
@@ -15,22 +16,40 @@ public sealed class AutoPlayer : IPointerSource
     private const int PauseFrames = 12;
 
     private readonly Scene _scene;
+    private readonly IPointerSource _player;
     private readonly Queue<Step> _steps = new();
     private Level? _planned;
     private int _wait = 45;
     private Vector2 _position;
 
     /// <param name="levelsToPlay">How many levels to win before resting; 0 plays on without end.</param>
+    /// <remarks>Takes the scene's pointer from the player, whose pointer source it hands back when done.</remarks>
     public AutoPlayer(Scene scene, int levelsToPlay = 0)
     {
         _scene = scene;
+        _player = scene.PointerSource;
         LevelsLeft = levelsToPlay <= 0 ? int.MaxValue : levelsToPlay;
     }
 
     public int LevelsLeft { get; private set; }
 
+    /// <summary>Whether it has played its levels and given the pointer back.</summary>
+    public bool Done { get; private set; }
+
     public PointerSample Sample()
     {
+        // The player's own pointer is read and set aside while we play, so what they did meanwhile is
+        // not played back once they have it again.
+        var player = _player.Sample();
+        if (Done) return player;
+        if (_wait == 0 && _steps.Count == 0 && LevelsLeft <= 0 && PlayedOut())
+        {
+            Done = true;
+            _scene.PointerSource = _player;
+            if (_scene.Events.IsOn) _scene.Events.Emit("autoplay done");
+            return PointerSample.Idle(player.Position);
+        }
+
         if (_wait > 0)
         {
             _wait--;
@@ -44,6 +63,10 @@ public sealed class AutoPlayer : IPointerSource
         _wait = step.WaitAfter;
         return step.Sample;
     }
+
+    // Nothing left to do: the last level is won, or its planned lines are all laid.
+    private bool PlayedOut() =>
+        GameManager.Instance.gameState == GameState.NotPlaying || LevelManager.Instance?.cur_level == _planned;
 
     private void Plan()
     {

@@ -5,8 +5,9 @@ namespace Cubefill.Game;
 
 /// <summary>
 /// Tells a driving program (the window tests) what the player would see once a frame is on screen:
-/// the window ready and resized, the level built, where each cell and each source's number is drawn,
-/// the play state and the win panel. The moments in play itself (drags, lines, clicks, keys) are told
+/// the window ready and resized, the level built, where each cell and each source's number is drawn
+/// (again whenever a drag has moved a number, as a tower that gave blocks away), the play state and
+/// the win panel. The moments in play itself (drags, lines, clicks, keys) are told
 /// where they happen; this only watches. Does nothing while the scene's report is off.
 /// </summary>
 public sealed class EventReporter(Scene scene)
@@ -20,6 +21,7 @@ public sealed class EventReporter(Scene scene)
     private Level? _level;
     private bool _layoutPending;
     private float _lastPose = float.NaN;
+    private float _reportedPose = float.NaN;
     private int _stillFrames;
     private readonly RectReporter _rects = new();
 
@@ -61,9 +63,13 @@ public sealed class EventReporter(Scene scene)
             events.Emit(_panel ? "panel shown" : "panel hidden");
         }
         _rects.FrameShown(scene, events);
-        if (_layoutPending && level is not null && scene.MainCamera is { } camera && Settled(level, camera))
+        if (level is null || scene.MainCamera is not { } camera) return;
+        var settled = Settled(level, camera);
+        var moved = _lastPose != _reportedPose && game.gameState == GameState.Playing && InputManager.Instance?.end_cube is null;
+        if (settled && (_layoutPending || moved))
         {
             _layoutPending = false;
+            _reportedPose = _lastPose;
             ReportLayout(events, level, camera);
         }
     }

@@ -153,7 +153,12 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>A zero-length key tap (press and release back to back), e.g. "F12", "Return", "r".</summary>
-    public void Key(string keysym) => Input("keydown", keysym, "keyup", keysym);
+    public void Key(string keysym)
+    {
+        // XTEST keys go to the focused window, which finding the window gives the focus.
+        _ = WindowId;
+        Input("keydown", keysym, "keyup", keysym);
+    }
 
     /// <summary>Sizes the window and waits until the game has drawn a frame at the new size.</summary>
     public void Resize(int width, int height)
@@ -178,6 +183,44 @@ public sealed class GameWindow : IDisposable
         WaitFor(line => line == answer || line == $"capture failed {path}", from, DefaultTimeout, $"'{answer}'", out var got);
         if (got != answer) throw new InvalidOperationException($"the game could not save its frame to {path}\n{Output}");
         return PngImage.Decode(File.ReadAllBytes(path));
+    }
+
+    /// <summary>Where the button or toggle of that object name is drawn now, in window pixels; null while it is hidden.</summary>
+    public (int X, int Y, int Width, int Height)? Locate(string name)
+    {
+        int from;
+        lock (_lock) from = _events.Count;
+        Send($"where {name}");
+        var prefix = $"where {name} ";
+        WaitFor(line => line.StartsWith(prefix, StringComparison.Ordinal), from, DefaultTimeout, $"'{prefix.Trim()}'", out var line);
+        var f = line[prefix.Length..].Split(' ');
+        if (f[0] == "none") return null;
+        return (int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
+            int.Parse(f[2], CultureInfo.InvariantCulture), int.Parse(f[3], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Waits until the button or toggle shows and has stopped moving or growing, and returns its centre.</summary>
+    public (int X, int Y) WaitForButton(string name, TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? DefaultTimeout;
+        var clock = Stopwatch.StartNew();
+        (int X, int Y, int Width, int Height)? last = null;
+        while (true)
+        {
+            var now = Locate(name);
+            if (now is { } r && now == last) return (r.X + r.Width / 2, r.Y + r.Height / 2);
+            if (clock.Elapsed > limit)
+                throw new TimeoutException($"the button '{name}' did not come to rest on screen within {limit.TotalSeconds} s (last seen at {now?.ToString() ?? "nowhere"})");
+            last = now;
+            Sync();
+        }
+    }
+
+    /// <summary>A zero-length click in the middle of the button or toggle of that name, once it has come to rest.</summary>
+    public void ClickButton(string name)
+    {
+        var (x, y) = WaitForButton(name);
+        Click(x, y);
     }
 
     /// <summary>Captures frame after frame until one satisfies <paramref name="ready"/>; throws, naming <paramref name="what"/>, when none does in time.</summary>

@@ -3,24 +3,20 @@ namespace Cubefill.Desktop.Tests.Window;
 /// <summary>Clicks and key taps as short as a touchpad's, sent as real X events: every one must count.</summary>
 public sealed class InputTests
 {
-    // Where the round buttons sit in the portrait window of the design size.
-    private static readonly (int X, int Y) Settings = (86, 80);
-    private static readonly (int X, int Y) Sound = (86, 213);
-
     [WindowFact]
     public void Every_zero_length_click_on_the_settings_button_folds_or_unfolds_it()
     {
         using var window = GameWindow.Launch();
         window.WaitForBoard();
+        var (x, y) = window.WaitForButton("settings");
 
         const int clicks = 7;
-        for (var i = 0; i < clicks; i++) window.Click(Settings.X, Settings.Y);
+        for (var i = 0; i < clicks; i++) window.Click(x, y);
 
         var seen = window.Events.Count(e => e == "click settings");
         Assert.True(seen == clicks, $"{clicks} zero-length clicks on the settings button, {seen} clicks seen:\n{string.Join('\n', window.Events)}");
-        // An odd number of clicks leaves the toggles unfolded: the sound toggle's white disc is drawn.
-        var (r, g, b) = Rgb(window.Capture().Pixel(Sound.X - 30, Sound.Y));
-        Assert.True(IsWhite(r, g, b), $"the sound toggle should show after {clicks} clicks, saw ({r}, {g}, {b}) at its place");
+        // An odd number of clicks leaves the toggles unfolded.
+        Assert.True(window.Locate("sound") is not null, $"the sound toggle should show after {clicks} clicks");
     }
 
     [WindowFact]
@@ -28,12 +24,12 @@ public sealed class InputTests
     {
         using var window = GameWindow.Launch();
         window.WaitForBoard();
-        window.Click(Settings.X, Settings.Y);
+        window.ClickButton("settings");
         window.WaitForEvent("click settings");
-        window.WaitForPicture(p => IsWhite(Rgb(p.Pixel(Sound.X - 30, Sound.Y))), "the sound toggle unfolded to its place");
+        var (x, y) = window.WaitForButton("sound");
 
         string[] expected = ["off", "on", "off", "on", "off"];
-        foreach (var _ in expected) window.Click(Sound.X, Sound.Y);
+        foreach (var _ in expected) window.Click(x, y);
 
         var seen = window.Events.SkipWhile(e => e != "click settings").Where(e => e.StartsWith("toggle sound", StringComparison.Ordinal)).ToArray();
         Assert.True(seen.SequenceEqual(expected.Select(v => $"toggle sound {v}")),
@@ -71,10 +67,4 @@ public sealed class InputTests
         foreach (var path in saved)
             Assert.True(PngImage.Decode(File.ReadAllBytes(path)).Width == window.Width, $"{path} is not a picture of the window");
     }
-
-    private static bool IsWhite((int R, int G, int B) c) => IsWhite(c.R, c.G, c.B);
-
-    private static bool IsWhite(int r, int g, int b) => r > 230 && g > 230 && b > 230;
-
-    private static (int R, int G, int B) Rgb(uint rgba) => ((int)(rgba >> 24), (int)((rgba >> 16) & 0xFF), (int)((rgba >> 8) & 0xFF));
 }

@@ -18,4 +18,44 @@ public sealed class PlayTests
         Assert.Equal("1 0 Up 2", window.WaitForEvent("line"));
         window.WaitForEvent("state Win");
     }
+
+    [WindowFact]
+    public void A_height_level_is_won_by_dragging_every_line_from_its_tower()
+    {
+        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
+        try
+        {
+            // Level 4, the first Height board.
+            using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(prefs.FullName, 3)));
+            var board = window.WaitForBoard();
+            var level = LevelPlayer.Shipped[3];
+            Assert.Equal(Cubefill.Game.FillMode.Height, level.Mode);
+
+            // Pressed on the cell each tower stands on: this test is about the drag, not about picking a tower.
+            var lines = LevelPlayer.Play(window, board, level, pressNumbers: false);
+
+            var solution = Cubefill.Game.Levels.LevelSolver.Solve(level)!;
+            var expected = solution.Lines.SelectMany(l => Enum.GetValues<Cubefill.Game.Levels.LineDirection>()
+                .Where(d => l.Length(d) > 0).Select(d => $"{l.Source.X} {l.Source.Y} {d} {l.Length(d)}"));
+            Assert.True(lines.SequenceEqual(expected), $"the solution's lines {string.Join(", ", expected)}; the game laid {string.Join(", ", lines)}");
+            window.WaitForEvent("state Win");
+        }
+        finally
+        {
+            prefs.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void After_the_auto_player_has_played_its_level_the_mouse_presses_next()
+    {
+        using var window = GameWindow.Launch(null, "--autoplay", "1");
+        window.WaitForEvent("autoplay done", TimeSpan.FromSeconds(90));
+        window.WaitForEvent("panel shown");
+
+        window.ClickButton("next");
+
+        window.WaitForEvent("click next", TimeSpan.FromSeconds(20));
+        Assert.StartsWith("1 ", window.WaitForEvent("level"));
+    }
 }

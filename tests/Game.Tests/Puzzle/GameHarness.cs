@@ -43,6 +43,9 @@ internal sealed class GameHarness
     public Scene Scene { get; }
     public IPreferences Preferences { get; }
 
+    /// <summary>The player's pointer, the scene's pointer source at the start.</summary>
+    public ScriptedPointer Pointer => _pointer;
+
     public GameManager Game => GameManager.Instance;
     public LevelManager Levels => LevelManager.Instance;
     public Level Level => LevelManager.Instance.cur_level!;
