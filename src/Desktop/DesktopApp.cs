@@ -162,12 +162,13 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    // Where a button or toggle is drawn now, by its object's name: the driver's way to find what to click.
+    // Where a button, toggle or other drawn element is now, by its object's name: the driver's way to find
+    // what to click and to check the layout.
     private void ReportWhere(string name)
     {
         foreach (var c in _scene.Components)
         {
-            if (c is not (Button or Toggle) || c.GameObject.Name != name || !c.GameObject.ActiveInHierarchy) continue;
+            if (c is not (Button or Toggle or Graphic) || c.GameObject.Name != name || !c.GameObject.ActiveInHierarchy) continue;
             if (c.Transform is not RectTransform rect) continue;
             var r = _scene.Ui.GetScreenRect(rect);
             _scene.Events.Emit(FormattableString.Invariant(

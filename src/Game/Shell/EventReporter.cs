@@ -23,7 +23,6 @@ public sealed class EventReporter(Scene scene)
     private float _lastPose = float.NaN;
     private float _reportedPose = float.NaN;
     private int _stillFrames;
-    private readonly RectReporter _rects = new();
 
     /// <summary>Call after each frame has been drawn and shown.</summary>
     public void FrameShown()
@@ -62,7 +61,6 @@ public sealed class EventReporter(Scene scene)
             _panel = !_panel;
             events.Emit(_panel ? "panel shown" : "panel hidden");
         }
-        _rects.FrameShown(scene, events);
         if (level is null || scene.MainCamera is not { } camera) return;
         var settled = Settled(level, camera);
         var moved = _lastPose != _reportedPose && game.gameState == GameState.Playing && InputManager.Instance?.end_cube is null;

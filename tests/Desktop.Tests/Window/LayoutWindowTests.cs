@@ -1,13 +1,8 @@
-using System.Diagnostics;
-using System.Globalization;
-
 namespace Cubefill.Desktop.Tests.Window;
 
 /// <summary>The overlay and the board in windows of other shapes than the portrait design, judged from the window's pictures.</summary>
 public sealed class LayoutWindowTests
 {
-    private static readonly TimeSpan RectTimeout = TimeSpan.FromSeconds(60);
-
     [WindowTheory]
     [InlineData(420, 1380)] // narrow
     [InlineData(800, 800)] // square
@@ -16,10 +11,9 @@ public sealed class LayoutWindowTests
     {
         using var window = GameWindow.Launch(new GameWindowOptions(width, height));
         var board = window.WaitForBoard();
-        var sized = LastIndexOf(window, e => e.StartsWith("size ", StringComparison.Ordinal) || e.StartsWith("ready ", StringComparison.Ordinal));
-        var settings = WaitForRect(window, "settings", sized);
-        var label = WaitForRect(window, "label", sized);
-        var retry = WaitForRect(window, "retry", sized);
+        var settings = Rest(window, "settings");
+        var label = Rest(window, "level label");
+        var retry = Rest(window, "retry");
         Box[] bar = [settings, label, retry];
         AssertWholeAndApart(window, bar);
 
@@ -33,9 +27,9 @@ public sealed class LayoutWindowTests
         var end = board.Cell(1, 2);
         window.Drag(source.Sx, source.Sy, end.Sx, end.Sy, steps: 12);
         window.WaitForEvent("panel shown");
-        var shown = LastIndexOf(window, e => e == "panel shown");
-        var card = WaitForRect(window, "card", shown);
-        var next = WaitForRect(window, "next", shown);
+        // The button pops in last, so the card has come to rest by then.
+        var next = Rest(window, "next");
+        var card = Rest(window, "card");
         AssertWholeAndApart(window, [.. bar, card, next]);
 
         var won = window.WaitForPicture(p => GreenShare(p, next) > 0.5, $"the green NEXT button at {next}");
@@ -55,13 +49,11 @@ public sealed class LayoutWindowTests
         {
             using var window = GameWindow.Launch(new GameWindowOptions(width, height, PrefsPath: prefs));
             var board = window.WaitForBoard();
-            var sized = LastIndexOf(window, e => e.StartsWith("size ", StringComparison.Ordinal) || e.StartsWith("ready ", StringComparison.Ordinal));
-            var settings = WaitForRect(window, "settings", sized);
+            var settings = Rest(window, "settings");
 
-            var clicked = window.Events.Count;
             window.Click(settings.CentreX, settings.CentreY);
-            var sound = WaitForRect(window, "sound", clicked);
-            var vibration = WaitForRect(window, "vibration", clicked);
+            var sound = Rest(window, "sound");
+            var vibration = Rest(window, "vibration");
             AssertWholeAndApart(window, [settings, sound, vibration]);
             var unfolded = window.Capture();
             AssertRoundButtonDrawn(unfolded, "sound", sound);
@@ -166,45 +158,10 @@ public sealed class LayoutWindowTests
         return new Box(sx - hx, sy - hy, sx + hx, sy + hy, $"cell ({x}, {y})");
     }
 
-    /// <summary>The latest "rect name ..." told at or after <paramref name="from"/>; waits for one that is not hidden.</summary>
-    private static Box WaitForRect(GameWindow window, string name, int from)
+    private static Box Rest(GameWindow window, string name)
     {
-        var prefix = $"rect {name} ";
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            var events = window.Events;
-            for (var i = events.Count - 1; i >= from; i--)
-            {
-                if (!events[i].StartsWith(prefix, StringComparison.Ordinal)) continue;
-                var f = events[i][prefix.Length..].Split(' ');
-                if (f[0] == "hidden") break;
-                return new Box(N(f[0]), N(f[1]), N(f[2]), N(f[3]), name);
-            }
-            if (clock.Elapsed > RectTimeout)
-                throw new TimeoutException($"the game never told where the {name} is drawn; events:\n{string.Join('\n', events.Skip(from))}");
-            // The events arrive as the game draws; each window call already waits on its frames, so this only paces the re-read.
-            Thread.Sleep(20);
-        }
-    }
-
-    private static void WaitFor(GameWindow window, string line, int from)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!window.Events.Skip(from).Contains(line))
-        {
-            if (clock.Elapsed > RectTimeout)
-                throw new TimeoutException($"no '{line}' within {RectTimeout.TotalSeconds} s; events:\n{string.Join('\n', window.Events.Skip(from))}");
-            Thread.Sleep(20);
-        }
-    }
-
-    private static int LastIndexOf(GameWindow window, Func<string, bool> match)
-    {
-        var events = window.Events;
-        for (var i = events.Count - 1; i >= 0; i--)
-            if (match(events[i])) return i;
-        return 0;
+        var (x, y, w, h) = window.WaitForRest(name);
+        return new Box(x, y, x + w, y + h, name);
     }
 
     private static bool IsWhite((int R, int G, int B) c) => c.R > 235 && c.G > 235 && c.B > 235;
@@ -212,8 +169,6 @@ public sealed class LayoutWindowTests
     private static bool IsInk((int R, int G, int B) c) => c.R + c.G + c.B < 300;
 
     private static (int R, int G, int B) Rgb(uint rgba) => ((int)(rgba >> 24), (int)((rgba >> 16) & 0xFF), (int)((rgba >> 8) & 0xFF));
-
-    private static int N(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 
     private readonly record struct Box(int X0, int Y0, int X1, int Y1, string Name = "")
     {
