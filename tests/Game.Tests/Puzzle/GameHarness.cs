@@ -83,18 +83,6 @@ internal sealed class GameHarness
         Scene.Step();
     }
 
-    public void PressAt(Vector2 screen)
-    {
-        _pointer.Press(screen);
-        Scene.Step();
-    }
-
-    public void ReleaseAt(Vector2 screen)
-    {
-        _pointer.Release(screen);
-        Scene.Step();
-    }
-
     public void Release(int x, int y)
     {
         _pointer.Release(ScreenOf(x, y));

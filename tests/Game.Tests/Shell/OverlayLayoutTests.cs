@@ -17,10 +17,8 @@ public sealed class OverlayLayoutTests
     [MemberData(nameof(Sizes))]
     public void The_top_bar_the_win_card_and_next_stay_whole_and_apart(int width, int height)
     {
-        var game = new GameHarness([PatternLevel.Value], width, height);
+        var game = WinPanelShown(width, height, picture: false);
         var ui = UIManager.Instance;
-        ui.ShowWinPanel(false);
-        game.Scene.Run(1.0);
 
         var parts = new (string Name, ScreenRect Rect)[]
         {
@@ -45,10 +43,8 @@ public sealed class OverlayLayoutTests
     [InlineData(360, 640)]
     public void A_portrait_nine_by_sixteen_window_shows_the_layout_as_designed(int width, int height)
     {
-        var game = new GameHarness([PatternLevel.Value], width, height);
+        var game = WinPanelShown(width, height, picture: false);
         var ui = UIManager.Instance;
-        ui.ShowWinPanel(false);
-        game.Scene.Run(1.0);
         var s = width / 1080f;
 
         AssertNear(new ScreenRect(55 * s, 45 * s, 150 * s, 150 * s), RectOf(game, ui.settingButtons.btn_setting));
@@ -66,10 +62,8 @@ public sealed class OverlayLayoutTests
     [InlineData(1920, 1080)]
     public void The_turning_picture_stays_on_the_card(int width, int height)
     {
-        var game = new GameHarness([PatternLevel.Value], width, height);
+        var game = WinPanelShown(width, height, picture: true);
         var ui = UIManager.Instance;
-        ui.ShowWinPanel(true);
-        game.Scene.Run(1.0);
 
         var card = CardOf(game);
         var camera = game.Scene.Cameras.Single(c => c.DrawOverUi);
@@ -161,6 +155,15 @@ public sealed class OverlayLayoutTests
         Assert.Equal(fills, startedByClick);
         Assert.Equal(fills, startedByDrag);
         Assert.Equal(fills, game.Cell(1, 0).isFilled && game.Cell(2, 0).isFilled);
+    }
+
+    /// <summary>A game at that window size with the win panel opened and come to rest.</summary>
+    private static GameHarness WinPanelShown(int width, int height, bool picture)
+    {
+        var game = new GameHarness([PatternLevel.Value], width, height);
+        UIManager.Instance.ShowWinPanel(picture);
+        game.Scene.Run(1.0);
+        return game;
     }
 
     private static readonly Lazy<LevelData> PatternLevel = new(() =>
