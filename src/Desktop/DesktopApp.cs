@@ -12,6 +12,9 @@ internal sealed class DesktopApp : IDisposable
 {
     private const int DesignWidth = 720;
     private const int DesignHeight = 1280;
+
+    // The overlay and the board are laid out for windows down to 320x480 either way up.
+    private const int MinWindowSide = 320;
     private const double MaxFrameSeconds = 0.1;
 
     private readonly DesktopOptions _options;
@@ -75,6 +78,7 @@ internal sealed class DesktopApp : IDisposable
 
         try
         {
+            Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
             FitToMonitor();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetTargetFPS(60);
@@ -163,12 +167,13 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    // Where a button or toggle is drawn now, by its object's name: the driver's way to find what to click.
+    // Where a button, toggle or other drawn element is now, by its object's name: the driver's way to find
+    // what to click and to check the layout.
     private void ReportWhere(string name)
     {
         foreach (var c in _scene.Components)
         {
-            if (c is not (Button or Toggle) || c.GameObject.Name != name || !c.GameObject.ActiveInHierarchy) continue;
+            if (c is not (Button or Toggle or Graphic) || c.GameObject.Name != name || !c.GameObject.ActiveInHierarchy) continue;
             if (c.Transform is not RectTransform rect) continue;
             var r = _scene.Ui.GetScreenRect(rect);
             _scene.Events.Emit(FormattableString.Invariant(

@@ -19,7 +19,8 @@ public sealed class DesktopOptions
           --events           print what happens in play on standard output, one "event: "
                              line each, and take commands on standard input ("capture PATH"
                              saves the next frame, "sync" answers after two more frames,
-                             "where NAME" tells where that button is drawn)
+                             "where NAME" tells where the button, label or card of that
+                             name is drawn)
           --help             show this help
         """;
 

@@ -13,9 +13,9 @@ public sealed class WindowFactAttribute : FactAttribute
             .Select(t => $"{t.Item1} is not installed (apt-get install {t.Item2})")
             .FirstOrDefault();
 
-    public WindowFactAttribute()
-    {
-        if ((DesktopApp.WhyNoWindow ?? WhyNoHarness) is { } why && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
-            Skip = why;
-    }
+    public WindowFactAttribute() => Skip = SkipReason;
+
+    /// <summary>Why a window test cannot run here, or null when it can (always null under CI).</summary>
+    internal static string? SkipReason =>
+        (DesktopApp.WhyNoWindow ?? WhyNoHarness) is { } why && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")) ? why : null;
 }

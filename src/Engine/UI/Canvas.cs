@@ -14,6 +14,13 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the window's width, 1 with its height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// The least the canvas shows, in reference units, whatever the window's shape: where the blend would
+    /// make the canvas narrower or shorter than this, the scale shrinks until it fits, so a layout made for
+    /// it is never cut off. Zero in either part leaves that side to the blend.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
+
     /// <summary>Canvases with a higher order are drawn later, on top, and get the pointer first.</summary>
     public int SortOrder { get; set; }
 
@@ -43,7 +50,10 @@ public sealed class Canvas : Component
         var logWidth = MathF.Log2(System.Math.Max(1, screenWidth) / reference.X);
         var logHeight = MathF.Log2(System.Math.Max(1, screenHeight) / reference.Y);
         var match = System.Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        var scale = MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        if (MinimumSize.X > 0) scale = MathF.Min(scale, System.Math.Max(1, screenWidth) / MinimumSize.X);
+        if (MinimumSize.Y > 0) scale = MathF.Min(scale, System.Math.Max(1, screenHeight) / MinimumSize.Y);
+        return scale;
     }
 
     protected internal override void Awake()

@@ -25,6 +25,12 @@ public sealed class UiSystem
     /// <summary>Whether the pointer is over a graphic that catches presses, as of this frame's dispatch.</summary>
     public bool IsPointerOverUi { get; private set; }
 
+    /// <summary>
+    /// Whether the pointer's current press went down on a graphic that catches presses: from that frame to
+    /// the one it comes up in, the press belongs to the overlay, and the world under it must not see it.
+    /// </summary>
+    public bool IsPressTaken { get; private set; }
+
     /// <summary>Live canvases, lowest <see cref="Canvas.SortOrder"/> first, as of the last walk.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -92,6 +98,8 @@ public sealed class UiSystem
     {
         var over = RaycastGraphic(pointer.Position);
         IsPointerOverUi = over is not null;
+        if (pointer.Pressed) IsPressTaken = over is not null;
+        else if (!pointer.Held && !pointer.Released) IsPressTaken = false;
         if (!pointer.Pressed && !pointer.Released) return;
 
         var target = over is null ? null : TargetOf(over);

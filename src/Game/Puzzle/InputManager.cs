@@ -43,6 +43,8 @@ public sealed class InputManager : Component
         if (GameManager.Instance.gameState != GameState.Playing) return;
         var pointer = Scene!.Pointer;
         if (!pointer.Any) return;
+        // A press on a button or toggle is theirs alone, from its press to its release.
+        if (Scene.Ui.IsPressTaken) return;
 
         // A press takes whatever is drawn under the finger, and a tower or a number stands over the cells
         // behind it. The drag then keeps that grip: it reads the cells alone, under the finger moved by

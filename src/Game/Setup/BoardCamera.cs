@@ -20,6 +20,12 @@ public sealed class BoardCamera : Component
     /// <summary>The overlay's top strip; when set, the board also keeps clear of wherever it ends on screen.</summary>
     public RectTransform? TopBar;
 
+    /// <summary>Where the unfolded settings reach; when set, the board keeps clear of it too.</summary>
+    public RectTransform? SettingsReach;
+
+    /// <summary>Room kept between the board and the unfolded settings, as a fraction of the window's height.</summary>
+    public float ReachGap = 0.005f;
+
     private Camera _camera = null!;
     private Level? _framed;
     private int _screenW, _screenH;
@@ -72,24 +78,46 @@ public sealed class BoardCamera : Component
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
         Transform.Rotation = rotation;
 
-        var (min, max) = Bounds(level);
+        var columns = Columns(level);
+        var (min, max) = Bounds(columns);
+        var screen = Scene!.Screen;
+        var free = new Margins(TopFraction(screen), BottomMargin, SideMargin);
+        var position = Fit(min, max, rotation, free, out var distance);
+        if (SettingsReach is null || SettingsReach.IsDestroyed || screen.Width <= 0 || screen.Height <= 0) return position;
+
+        // The unfolded settings hang down one side of the window. A board that would reach under them
+        // either starts below them or keeps the same distance from both sides: whichever frames it larger.
+        var reach = Scene.Ui.GetScreenRect(SettingsReach);
+        var gap = ReachGap * screen.Height;
+        var keepOut = new ScreenRect(reach.X - gap, reach.Y - gap, reach.Width + 2 * gap, reach.Height + 2 * gap);
+        if (!AnyOverlaps(position, columns, keepOut)) return position;
+
+        var below = free with { Top = MathF.Max(free.Top, keepOut.YMax / screen.Height) };
+        var belowPosition = Fit(min, max, rotation, below, out var belowDistance);
+        var side = MathF.Min(keepOut.XMax, screen.Width - keepOut.X) / screen.Width;
+        var narrower = free with { Side = MathF.Max(free.Side, side) };
+        var narrowerPosition = Fit(min, max, rotation, narrower, out var narrowerDistance);
+        return belowDistance <= narrowerDistance ? belowPosition : narrowerPosition;
+    }
+
+    /// <summary>The nearest camera place from which the board's bounds fit the free part of the window, centred in it.</summary>
+    private Vector3 Fit(Vector3 min, Vector3 max, Quaternion rotation, Margins free, out float distance)
+    {
         var centre = (min + max) * 0.5f;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-
-        var screen = Scene!.Screen;
         var tan = MathF.Tan(_camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         // The board sits in the middle of the free area, which lies lower than the window's middle.
-        var top = TopFraction(screen);
-        var shiftFraction = (top - BottomMargin) * 0.5f;
+        var shiftFraction = (free.Top - free.Bottom) * 0.5f;
 
         float lo = 1f, hi = 200f;
         for (var i = 0; i < 40; i++)
         {
             var mid = (lo + hi) * 0.5f;
-            if (Fits(Place(centre, forward, up, mid, shiftFraction, tan), min, max, screen, top)) hi = mid;
+            if (Fits(Place(centre, forward, up, mid, shiftFraction, tan), min, max, free)) hi = mid;
             else lo = mid;
         }
+        distance = hi;
         return Place(centre, forward, up, hi, shiftFraction, tan);
     }
 
@@ -103,42 +131,79 @@ public sealed class BoardCamera : Component
         return MathF.Max(TopMargin, bar.YMax / screen.Height);
     }
 
-    private bool Fits(Vector3 position, Vector3 min, Vector3 max, Screen screen, float top)
+    private bool Fits(Vector3 position, Vector3 min, Vector3 max, Margins free)
+    {
+        var screen = Scene!.Screen;
+        var bounds = ScreenBounds(position, min, max);
+        return !float.IsNaN(bounds.X)
+               && bounds.X >= free.Side * screen.Width && bounds.XMax <= (1 - free.Side) * screen.Width
+               && bounds.Y >= free.Top * screen.Height && bounds.YMax <= (1 - free.Bottom) * screen.Height;
+    }
+
+    /// <summary>Where the board's bounds land on screen seen from <paramref name="position"/>; NaN when a corner is behind the camera.</summary>
+    private ScreenRect ScreenBounds(Vector3 position, Vector3 min, Vector3 max)
     {
         var saved = Transform.Position;
         Transform.Position = position;
-        var ok = true;
-        for (var i = 0; i < 8 && ok; i++)
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        var behind = false;
+        for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
             var p = _camera.WorldToScreenPoint(corner);
-            ok = p.Z > _camera.NearClip
-                 && p.X >= SideMargin * screen.Width && p.X <= (1 - SideMargin) * screen.Width
-                 && p.Y >= top * screen.Height && p.Y <= (1 - BottomMargin) * screen.Height;
+            behind |= !(p.Z > _camera.NearClip);
+            lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
+            hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
         }
         Transform.Position = saved;
-        return ok;
+        return behind ? new ScreenRect(float.NaN, float.NaN, 0, 0) : new ScreenRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
 
-    /// <summary>World bounds of the board with room for its tallest tower and label.</summary>
-    private static (Vector3 Min, Vector3 Max) Bounds(Level level)
+    private bool AnyOverlaps(Vector3 position, List<(Vector3 Min, Vector3 Max)> columns, ScreenRect area)
     {
-        var min = new Vector3(float.MaxValue, float.MaxValue, 0.5f);
-        var max = new Vector3(float.MinValue, float.MinValue, 0.5f);
-        var tallest = 0;
+        foreach (var (lo, hi) in columns)
+            if (Overlaps(ScreenBounds(position, lo, hi), area)) return true;
+        return false;
+    }
+
+    private static bool Overlaps(ScreenRect a, ScreenRect b) =>
+        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>Fractions of the window the board leaves free at the top, the bottom and each side.</summary>
+    private readonly record struct Margins(float Top, float Bottom, float Side);
+
+    /// <summary>World bounds of the board with room for its tallest tower and label.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(List<(Vector3 Min, Vector3 Max)> columns)
+    {
+        if (columns.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (lo, hi) in columns)
+        {
+            min = Vector3.Min(min, lo);
+            max = Vector3.Max(max, hi);
+        }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// Each cell's room in the world, from its foot up to the highest thing that can stand on it: a
+    /// laid block, or a source's tower or block with its label.
+    /// </summary>
+    private static List<(Vector3 Min, Vector3 Max)> Columns(Level level)
+    {
+        var columns = new List<(Vector3, Vector3)>();
         foreach (var cube in level.GameObject.GetComponentsInChildren<GameCube>(includeInactive: true))
         {
             var p = cube.Transform.Position;
-            min = Vector3.Min(min, new Vector3(p.X - 0.5f, p.Y - 0.5f, min.Z));
-            max = Vector3.Max(max, new Vector3(p.X + 0.5f, p.Y + 0.5f, max.Z));
             var pre = cube.GameObject.GetComponent<PreCube>();
-            if (pre is not null) tallest = System.Math.Max(tallest, pre.total_num);
+            // A laid block's top, lit and lifted while its line is dragged.
+            var top = pre is null ? FilledCube.FILL_OFFSET + FilledCube.HOVER_Z_HEIGHT - GameLook.BlockThickness * 0.5f
+                : level.fillMode == FillMode.Height ? FilledCube.FILL_OFFSET - FilledCube.FILL_CUBE_HEIGHT * (pre.total_num + 1) - 0.6f
+                : -1.8f;
+            columns.Add((new Vector3(p.X - 0.5f, p.Y - 0.5f, top), new Vector3(p.X + 0.5f, p.Y + 0.5f, 0.5f)));
         }
-        if (min.X > max.X) return (Vector3.Zero, Vector3.Zero);
-        var top = level.fillMode == FillMode.Height
-            ? FilledCube.FILL_OFFSET - FilledCube.FILL_CUBE_HEIGHT * (tallest + 1) - 0.6f
-            : -1.8f;
-        min.Z = top;
-        return (min, max);
+        return columns;
     }
 }

@@ -48,7 +48,7 @@ public static class GameSceneBuilder
             DrawOverUi = true,
             ClearBackground = false,
         });
-        pictureCam.AddComponent(new PictureCamera { Root = picture.Transform });
+        var pictureCamera = pictureCam.AddComponent(new PictureCamera { Root = picture.Transform });
 
         if (publisherLayer) scene.Create("SDK").AddComponent<SDKManager>();
 
@@ -76,6 +76,8 @@ public static class GameSceneBuilder
         // the canvas out without moving in the world, so the picture keeps its place far from the board.
         picture.Transform.SetParent(ui.tran_win_panel, worldPositionStays: true);
         boardCamera.TopBar = overlay.TopBar;
+        boardCamera.SettingsReach = overlay.SettingsReach;
+        pictureCamera.Area = overlay.PictureArea!;
     }
 
     /// <summary>Loads the level list from a folder and builds the game; a broken level file stops here.</summary>

@@ -16,6 +16,26 @@ internal sealed class OverlayBuilder
 
     private const float TopBarY = -120f;
     private const float IconButtonSize = 150f;
+    private const float TopBarHeight = -TopBarY + IconButtonSize * 0.5f + 30f;
+
+    // The win card and its button, from the middle of the screen.
+    private const float CardY = 60f;
+    private static readonly Vector2 CardSize = new(860, 980);
+    private const float NextY = -560f;
+    private static readonly Vector2 NextSize = new(560, 180);
+
+    /// <summary>Room kept between the top bar and the win card, and below the card's button.</summary>
+    private const float Gap = 40f;
+
+    /// <summary>The picture's square on the card, centred on the screen where the picture camera looks.</summary>
+    private const float PictureSize = 540f;
+
+    /// <summary>
+    /// The canvas always shows the reference width and enough height for the top bar above the centred win
+    /// card and its button, so narrow and landscape windows scale the overlay down rather than cut it off.
+    /// </summary>
+    private static readonly Vector2 MinimumCanvas = new(1080,
+        2f * MathF.Max(CardY + CardSize.Y * 0.5f + Gap + TopBarHeight, -(NextY - NextSize.Y * 0.5f) + Gap));
 
     private readonly Scene _scene;
     private readonly Sprite _round = SpriteFactory.RoundedRect(96, 96, 40);
@@ -28,11 +48,22 @@ internal sealed class OverlayBuilder
     /// <summary>The strip along the top that holds the settings, the level label and retry; the board stays below it.</summary>
     public RectTransform? TopBar { get; private set; }
 
+    /// <summary>Where the settings group reaches when unfolded, drawn or not; the board keeps clear of it.</summary>
+    public RectTransform? SettingsReach { get; private set; }
+
+    /// <summary>The square on the win card that the pattern picture fills.</summary>
+    public RectTransform? PictureArea { get; private set; }
+
     public UIManager Build(Transform pictureRoot)
     {
         var canvasObj = _scene.Create("Canvas", rectTransform: true);
         canvasObj.Layer = Layers.UI;
-        canvasObj.AddComponent(new Canvas { ReferenceResolution = new Vector2(1080, 1920), MatchWidthOrHeight = 0.5f });
+        canvasObj.AddComponent(new Canvas
+        {
+            ReferenceResolution = new Vector2(1080, 1920),
+            MatchWidthOrHeight = 0.5f,
+            MinimumSize = MinimumCanvas,
+        });
         var canvas = (RectTransform)canvasObj.Transform;
 
         var main = Rect("main", canvas);
@@ -43,7 +74,7 @@ internal sealed class OverlayBuilder
         topBar.AnchorMax = new Vector2(1f, 1f);
         topBar.Pivot = new Vector2(0.5f, 1f);
         topBar.AnchoredPosition = Vector2.Zero;
-        topBar.SizeDelta = new Vector2(0f, -TopBarY + IconButtonSize * 0.5f + 30f);
+        topBar.SizeDelta = new Vector2(0f, TopBarHeight);
         TopBar = topBar;
 
         var settings = BuildSettings(main);
@@ -79,19 +110,25 @@ internal sealed class OverlayBuilder
         var home = new Vector2(130, TopBarY);
         var anchor = new Vector2(0f, 1f);
 
-        // The toggles sit behind the settings button, so they come first in drawing order.
-        var audio = IconToggle("sound", group, SpriteIcon.SoundOn, out var audioIcon);
-        Place(RectOf(audio), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
-        audio.TargetImage = audioIcon;
-
+        // Each toggle slides out from behind the one nearer the settings button, so the farther comes first
+        // in drawing order and the button last.
         var vibrate = IconToggle("vibration", group, SpriteIcon.Phone, out _);
         Place(RectOf(vibrate), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
         var lines = Image("vibration lines", RectOf(vibrate), SpriteFactory.Icon(SpriteIcon.VibrationLines), IconColor);
         lines.RaycastTarget = false;
         Place(lines.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.8f, IconButtonSize * 0.8f));
 
+        var audio = IconToggle("sound", group, SpriteIcon.SoundOn, out var audioIcon);
+        Place(RectOf(audio), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+        audio.TargetImage = audioIcon;
+
         var button = IconButton("settings", group, SpriteIcon.Gear);
         Place(RectOf(button), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+
+        // From the button's top to the farther toggle's bottom once unfolded.
+        var reach = 2f * SettingButtons.ICON_HEIGHT;
+        SettingsReach = Rect("settings reach", group);
+        Place(SettingsReach, anchor, home - new Vector2(0, reach * 0.5f), new Vector2(IconButtonSize, IconButtonSize + reach));
 
         settings.btn_setting = button;
         settings.tgl_audio = audio;
@@ -118,11 +155,14 @@ internal sealed class OverlayBuilder
         var shadow = Image("card shadow", root, _shadow, new Color(0f, 0f, 0f, 0.35f));
         shadow.Type = ImageType.Sliced;
         shadow.RaycastTarget = false;
-        Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 60 - 14), new Vector2(860 + 80, 980 + 80));
+        Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, CardY - 14), CardSize + new Vector2(80, 80));
 
         var card = Image("card", root, _card, Color.White);
         card.Type = ImageType.Sliced;
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(860, 980));
+        Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, CardY), CardSize);
+
+        PictureArea = Rect("picture area", card.RectTransform);
+        Place(PictureArea, new Vector2(0.5f, 0.5f), new Vector2(0, -CardY), new Vector2(PictureSize, PictureSize));
 
         var title = Label("title", card.RectTransform, "WELL DONE!", 96f, Ink);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
@@ -130,7 +170,7 @@ internal sealed class OverlayBuilder
         var next = new GameObject("next", _scene, rectTransform: true);
         next.Transform.SetParent(root, false);
         var face = next.AddComponent(new Image { Sprite = _round, Type = ImageType.Sliced, Color = NextGreen });
-        Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -560), new Vector2(560, 180));
+        Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, NextY), NextSize);
         var nextLabel = Label("label", face.RectTransform, "NEXT", 80f, Color.White);
         nextLabel.RaycastTarget = false;
         Place(nextLabel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(360, 140));

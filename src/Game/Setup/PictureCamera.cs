@@ -3,13 +3,16 @@ using Cubefill.Engine;
 
 namespace Cubefill.Game;
 
-/// <summary>Keeps the win panel's picture camera far enough from the turning picture for it to fit the card.</summary>
+/// <summary>
+/// Places the win panel's picture camera so that the turning picture fills the picture's square on the
+/// card and follows the card wherever the window's shape puts it.
+/// </summary>
 public sealed class PictureCamera : Component
 {
-    /// <summary>Share of the window's width the picture may take.</summary>
-    public float WidthShare = 0.5f;
-
     public Transform Root = null!;
+
+    /// <summary>The square on the card the picture must stay inside.</summary>
+    public RectTransform Area = null!;
 
     private Camera _camera = null!;
 
@@ -25,10 +28,17 @@ public sealed class PictureCamera : Component
             reach = MathF.Max(reach, MathF.Sqrt(p.X * p.X + p.Y * p.Y) + 0.7f);
         }
         var scale = Root.LocalScale.X == 0 ? 1f : System.Math.Max(Root.LocalScale.X, 1e-3f);
+        var screen = Scene!.Screen;
+        var area = Scene.Ui.GetScreenRect(Area);
+        var radius = MathF.Max(1f, MathF.Min(area.Width, area.Height) * 0.5f);
         var tan = MathF.Tan(_camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        var halfWidth = reach * scale / MathF.Max(WidthShare, 0.05f);
-        var distance = halfWidth / (tan * Scene!.Screen.Aspect);
+        var distance = reach * scale * screen.Height * 0.5f / (tan * radius);
         distance = MathF.Max(distance, reach * scale * 2f);
+
+        // Looking straight at the root puts it in the middle of the screen; the camera then slides so the
+        // root lands on the square's centre instead.
         Transform.Position = Root.Position - new Vector3(0, 0, distance);
+        var underCentre = _camera.ScreenToWorldPoint(area.Center, distance);
+        Transform.Position += Root.Position - underCentre;
     }
 }

@@ -185,7 +185,7 @@ public sealed class GameWindow : IDisposable
         return PngImage.Decode(File.ReadAllBytes(path));
     }
 
-    /// <summary>Where the button or toggle of that object name is drawn now, in window pixels; null while it is hidden.</summary>
+    /// <summary>Where the button, toggle or other drawn element of that object name is now, in window pixels; null while it is hidden.</summary>
     public (int X, int Y, int Width, int Height)? Locate(string name)
     {
         int from;
@@ -202,15 +202,22 @@ public sealed class GameWindow : IDisposable
     /// <summary>Waits until the button or toggle shows and has stopped moving or growing, and returns its centre.</summary>
     public (int X, int Y) WaitForButton(string name, TimeSpan? timeout = null)
     {
+        var r = WaitForRest(name, timeout);
+        return (r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    /// <summary>Waits until the element of that object name shows and has stopped moving or growing, and returns where it is drawn.</summary>
+    public (int X, int Y, int Width, int Height) WaitForRest(string name, TimeSpan? timeout = null)
+    {
         var limit = timeout ?? DefaultTimeout;
         var clock = Stopwatch.StartNew();
         (int X, int Y, int Width, int Height)? last = null;
         while (true)
         {
             var now = Locate(name);
-            if (now is { } r && now == last) return (r.X + r.Width / 2, r.Y + r.Height / 2);
+            if (now is { } r && now == last) return r;
             if (clock.Elapsed > limit)
-                throw new TimeoutException($"the button '{name}' did not come to rest on screen within {limit.TotalSeconds} s (last seen at {now?.ToString() ?? "nowhere"})");
+                throw new TimeoutException($"'{name}' did not come to rest on screen within {limit.TotalSeconds} s (last seen at {now?.ToString() ?? "nowhere"})");
             last = now;
             Sync();
         }

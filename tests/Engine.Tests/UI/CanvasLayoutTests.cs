@@ -83,6 +83,28 @@ public class CanvasLayoutTests
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
     }
 
+    [Theory]
+    // The reference shape itself, and a window wider than the minimum's shape: the blend stands.
+    [InlineData(720, 1280, 0.6666667f)]
+    [InlineData(800, 1280, 0.7027284f)]
+    // Narrow: the blend would leave fewer than 1080 units across.
+    [InlineData(420, 1380, 0.3888889f)]
+    // Landscape and square: fewer than 1600 units down.
+    [InlineData(900, 560, 0.35f)]
+    [InlineData(800, 800, 0.5f)]
+    // Smaller than both ways at once: the blend is already below either limit.
+    [InlineData(320, 480, 0.2721655f)]
+    public void A_minimum_size_shrinks_the_blend_until_that_many_units_fit(int width, int height, float expected)
+    {
+        var ui = new UiScene(width, height);
+        ui.Canvas.MatchWidthOrHeight = 0.5f;
+        ui.Canvas.MinimumSize = new Vector2(1080, 1600);
+
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        Assert.True(width / expected >= 1080 - 1e-2f && height / expected >= 1600 - 1e-2f,
+            $"The canvas shows {width / expected}x{height / expected} units.");
+    }
+
     [Fact]
     public void Screen_and_canvas_points_convert_both_ways_with_y_flipped()
     {

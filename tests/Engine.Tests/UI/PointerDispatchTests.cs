@@ -178,6 +178,36 @@ public class PointerDispatchTests
         Assert.Equal(expected, _ui.Scene.Ui.IsPointerOverUi);
     }
 
+    [Theory]
+    // Taken from the press through the frame it comes up in, even off the button, then let go.
+    [InlineData("press on, hold off, release off, idle", "yes yes yes no")]
+    // A press that starts off the overlay stays the world's, even over the button.
+    [InlineData("press off, hold on, release on, idle", "no no no no")]
+    [InlineData("tap on, idle", "yes no")]
+    [InlineData("tap on, press off, release off", "yes no no")]
+    public void A_press_that_lands_on_the_ui_is_taken_until_it_comes_up(string script, string expected)
+    {
+        _ui.Scene.PointerSource = _ui.Pointer;
+        var taken = new List<string>();
+        foreach (var step in script.Split(", "))
+        {
+            var parts = step.Split(' ');
+            var at = parts.Length > 1 && parts[1] == "on" ? OnButton : Elsewhere;
+            _ui.Pointer.Enqueue(parts[0] switch
+            {
+                "press" => PointerSample.Press(at),
+                "hold" => PointerSample.Hold(at),
+                "release" => PointerSample.Release(at),
+                "tap" => new PointerSample(true, true, true, at),
+                _ => PointerSample.Idle(at),
+            });
+            _ui.Scene.Step();
+            taken.Add(_ui.Scene.Ui.IsPressTaken ? "yes" : "no");
+        }
+
+        Assert.Equal(expected, string.Join(' ', taken));
+    }
+
     [Fact]
     public void A_toggle_flips_on_click_and_reports_the_new_value()
     {

@@ -18,14 +18,24 @@ internal sealed class GameHarness
     }
 
     public GameHarness(IPreferences preferences, params string[] levels)
+        : this(preferences, levels.Select((text, i) => LevelFile.Parse(text, $"test-{i}.level")).ToArray())
+    {
+    }
+
+    /// <summary>A game of ready-made levels, at the given window size.</summary>
+    public GameHarness(IReadOnlyList<LevelData> levels, int width = 720, int height = 1280)
+        : this(new MemoryPreferences(), levels, width, height)
+    {
+    }
+
+    private GameHarness(IPreferences preferences, IReadOnlyList<LevelData> data, int width = 720, int height = 1280)
     {
         GameStatics.Reset();
         ZorviSDK.LayerStatics.ResetForTests();
         Preferences = preferences;
         Scene = new Scene { Preferences = preferences, PointerSource = _pointer };
-        Scene.Screen.Width = 720;
-        Scene.Screen.Height = 1280;
-        var data = levels.Select((text, i) => LevelFile.Parse(text, $"test-{i}.level")).ToArray();
+        Scene.Screen.Width = width;
+        Scene.Screen.Height = height;
         GameSceneBuilder.Build(Scene, data);
         Scene.Step();
         Settle();
