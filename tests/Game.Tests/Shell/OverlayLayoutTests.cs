@@ -133,7 +133,7 @@ public sealed class OverlayLayoutTests
             "vibration toggle" => settings.tgl_vibrate,
             _ => null,
         };
-        if (widget is not null) MoveOnto(game, (RectTransform)widget.Transform, game.ScreenOf(0, 0));
+        if (widget is not null) MoveOnto(game, (RectTransform)widget.Transform, game.PressPointOf(0, 0));
         var wasOn = widget is Toggle t && t.IsOn;
         var wasUnfolded = settings.is_unfold;
 
