@@ -114,13 +114,7 @@ public sealed class AutoPlayer : IPointerSource
         {
             var length = lines.Length(direction);
             if (length == 0) continue;
-            var (dx, dy) = direction switch
-            {
-                LineDirection.Right => (1, 0),
-                LineDirection.Up => (0, 1),
-                LineDirection.Left => (-1, 0),
-                _ => (0, -1),
-            };
+            var (dx, dy) = LineSteps.Of(direction);
             var path = new GameCube[length + 1];
             for (var i = 0; i <= length; i++) path[i] = CellAt(lines.Source.X + dx * i, lines.Source.Y + dy * i);
             _lines.Enqueue(path);

@@ -35,13 +35,7 @@ public static class LevelPlayer
         {
             var length = source.Length(direction);
             if (length == 0) continue;
-            var (dx, dy) = direction switch
-            {
-                LineDirection.Right => (1, 0),
-                LineDirection.Up => (0, 1),
-                LineDirection.Left => (-1, 0),
-                _ => (0, -1),
-            };
+            var (dx, dy) = LineSteps.Of(direction);
             var (x, y) = (source.Source.X, source.Source.Y);
             var number = board.SourceAt(x, y);
             var start = pressNumbers ? (number.Sx, number.Sy) : board.Cell(x, y);
