@@ -13,16 +13,53 @@ internal static class RaylibKeys
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.F12, Key.F12),
         (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.L, Key.L),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.F11, Key.F11),
     ];
 
+    // Whether the game has been told that each entry of the map is held.
+    private static readonly bool[] Held = new bool[Map.Length];
+
     // Raylib's queue of the presses in the last event poll keeps a tap that was already released
-    // again, which the key's down state no longer shows.
+    // again, which the key's down state no longer shows. A key that went down again before its release
+    // was seen is let go first; a key no longer down is let go after the presses.
     public static void Feed(Keyboard keyboard)
     {
+        var modifiers = Modifiers();
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            foreach (var (raylib, game) in Map)
-                if (raylib == key) keyboard.Press(game);
+            for (var i = 0; i < Map.Length; i++)
+            {
+                if (Map[i].Raylib != key) continue;
+                if (Held[i]) keyboard.Release(Map[i].Game);
+                keyboard.Press(Map[i].Game, modifiers);
+                Held[i] = true;
+            }
         }
+        for (var i = 0; i < Map.Length; i++)
+        {
+            if (!Held[i] || Raylib.IsKeyDown(Map[i].Raylib)) continue;
+            keyboard.Release(Map[i].Game);
+            Held[i] = false;
+        }
+    }
+
+    private static KeyModifiers Modifiers()
+    {
+        var modifiers = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) modifiers |= KeyModifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) modifiers |= KeyModifiers.Control;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) modifiers |= KeyModifiers.Alt;
+        return modifiers;
     }
 }

@@ -7,4 +7,26 @@ public enum Key
     Enter,
     F12,
     Escape,
+    Space,
+    Up,
+    Down,
+    Left,
+    Right,
+    Tab,
+    H,
+    L,
+    Z,
+    Y,
+    F1,
+    F11,
+}
+
+/// <summary>The modifier keys held while a key went down.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Shift = 1,
+    Control = 2,
+    Alt = 4,
 }
