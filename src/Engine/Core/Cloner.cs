@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Cubefill.Engine;
 
@@ -9,18 +9,31 @@ namespace Cubefill.Engine;
 /// Deep copies of object trees. Every component is copied field by field; a field that refers to an
 /// object or component inside the original tree is pointed at its copy, lists and arrays of such
 /// references are copied with their elements remapped, and arrays or lists of plain values are
-/// copied so that the copy owns its own state. Everything else (meshes, materials, clips, sprites)
-/// stays shared, as assets are.
+/// copied so that the copy owns its own state. A struct that holds such references points them into
+/// the copy itself, through <see cref="ISceneLinks"/>. Everything else (meshes, materials, clips,
+/// sprites) stays shared, as assets are.
 /// </summary>
+/// <remarks>
+/// The fields are read by reflection, and that stays sound when the program is trimmed or compiled
+/// ahead of time because what is read is declared rather than found: <see cref="Component"/> carries
+/// <see cref="CopiedMembers"/> for its whole hierarchy, so every field of every component is kept with
+/// its metadata, and structs, which a trimmer cannot be told to keep that way, remap themselves. We
+/// chose this over generated copying code: no generator project, no partial classes, every component
+/// stays as it is written, and the cost, fields that could otherwise have been trimmed, is a few kilobytes.
+/// </remarks>
 internal static class Cloner
 {
+    /// <summary>What the trimmer must keep of every component.</summary>
+    public const DynamicallyAccessedMemberTypes CopiedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static GameObject Clone(GameObject original, Scene? scene)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = new Map();
         var pairs = new List<(Component Original, Component Copy)>();
-        var copy = CopyTree(original, scene, map, pairs);
+        var copy = CopyTree(original, scene, map.Copies, pairs);
         foreach (var (orig, clone) in pairs) RemapFields(clone, map);
         foreach (var (orig, clone) in pairs) clone.OnCloned(orig);
         return copy;
@@ -83,45 +96,34 @@ internal static class Cloner
         }
     }
 
-    private static void RemapFields(Component clone, Dictionary<object, object> map)
+    private static void RemapFields(Component clone, Map map)
     {
         foreach (var field in FieldsOf(clone.GetType()))
         {
             var value = field.GetValue(clone);
             if (value is null) continue;
-            var remapped = Remap(value, field.FieldType, map);
+            var remapped = Remap(value, map);
             if (!ReferenceEquals(remapped, value)) field.SetValue(clone, remapped);
         }
     }
 
-    private static object Remap(object value, Type declared, Dictionary<object, object> map)
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification =
+        "A list is made by its parameterless constructor, kept below for every List<T> the program has.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    private static object Remap(object value, Map map)
     {
-        if (declared.IsValueType)
-        {
-            // A boxed struct: remap the references it carries and hand back a new box, so the caller
-            // sees a change and stores it (the box from GetValue is a copy). The boxed type, not the
-            // declared one, because a nullable struct arrives boxed as its underlying struct.
-            var box = RuntimeHelpers.GetObjectValue(value);
-            foreach (var inner in FieldsOf(box.GetType()))
-            {
-                var v = inner.GetValue(box);
-                if (v is null) continue;
-                var r = Remap(v, inner.FieldType, map);
-                if (!ReferenceEquals(r, v)) inner.SetValue(box, r);
-            }
-            return box;
-        }
+        // A nullable struct arrives boxed as its underlying struct, so this serves both.
+        if (value is ISceneLinks links) return links.CopiedInto(map);
 
-        if (value is GameObject or Component)
-            return map.TryGetValue(value, out var mapped) ? mapped : value;
+        if (value is GameObject or Component) return map.Find(value);
 
         if (value is Array array)
         {
             var copy = (Array)array.Clone();
             if (!array.GetType().GetElementType()!.IsValueType)
                 for (var i = 0; i < copy.Length; i++)
-                    if (copy.GetValue(i) is { } element and (GameObject or Component))
-                        copy.SetValue(map.TryGetValue(element, out var m) ? m : element, i);
+                    if (copy.GetValue(i) is { } element)
+                        copy.SetValue(map.Find(element), i);
             return copy;
         }
 
@@ -130,22 +132,38 @@ internal static class Cloner
         {
             var list = (IList)Activator.CreateInstance(type)!;
             foreach (var element in (IList)value)
-                list.Add(element is GameObject or Component && map.TryGetValue(element, out var m) ? m : element);
+                list.Add(element is null ? null : map.Find(element));
             return list;
         }
         return value;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(CopiedMembers)] Type type) =>
+        FieldCache.TryGetValue(type, out var fields) ? fields : FieldCache.GetOrAdd(type, FindFields(type));
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Every base type walked lies between a component's own type and Component, so carries CopiedMembers too.")]
+    private static FieldInfo[] FindFields([DynamicallyAccessedMembers(CopiedMembers)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
-            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.FieldType.IsValueType || HoldsSceneReferences(f.FieldType, 0)));
+        for (var current = type; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = Nullable.GetUnderlyingType(field.FieldType) ?? field.FieldType;
+                if (!ft.IsValueType || typeof(ISceneLinks).IsAssignableFrom(ft)) fields.Add(field);
+                else if (HoldsSceneReferences(ft, 0))
+                    throw new InvalidOperationException($"{type.Name}.{field.Name}: the struct {ft.Name} holds scene objects " +
+                        $"but does not implement {nameof(ISceneLinks)}, so a copy would point into the template.");
+            }
         return fields.ToArray();
-    });
+    }
 
-    // Structs such as a back link to another cell must be remapped too; plain numeric structs are skipped.
+    /// <summary>
+    /// Finds structs that hold scene objects without remapping them, so the mistake shows in every
+    /// build that keeps their fields (the tests'); a native build may know no fields of such a struct.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification =
+        "Only a check for a programming mistake; where fields were trimmed it finds nothing, as intended.")]
     private static bool HoldsSceneReferences(Type t, int depth)
     {
         if (depth > 3 || t.IsPrimitive || t.IsEnum) return false;
@@ -156,5 +174,15 @@ internal static class Cloner
             if (ft.IsValueType && ft != t && HoldsSceneReferences(ft, depth + 1)) return true;
         }
         return false;
+    }
+
+    /// <summary>The template's objects and components and their copies.</summary>
+    private sealed class Map : ISceneCopy
+    {
+        public Dictionary<object, object> Copies { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public object Find(object original) => Copies.TryGetValue(original, out var copy) ? copy : original;
+
+        public T? CopyOf<T>(T? original) where T : class => original is null ? null : (T)Find(original);
     }
 }

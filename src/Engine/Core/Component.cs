@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Cubefill.Engine;
 
 /// <summary>
@@ -5,6 +7,8 @@ namespace Cubefill.Engine;
 /// <see cref="Awake"/> when the component joins a live scene, <see cref="Start"/> before its first
 /// frame, <see cref="Update"/> once per frame while its object is active in the hierarchy.
 /// </summary>
+// Copies of a template read every field of every component (see Cloner), in trimmed and native builds too.
+[DynamicallyAccessedMembers(Cloner.CopiedMembers)]
 public abstract class Component
 {
     private GameObject? _gameObject;

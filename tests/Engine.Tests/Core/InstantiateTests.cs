@@ -3,16 +3,32 @@ namespace Cubefill.Engine.Tests.Core;
 public sealed class InstantiateTests
 {
     /// <summary>A link held by value, as a cell keeps the neighbour it came from.</summary>
-    private struct Link
+    private struct Link : ISceneLinks
     {
         public Cell? Cell;
         public GameObject? Object;
         public int Weight;
+
+        public readonly object CopiedInto(ISceneCopy copy) =>
+            new Link { Cell = copy.CopyOf(Cell), Object = copy.CopyOf(Object), Weight = Weight };
     }
 
-    private struct Chain
+    private struct Chain : ISceneLinks
     {
         public Link Inner;
+
+        public readonly object CopiedInto(ISceneCopy copy) => new Chain { Inner = (Link)Inner.CopiedInto(copy) };
+    }
+
+    /// <summary>A link that does not say how to copy itself.</summary>
+    private struct BareLink
+    {
+        public (int Weight, Cell? Cell) Inner;
+    }
+
+    private sealed class Careless : Component
+    {
+        public BareLink Link;
     }
 
     private sealed class Board : Component
@@ -176,5 +192,17 @@ public sealed class InstantiateTests
         Assert.Equal("cell1", cell.GameObject.Name);
         Assert.Same(_board, cell.Owner);
         Assert.Contains(cell, _scene.Components);
+    }
+
+    [Fact]
+    public void AStructHoldingReferencesWithoutSayingHowToCopyThemIsRefused()
+    {
+        var template = new GameObject("careless");
+        template.AddComponent<Careless>().Link = new BareLink { Inner = (1, null) };
+
+        var error = Assert.Throws<InvalidOperationException>(() => _scene.Instantiate(template));
+
+        Assert.Contains("Careless.Link", error.Message);
+        Assert.Contains("BareLink", error.Message);
     }
 }
