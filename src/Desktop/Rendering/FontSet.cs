@@ -9,8 +9,11 @@ namespace Cubefill.Desktop;
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
+
+    // A release carries its own copy in fonts/ beside the program; a build from source uses the system's.
+    public static string BoldPath => FontPath("DejaVuSans-Bold.ttf");
+    public static string RegularPath => FontPath("DejaVuSans.ttf");
 
     // Big glyphs with mipmaps: the counts on the blocks are drawn up to about 160 pixels high, and
     // smaller text shrinks cleanly through the mipmaps.
@@ -47,6 +50,12 @@ internal sealed class FontSet : IDisposable
         if (!_ownsFonts) return;
         Raylib.UnloadFont(Bold);
         Raylib.UnloadFont(Regular);
+    }
+
+    private static string FontPath(string file)
+    {
+        var own = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        return File.Exists(own) ? own : Path.Combine(SystemFolder, file);
     }
 
     private static Font LoadFile(string path)
