@@ -108,7 +108,7 @@ public sealed class GameWindow : IDisposable
         var display = VirtualDisplay.Start(Math.Max(options.Width + 40, 1600), Math.Max(options.Height + 40, 1500), options.Glx);
         try
         {
-            var command = DesktopApp.Command();
+            var command = options.Program?.ToArray() ?? DesktopApp.Command();
             var info = new ProcessStartInfo(command[0])
             {
                 RedirectStandardInput = true,

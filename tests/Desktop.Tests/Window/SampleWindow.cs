@@ -35,9 +35,9 @@ internal sealed class SampleWindow : IDisposable
     /// <summary>"Row/Label" to where the button lies, in window pixels.</summary>
     public IReadOnlyDictionary<string, Rect> Buttons { get; }
 
-    public static SampleWindow Launch()
+    public static SampleWindow Launch(GameWindowOptions? options = null)
     {
-        var window = GameWindow.Launch(null, "--sample-ads");
+        var window = GameWindow.Launch(options, "--sample-ads");
         try
         {
             var done = WaitFor(window, 0, l => l == "rects done");

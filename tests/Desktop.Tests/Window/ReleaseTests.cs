@@ -1,0 +1,58 @@
+namespace Cubefill.Desktop.Tests.Window;
+
+/// <summary>The native release, unpacked from its tarball, played in a real window.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class ReleaseTests(Release release) : IClassFixture<Release>
+{
+    [ReleaseFact]
+    public void The_tarball_holds_the_program_its_library_levels_fonts_plugin_video_desktop_entry_and_icon()
+    {
+        var made = release.Get();
+        var dir = made.Unpacked;
+
+        Assert.Matches(@"^cubefill-\d+\.\d+\.\d+-linux-x64$", Path.GetFileName(made.Folder));
+        Assert.True((File.GetUnixFileMode(Path.Combine(dir, "cubefill")) & UnixFileMode.UserExecute) != 0, "cubefill is not executable");
+        foreach (var file in new[] { "libraylib.so", "fonts/DejaVuSans.ttf", "fonts/DejaVuSans-Bold.ttf", "zorvilab-vesk-plugin.jar",
+                     "standin-promo.mp4", "Assets/ZorviConfig.json", "cubefill.svg", "cubefill.png" })
+            Assert.True(File.Exists(Path.Combine(dir, file)), $"the release has no {file}");
+        var shipped = Directory.GetFiles(Path.Combine(Release.RepositoryRoot, "src", "Game", "Levels", "Data")).Select(Path.GetFileName);
+        Assert.Equal(shipped.Order(), Directory.GetFiles(Path.Combine(dir, "levels")).Select(Path.GetFileName).Order());
+        var entry = File.ReadAllLines(Path.Combine(dir, "cubefill.desktop"));
+        foreach (var line in new[] { "[Desktop Entry]", "Type=Application", "Exec=cubefill", "Icon=cubefill" })
+            Assert.Contains(line, entry);
+        // A native program: no managed assemblies to load, and no debug files shipped.
+        Assert.Empty(Directory.GetFiles(dir, "*.dll").Concat(Directory.GetFiles(dir, "*.pdb")).Concat(Directory.GetFiles(dir, "*.dbg")));
+    }
+
+    [ReleaseFact]
+    public void The_released_program_plays_a_level_with_the_plugin_running()
+    {
+        using var window = GameWindow.Launch(Options(), "--autoplay", "1");
+        window.WaitForEvent("autoplay done", TimeSpan.FromSeconds(90));
+        window.WaitForEvent("panel shown");
+        window.ClickButton("next");
+        Assert.StartsWith("1 ", window.WaitForEvent("level"));
+
+        // The VM is started from native code over JNI, as in the managed build.
+        Assert.Contains("Java: ", window.Output);
+        Assert.DoesNotContain("Java: none", window.Output);
+    }
+
+    [ReleaseFact]
+    public void The_released_ad_sample_loads_and_shows_ads_through_the_plugin()
+    {
+        using var sample = SampleWindow.Launch(Options());
+        Assert.True(sample.HasPlugin, $"the stand-in plug-in did not load:\n{sample.Window.Output}");
+
+        var from = sample.Tap("Banner/Load");
+        sample.Tap("Promotion/Load");
+        sample.WaitForLine(from, "sample ", "banner OnAdLoaded");
+        sample.WaitForLine(from, "sample ", "promo OnLoadSuccess");
+        from = sample.Tap("Banner/Show");
+        sample.Tap("Promotion/Show");
+        sample.WaitForLine(from, "placeholder shown ", "banner");
+        sample.WaitForLine(from, "promo frame ", "");
+    }
+
+    private GameWindowOptions Options() => new(Program: [Path.Combine(release.Get().Unpacked, "cubefill")]);
+}
