@@ -25,17 +25,27 @@ public sealed class ReleaseTests(Release release) : IClassFixture<Release>
     }
 
     [ReleaseFact]
-    public void The_released_program_plays_a_level_with_the_plugin_running()
+    public void The_released_program_plays_a_height_level_by_mouse_with_the_plugin_running()
     {
-        using var window = GameWindow.Launch(Options(), "--autoplay", "1");
-        window.WaitForEvent("autoplay done", TimeSpan.FromSeconds(90));
-        window.WaitForEvent("panel shown");
-        window.ClickButton("next");
-        Assert.StartsWith("1 ", window.WaitForEvent("level"));
+        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
+        try
+        {
+            // Level 4, the first Height board: towers, tweens and a copied level template all at work.
+            using var window = GameWindow.Launch(Options() with { PrefsPath = LevelPlayer.PrefsStartingAt(prefs.FullName, 3) });
+            LevelPlayer.Play(window, window.WaitForBoard(), LevelPlayer.Shipped[3]);
+            window.WaitForEvent("state Win");
+            window.WaitForEvent("panel shown");
+            window.ClickButton("next");
+            Assert.StartsWith("4 ", window.WaitForEvent("level"));
 
-        // The VM is started from native code over JNI, as in the managed build.
-        Assert.Contains("Java: ", window.Output);
-        Assert.DoesNotContain("Java: none", window.Output);
+            // The VM is started from native code over JNI, as in the managed build.
+            Assert.Contains("Java: ", window.Output);
+            Assert.DoesNotContain("Java: none", window.Output);
+        }
+        finally
+        {
+            prefs.Delete(recursive: true);
+        }
     }
 
     [ReleaseFact]
