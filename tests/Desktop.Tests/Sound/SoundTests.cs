@@ -86,7 +86,7 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         }
         var stretches = Waveform.Stretches(all, recording.At(Gap));
         var win = stretches.SingleOrDefault(s => s.Start >= won && s.Start <= shown + recording.At(Latency));
-        Assert.True(win.Length > 0, $"no sound from the win (detected at {won}, panel at {shown}); heard {Describe(recording, stretches)}");
+        Assert.True(win.Length > 0, $"no sound from the win (won at {recording.Seconds(won):F3} s, panel at {recording.Seconds(shown):F3} s); heard {Describe(recording, stretches)}");
         AssertClean(recording, all, win, "the win", SoundSynth.Win().Length);
         output.WriteLine($"the win: heard {recording.Seconds(win.Start - shown) * 1000:F0} ms after the panel showed, for {recording.Seconds(win.Length):F3} s, peak {Waveform.Peak(all.AsSpan(win.Start, win.Length)):F3}");
         Assert.True(stretches.All(s => s == press || s == release || s == win),
@@ -118,7 +118,8 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
             foreach (var s in stretches) AssertClean(recording, samples, s, $"round {round + 1}'s plucks", PluckSeconds);
             // Sounds that start within one clip's length of each other all sound at the last one's start:
             // so, spread over the stretch, some of the plucks overlap at least this deep.
-            var stretch = Assert.Single(stretches);
+            Assert.True(stretches.Count == 1, $"{plucks} plucks should run together into one sound; heard {Describe(recording, stretches)}");
+            var stretch = stretches[0];
             var spans = (int)Math.Floor((recording.Seconds(stretch.Length) - PluckSeconds) / PluckSeconds) + 1;
             var depth = (plucks + spans - 1) / spans;
             output.WriteLine($"round {round + 1}: {plucks} plucks in {recording.Seconds(stretch.Length):F3} s, at least {depth} deep, peak {Waveform.Peak(samples):F3}, harshness {Waveform.Harshness(samples):F4}");
