@@ -68,9 +68,10 @@ public sealed class AudioServer : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // -n: no startup script from the machine, only the two modules named here. The server refuses to
-        // run in user mode as root only when asked to daemonise or to look for a session; in the foreground,
-        // without a pid file, realtime scheduling or an idle exit, it runs for root (CI) as for anyone.
+        // -n: no startup script from the machine, only the two modules named here. Run as root (CI) in user
+        // mode it warns that it is not meant to and runs on: in the foreground, with its home, runtime and
+        // state folders here, no pid file, no realtime scheduling and no exit when idle, it needs nothing
+        // from a login session.
         foreach (var a in new[]
                  {
                      "-n", "--daemonize=no", "--system=no", "--use-pid-file=no", "--exit-idle-time=-1",

@@ -81,13 +81,6 @@ public sealed class MonitorRecording : IDisposable
         }
     }
 
-    /// <summary>Waits until this many seconds more than now have been recorded and returns them.</summary>
-    public float[] Next(double seconds)
-    {
-        var from = Position;
-        return Samples(from, from + At(seconds));
-    }
-
     /// <summary>Waits until the last <paramref name="seconds"/> recorded are silent, so whatever was playing has ended.</summary>
     public void WaitForQuiet(double seconds = 0.2)
     {

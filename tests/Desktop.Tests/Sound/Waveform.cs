@@ -55,19 +55,9 @@ public static class Waveform
         return worst;
     }
 
-    /// <summary>Root mean square of the samples.</summary>
-    public static float Rms(ReadOnlySpan<float> samples)
-    {
-        if (samples.Length == 0) return 0f;
-        double sum = 0;
-        foreach (var s in samples) sum += s * s;
-        return (float)Math.Sqrt(sum / samples.Length);
-    }
-
     /// <summary>
-    /// The longest run of exact zeros between the first and last sample: a sound that never passes
-    /// through zero for long, so a run of a millisecond or more is the server filling in for a client
-    /// whose stream ran dry.
+    /// The longest run of exact zeros. A tone passes through zero a sample at a time; a run of a
+    /// millisecond or more inside a sound is the server filling in silence for a client whose stream ran dry.
     /// </summary>
     public static int LongestDropout(ReadOnlySpan<float> samples)
     {
