@@ -1,15 +1,23 @@
+using System.Runtime.InteropServices;
 using Cubefill.Engine;
 using Raylib_cs;
 
 namespace Cubefill.Desktop;
 
 /// <summary>
-/// Plays engine clips on Raylib's audio device. Each clip becomes a sound once, plus a few aliases
-/// sharing its samples, so quick repeats of one clip (a run of fills) overlap instead of cutting off.
+/// Plays engine clips on Raylib's audio device. Each clip becomes a sound once, plus aliases sharing its
+/// samples, so quick repeats of one clip (a run of fills) overlap instead of cutting off: a clip gets
+/// another alias whenever all of its voices are busy, as the sources' pool grows.
 /// </summary>
-internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    private const int VoicesPerClip = 4;
+    private const int FirstVoicesPerClip = 4;
+
+    /// <summary>
+    /// How much sound the sound server holds for us. The device's own choice, under 20 ms, runs dry on a
+    /// busy machine and the sound breaks up in clicks; 60 ms is still under four frames.
+    /// </summary>
+    private const string ServerBufferMilliseconds = "60";
 
     private readonly Dictionary<AudioClip, Voices> _voices = new();
     private readonly Dictionary<AudioSource, Sound> _playing = new();
@@ -21,6 +29,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         // Raylib's own warning would be a second line about the same missing device.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Read by the sound server's client library when the device opens; a player's own setting stays.
+        if (OperatingSystem.IsLinux()) SetEnv("PULSE_LATENCY_MSEC", ServerBufferMilliseconds, overwrite: 0);
         NativeStderr.Quietly(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
@@ -72,30 +82,30 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             };
             sound = Raylib.LoadSoundFromWave(wave);
         }
-        var sounds = new Sound[VoicesPerClip];
-        sounds[0] = sound;
-        for (var i = 1; i < sounds.Length; i++) sounds[i] = Raylib.LoadSoundAlias(sound);
+        var sounds = new List<Sound> { sound };
+        for (var i = 1; i < FirstVoicesPerClip; i++) sounds.Add(Raylib.LoadSoundAlias(sound));
         return new Voices(sounds);
     }
 
-    private sealed class Voices(Sound[] sounds)
+    private sealed class Voices(List<Sound> sounds)
     {
-        private int _next;
-
-        // A quiet voice if there is one, else the one whose turn it is, which started longest ago.
+        // A quiet voice if there is one, else a new one: stopping a voice that still sounds would click.
         public Sound Next()
         {
             foreach (var s in sounds)
                 if (!Raylib.IsSoundPlaying(s)) return s;
-            var voice = sounds[_next];
-            _next = (_next + 1) % sounds.Length;
-            return voice;
+            var added = Raylib.LoadSoundAlias(sounds[0]);
+            sounds.Add(added);
+            return added;
         }
 
         public void Unload()
         {
-            for (var i = 1; i < sounds.Length; i++) Raylib.UnloadSoundAlias(sounds[i]);
+            for (var i = 1; i < sounds.Count; i++) Raylib.UnloadSoundAlias(sounds[i]);
             Raylib.UnloadSound(sounds[0]);
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 }

@@ -7,8 +7,11 @@ public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Every clip is scaled to this peak, well clear of clipping.</summary>
-    public const float Peak = 0.6f;
+    /// <summary>
+    /// Every clip is scaled to this peak, so that as many clips as the sound pool starts with
+    /// (<see cref="AudioManager.POOL_COUNT"/>, 3) can sound at once, even in step, without reaching full scale.
+    /// </summary>
+    public const float Peak = 0.3f;
 
     /// <summary>A short wooden pluck.</summary>
     public static AudioClip Fill() => Normalised("fill", Render(0.11f, (t, s) =>
@@ -34,7 +37,7 @@ public static class SoundSynth
     }
 
     /// <summary>A soft, quiet tick.</summary>
-    public static AudioClip Hover() => Normalised("hover", Render(0.05f, (t, s) => Pluck(t, 1760f, 90f) * 0.5f), peak: 0.35f);
+    public static AudioClip Hover() => Normalised("hover", Render(0.05f, (t, s) => Pluck(t, 1760f, 90f) * 0.5f), peak: 0.18f);
 
     private static float Pluck(float t, float frequency, float decay) =>
         Attack(t) * MathF.Exp(-decay * t) * MathF.Sin(2f * MathF.PI * frequency * t);
@@ -54,7 +57,8 @@ public static class SoundSynth
         for (var i = 0; i < n; i++)
         {
             var v = wave((float)i / SampleRate, i);
-            var remaining = n - i;
+            // Down to exactly zero at the last sample, so the clip stops without a click.
+            var remaining = n - 1 - i;
             if (remaining < fadeOut) v *= (float)remaining / fadeOut;
             samples[i] = v;
         }

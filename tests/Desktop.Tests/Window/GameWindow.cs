@@ -124,6 +124,7 @@ public sealed class GameWindow : IDisposable
             info.Environment["DISPLAY"] = display.Name;
             info.Environment.Remove("WAYLAND_DISPLAY");
             info.Environment["XDG_DATA_HOME"] = dir;
+            foreach (var (name, value) in options.Environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
             return new GameWindow(display, Process.Start(info)!, dir, xdotool);
         }
         catch
@@ -136,6 +137,10 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>A zero-length click: press and release back to back, at a window pixel.</summary>
     public void Click(int x, int y) => Input("mousemove", "--window", WindowId, Num(x), Num(y), "mousedown", "1", "mouseup", "1");
+
+    /// <summary>Zero-length clicks at a window pixel sent in one go, so they come as fast as the game takes them: one press or release a frame.</summary>
+    public void Clicks(int x, int y, int count) =>
+        Input("mousemove", "--window", WindowId, Num(x), Num(y), "click", "--repeat", Num(count), "--delay", "0", "1");
 
     public void Press(int x, int y) => Input("mousemove", "--window", WindowId, Num(x), Num(y), "mousedown", "1");
 

@@ -69,22 +69,7 @@ internal sealed class VirtualDisplay : IDisposable
         return false;
     }
 
-    private static void Stop(Process server)
-    {
-        try
-        {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit(10_000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-        server.Dispose();
-    }
+    private static void Stop(Process server) => Tool.Stop(server);
 
     private static int FreeDisplayNumber()
     {
