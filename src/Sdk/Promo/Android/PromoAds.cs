@@ -42,8 +42,8 @@ public sealed class PromoAds : IPromoAds
         // publisher asks for when an ad shows the wrong content.
         var info = GetCurAdInfo(placementId);
         var middle = info.Length / 2;
-        Log.Info(info[..middle]);
-        Log.Info(info[middle..]);
+        Log.Info(ZorviUtil.Shortened(info[..middle]));
+        Log.Info(ZorviUtil.Shortened(info[middle..]));
         var fetched = OnAdFetcedEvent;
         if (fetched is not null) fetched(GetCurAdInfo(placementId), placementId);
     }
