@@ -19,7 +19,7 @@ public sealed class PromoAds : IPromoAds
 
     public event Action<string, string>? OnAdFetcedEvent;
 
-    public void Load(string placementId, Action? success, Action<int, string>? msg) =>
+    public void Load(string placementId, Action? success, Action<int, string?>? msg) =>
         java_obj?.CallVoid("loadPromoAds", placementId, new PromoAdsLoadProxy
         {
             OnLoadSuccess = () => success?.Invoke(),
