@@ -2,10 +2,10 @@
 public interface IAudioAd
 {
     event Action? OnFetchSuccess;
-    event Action<int, string>? OnFetchFailed;
+    event Action<int, string?>? OnFetchFailed;
     event Action? OnImpression;
     event Action? OnClick;
-    event Action<int, string>? OnError;
+    event Action<int, string?>? OnError;
     event Action? OnReward;
     event Action? OnClose;
 

@@ -18,17 +18,18 @@ public sealed class ThreadUtil : Component
     public static ThreadUtil? instance => _instance;
 
     /// <summary>
-    /// Makes the runner in the scene of <see cref="SDKManager.Instance"/> unless a live one exists.
-    /// Call on the main thread.
+    /// Makes the runner, on a scene object of its own named "ThreadUtil", unless a live one exists: in
+    /// the scene of <see cref="SDKManager.Instance"/> when there is one, else in the scene the engine
+    /// runs. Call on the main thread.
     /// </summary>
     public static void Init()
     {
         var current = _instance;
         if (current is not null && !current.IsDestroyed) return;
-        var scene = SDKManager.Instance?.Scene;
+        var scene = SDKManager.Instance?.Scene ?? Scene.Current;
         if (scene is null)
         {
-            Log.Error("ThreadUtil has no scene to run in: add an SDKManager to the game's scene before the publisher layer starts. Callbacks from the plug-in are dropped until then.");
+            Log.Error("ThreadUtil has no scene to run in: make the game's scene before the publisher layer starts. Callbacks from the plug-in are dropped until then.");
             return;
         }
         // The queue is in place before the runner is published, so no other thread can see it half made.

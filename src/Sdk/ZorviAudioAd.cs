@@ -20,10 +20,10 @@ public sealed class ZorviAudioAd
     private ZorviAudioAd(IAudioAd backEnd) => client = backEnd;
 
     public static event Action? OnFetchSuccess;
-    public static event Action<int, string>? OnFetchFailed;
+    public static event Action<int, string?>? OnFetchFailed;
     public static event Action? OnImpression;
     public static event Action? OnClick;
-    public static event Action<int, string>? OnError;
+    public static event Action<int, string?>? OnError;
     public static event Action? OnReward;
     public static event Action? OnClose;
 
@@ -37,11 +37,11 @@ public sealed class ZorviAudioAd
         instance = new ZorviAudioAd(backEnd);
         // These run on the plug-in's thread. Fetch success, click and reward take the handlers of the
         // moment the plug-in reported; the others take those of the moment the action runs.
-        backEnd.OnFetchSuccess += static () => ForwardAsAtArrival("AudioAd OnFetchSuccess.", OnFetchSuccess);
+        backEnd.OnFetchSuccess += static () => ForwardAsAtArrival("AudioAd OnFetchSuccess.", OnFetchSuccess, nameof(OnFetchSuccess));
         backEnd.OnFetchFailed += static (code, msg) =>
         {
             ZorviUtil.LogError(string.Format(CultureInfo.InvariantCulture, "AudioAd OnFetchFailed. code:{0}, msg:{1}", code, msg));
-            ThreadUtil.RunOnMainThread(() => OnFetchFailed?.Invoke(code, msg));
+            ThreadUtil.RunOnMainThread(() => Handlers.Raise(OnFetchFailed, h => h(code, msg)));
         };
         backEnd.OnImpression += static () =>
         {
@@ -49,10 +49,10 @@ public sealed class ZorviAudioAd
             ThreadUtil.RunOnMainThread(static () =>
             {
                 _isShowing = true;
-                OnImpression?.Invoke();
+                Handlers.Raise(OnImpression, static h => h());
             });
         };
-        backEnd.OnClick += static () => ForwardAsAtArrival("AudioAd OnClick.", OnClick);
+        backEnd.OnClick += static () => ForwardAsAtArrival("AudioAd OnClick.", OnClick, nameof(OnClick));
         backEnd.OnError += static (code, msg) =>
         {
             ZorviUtil.LogError(string.Format(CultureInfo.InvariantCulture, "AudioAd OnError. code:{0}, msg:{1}", code, msg));
@@ -60,26 +60,26 @@ public sealed class ZorviAudioAd
             {
                 // An error with code -1 does not end the ad.
                 if (code != -1) _isShowing = false;
-                OnError?.Invoke(code, msg);
+                Handlers.Raise(OnError, h => h(code, msg));
             });
         };
-        backEnd.OnReward += static () => ForwardAsAtArrival("AudioAd OnReward", OnReward);
+        backEnd.OnReward += static () => ForwardAsAtArrival("AudioAd OnReward", OnReward, nameof(OnReward));
         backEnd.OnClose += static () =>
         {
             ZorviUtil.Log("AudioAd Close");
             ThreadUtil.RunOnMainThread(static () =>
             {
                 _isShowing = false;
-                OnClose?.Invoke();
+                Handlers.Raise(OnClose, static h => h());
             });
         };
         return instance;
     }
 
-    private static void ForwardAsAtArrival(string line, Action? handlers)
+    private static void ForwardAsAtArrival(string line, Action? handlers, string name)
     {
         ZorviUtil.Log(line);
-        if (handlers is not null) ThreadUtil.RunOnMainThread(handlers);
+        if (handlers is not null) ThreadUtil.RunOnMainThread(() => Handlers.Raise(handlers, name));
     }
 
     public void StartFetch(string placementId)

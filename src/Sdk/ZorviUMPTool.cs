@@ -22,7 +22,7 @@ public sealed class ZorviUMPTool : IUMPTool
         if (zorviUMPTool is not null) return zorviUMPTool;
         var tool = zorviUMPTool = new ZorviUMPTool { client = MakeBackEnd() };
         if (tool.client is not null)
-            tool.client.OnUMPConfigurateCompletion += static () => zorviUMPTool?.OnUMPConfigurateCompletion?.Invoke();
+            tool.client.OnUMPConfigurateCompletion += static () => Handlers.Raise(zorviUMPTool?.OnUMPConfigurateCompletion, static h => h());
         return tool;
     }
 

@@ -32,7 +32,7 @@ public sealed class ZorvilabSDKVeskPluginClient
     {
         WriteVersion();
         var config = LoadConfig();
-        if (config is not null) client.Init(config);
+        if (config is not null) InitPlugin(() => client.Init(config));
         Started();
     }
 
@@ -40,8 +40,29 @@ public sealed class ZorvilabSDKVeskPluginClient
     public void Init(string apiToken, string appKey)
     {
         WriteVersion();
-        client.Init(apiToken, appKey);
+        InitPlugin(() => client.Init(apiToken, appKey));
         Started();
+    }
+
+    /// <summary>
+    /// The plug-in's "init". What it throws still reaches the caller, but the main-thread queue that
+    /// the next step of start-up makes is made first: the plug-in may well call back later, and
+    /// without the queue every one of its callbacks would be dropped without a word.
+    /// </summary>
+    private static void InitPlugin(Action init)
+    {
+        try
+        {
+            init();
+        }
+        catch
+        {
+            var hadRunner = ThreadUtil.instance is { IsDestroyed: false };
+            ThreadUtil.Init();
+            if (!hadRunner && ThreadUtil.instance is not null)
+                Log.Warning("The plug-in's \"init\" failed; the layer's main-thread queue is made all the same, so that what the plug-in reports later still reaches the game.");
+            throw;
+        }
     }
 
     public void SetDebug(bool debug)

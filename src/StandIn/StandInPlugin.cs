@@ -50,6 +50,9 @@ public static class StandInPlugin
     /// <summary>Makes every social login fail from now on, or succeed again.</summary>
     public static void SetLoginFails(bool fails) => JavaBridge.FindClass(Controls)?.CallVoid("setLoginFails", fails);
 
+    /// <summary>Makes every promotion load fail from now on, whatever its placement, or fill again.</summary>
+    public static void SetPromoLoadsFail(bool fails) => JavaBridge.FindClass(Controls)?.CallVoid("setPromoLoadsFail", fails);
+
     /// <summary>The video file promotion ads point at.</summary>
     public static void SetPromoVideo(string path) => JavaBridge.FindClass(Controls)?.CallVoid("setPromoVideo", path);
 }

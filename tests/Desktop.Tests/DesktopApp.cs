@@ -27,7 +27,10 @@ internal static class DesktopApp
     /// Runs the game under xvfb-run, whose server starts over each time its last client leaves, as
     /// a plain virtual display does.
     /// </summary>
-    public static Result RunUnderXvfb(params string[] args)
+    public static Result RunUnderXvfb(params string[] args) => RunUnderXvfbFrom(AppContext.BaseDirectory, args);
+
+    /// <summary>As <see cref="RunUnderXvfb"/>, with the game built in <paramref name="folder"/>.</summary>
+    public static Result RunUnderXvfbFrom(string folder, params string[] args)
     {
         var xvfb = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed (apt-get install xvfb xauth)");
         // "xvfb-run -a" hands out the first free display number, so runs started at the same moment (other
@@ -37,7 +40,7 @@ internal static class DesktopApp
         for (var attempt = 0; attempt < 5; attempt++)
         {
             run = Run(["-n", FreeDisplayNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1080x1920x24",
-                .. Command(), .. args], program: xvfb);
+                .. Command(folder), .. args], program: xvfb);
             if (!run.Stderr.Contains("xvfb-run: error: Xvfb failed to start", StringComparison.Ordinal)) break;
         }
         return run;
@@ -82,9 +85,9 @@ internal static class DesktopApp
     }
 
     // The game is built next to these tests, as it references the desktop project.
-    internal static string[] Command()
+    internal static string[] Command(string? folder = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Cubefill.Desktop.dll");
+        var dll = Path.Combine(folder ?? AppContext.BaseDirectory, "Cubefill.Desktop.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("the desktop game was not built next to the tests", dll);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = FindOnPath("dotnet") ?? "dotnet";

@@ -78,6 +78,20 @@ public sealed class AdSampleTests
         FramesUntil(scene, sample, "banner OnAdError 2002 no ad to fill placement sample-banner-fail");
     }
 
+    [JvmFact]
+    public void APromotionThatFailedInFailModeFillsAtTheNextRetryOnceFailModeIsOff()
+    {
+        using var running = new Running(Jvm.Runtime);
+        var (scene, sample) = (running.Scene, running.Sample);
+
+        ButtonOf(scene, "Login", "Fail mode").Click();
+        ButtonOf(scene, "Promotion", "Load").Click();
+        FramesUntil(scene, sample, "promo OnLoadFailed sample-promo 2002");
+        ButtonOf(scene, "Login", "Fail mode").Click();
+
+        FramesUntil(scene, sample, "promo OnLoadSuccess sample-promo");
+    }
+
     [Fact]
     public void TheEventListFollowsTheNewestLineUntilScrolledBack()
     {

@@ -58,7 +58,7 @@ public sealed class ClientTests
     public void TheWaitCallbackRunsOnTheMainThreadAtTheNextDrainWithTheJavaSidesText()
     {
         using var layer = new Layer().Started();
-        var heard = new List<(string Text, int Thread)>();
+        var heard = new List<(string? Text, int Thread)>();
         ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient()
             .WaitAdCacheForSuccess("pl_1", text => heard.Add((text, Environment.CurrentManagedThreadId)));
 

@@ -136,6 +136,79 @@ public sealed class KitTests
         }
     }
 
+    public static TheoryData<string, IDictionary> DictionariesThatCannotTakeText => new()
+    {
+        { "typed to floats", new Dictionary<string, float> { ["ratio"] = 0.5f, ["share"] = 0.25f } },
+        { "read-only", new System.Collections.ObjectModel.ReadOnlyDictionary<string, object>(new Dictionary<string, object> { ["ratio"] = 0.5f, ["share"] = 0.25f }) },
+        { "sorted and typed", new SortedList<string, float> { ["ratio"] = 0.5f, ["share"] = 0.25f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DictionariesThatCannotTakeText))]
+    public void ADictionaryThatCannotTakeTheTextsIsSentTheSameAndNothingThrows(string name, IDictionary parameters)
+    {
+        _ = name;
+        var (layer, _) = StartedKit();
+        using (layer)
+        {
+            var facade = ZorvilabKit.GetInstance();
+            facade.FirebaseLogEvent("level_up", parameters);
+            facade.SetRCDefault(parameters);
+
+            Assert.Equal(
+                [
+                    "kit.firebaseLogEvent(\"level_up\", \"{\"ratio\":\"0.5\",\"share\":\"0.25\"}\")",
+                    "kit.setRCDefault(\"{\"ratio\":\"0.5\",\"share\":\"0.25\"}\")",
+                ],
+                layer.Java.CallLog);
+            Assert.Equal(0.5f, parameters["ratio"]);
+            Assert.Empty(layer.Log.Messages(LogLevel.Warning));
+        }
+    }
+
+    [Fact]
+    public void AValueThatIsNoTextNumberOrBooleanIsLeftOutWithAWarningNamingItsKey()
+    {
+        var (layer, _) = StartedKit();
+        using (layer)
+        {
+            var parameters = new Dictionary<string, object?>
+            {
+                ["level"] = 3,
+                ["extra"] = new Dictionary<string, object> { ["x"] = 1 },
+                ["tags"] = new List<string> { "a" },
+                ["name"] = "Ann",
+            };
+            ZorvilabKit.GetInstance().FirebaseLogEvent("level_up", parameters);
+
+            Assert.Equal(["kit.firebaseLogEvent(\"level_up\", \"{\"level\":3,\"name\":\"Ann\"}\")"], layer.Java.CallLog);
+            var warnings = layer.Log.Messages(LogLevel.Warning).ToArray();
+            Assert.Equal(2, warnings.Length);
+            Assert.Contains("\"extra\"", warnings[0]);
+            Assert.Contains("\"tags\"", warnings[1]);
+            Assert.All(warnings, w => Assert.DoesNotContain("System.Collections", w));
+        }
+    }
+
+    [Fact]
+    public void KeysThatDifferOnlyInTypeNeverGiveTheSameJsonNameTwice()
+    {
+        var (layer, _) = StartedKit();
+        using (layer)
+        {
+            ZorvilabKit.GetInstance().SetRCDefault(new Hashtable { [1] = "number", ["2"] = "text" });
+            ZorvilabKit.GetInstance().SetRCDefault(new System.Collections.Specialized.OrderedDictionary { { 1, "number" }, { "1", "text" }, { true, 1 }, { "True", 2 } });
+
+            var sent = layer.Java.CallLog;
+            Assert.Equal(2, sent.Length);
+            Assert.Equal("kit.setRCDefault(\"{\"1\":\"number\",\"True\":1}\")", sent[1]);
+            var warnings = layer.Log.Messages(LogLevel.Warning).ToArray();
+            Assert.Equal(2, warnings.Length);
+            Assert.Contains("\"1\" (String)", warnings[0]);
+            Assert.Contains("\"True\" (String)", warnings[1]);
+        }
+    }
+
     [Fact]
     public void FirebaseInitSendsNothing()
     {

@@ -171,6 +171,26 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void WhenInitThrowsTheRunnerIsMadeAllTheSameSoLaterCallbacksReachTheGameAndTheLogSaysSoOnce()
+    {
+        using var layer = new Layer();
+        layer.Java.AnswerCall(layer.Plugin!, "init", _ => throw new JavaException("java.lang.IllegalStateException", "no network"));
+        Assert.Throws<JavaException>(layer.Manager.InitSDK);
+        Assert.Throws<JavaException>(layer.Manager.InitSDK);
+        Assert.False(ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient().inited);
+
+        var heard = new List<string?>();
+        ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient().WaitAdCacheForSuccess("p", text => heard.Add(text));
+        layer.Java.PostToProxy(layer.Java.LastProxy("com.zorvilab.zorvilabveskplugin.ZorviOnWaitListener"), "waitBack", "ready");
+        layer.Frame();
+
+        Assert.Equal(["ready"], heard);
+        Assert.Single(layer.Scene.Components.OfType<ThreadUtil>());
+        var warning = Assert.Single(layer.Log.Messages(LogLevel.Warning));
+        Assert.Contains("\"init\" failed", warning);
+    }
+
+    [Fact]
     public void StartingWithKeysGivenByTheCallerSkipsTheAsset()
     {
         using var layer = new Layer(noConfigFile: true);

@@ -152,13 +152,25 @@ public sealed class ThreadUtilTests
     }
 
     [Fact]
-    public void WithoutAnSdkManagerThereIsNoSceneForTheRunnerAndTheLogSaysSo()
+    public void WithoutAnSdkManagerTheRunnerIsMadeInTheSceneTheEngineRunsAndKitCallbacksArrive()
     {
         using var layer = new Layer();
         ZorviSDK.LayerStatics.ResetForTests();
-        ThreadUtil.Init();
+        var kitObject = layer.Java.Singleton("com.zorvilab.zorvilabveskplugin.ZorviKit", "kit");
+        var scene = new Scene();
+        scene.Step();
+        var heard = new List<string>();
 
-        Assert.Null(ThreadUtil.instance);
-        Assert.Contains("SDKManager", Assert.Single(layer.Log.Messages(LogLevel.Error)));
+        var kit = ZorviKit.ZorvilabKit.GetInstance();
+        kit.OnRCFetchConfig += (status, message) => heard.Add($"{status} {message}");
+        layer.Java.PostToProxy(layer.Java.LastProxy("com.zorvilab.zorvilabveskplugin.RCListener"), "onFetched", 0, "fetched");
+        layer.Java.JavaThread.Flush();
+        scene.Step();
+
+        Assert.NotNull(kitObject);
+        Assert.Equal(["0 fetched"], heard);
+        Assert.Equal("ThreadUtil", ThreadUtil.instance!.GameObject.Name);
+        Assert.Same(scene, ThreadUtil.instance.Scene);
+        Assert.Empty(layer.Log.Messages(LogLevel.Error));
     }
 }

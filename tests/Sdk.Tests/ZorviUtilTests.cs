@@ -56,6 +56,36 @@ public sealed class ZorviUtilTests
         Assert.Equal(["Info: [Vesk_ZorvilabSDK]: 0.5"], layer.Lines);
     }
 
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(ZorviUtil.MaxLineLength - 20, 0)]
+    [InlineData(16 * 1024 * 1024, 16 * 1024 * 1024 - (ZorviUtil.MaxLineLength - 20))]
+    public void ALongTextIsCutInTheLogWithANoteOfHowMuchWasLeftOut(int length, int leftOut)
+    {
+        using var layer = new Layer();
+        ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient().SetDebug(true);
+        var text = new string('m', length);
+        ZorviUtil.LogError(text);
+
+        var line = Assert.Single(layer.Log.Messages(LogLevel.Error));
+        if (leftOut == 0)
+        {
+            Assert.Equal("[Vesk_ZorvilabSDK]: " + text, line);
+            return;
+        }
+        Assert.StartsWith("[Vesk_ZorvilabSDK]: mmm", line);
+        Assert.EndsWith($"m... [{leftOut:N0} more characters not logged]", line);
+        Assert.True(line.Length < ZorviUtil.MaxLineLength + 60, $"a line of {line.Length} characters");
+    }
+
+    [Fact]
+    public void ACutNeverSplitsACharacterOutsideTheBasicPlane()
+    {
+        var line = new string('a', ZorviUtil.MaxLineLength - 1) + "😀" + new string('b', 100);
+        var shortened = ZorviUtil.Shortened(line);
+        Assert.EndsWith("a... [102 more characters not logged]", shortened);
+    }
+
     [Fact]
     public void OnlySinglePrecisionFloatsBecomeTextInTheCallersDictionary()
     {

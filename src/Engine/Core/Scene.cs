@@ -25,12 +25,21 @@ public sealed class Scene
     private bool _updating;
     private bool _compactAfterUpdate;
 
+    private static volatile Scene? _current;
+
     public Scene()
     {
+        _current = this;
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
         Effects = new EffectSystem(this);
     }
+
+    /// <summary>
+    /// The scene the engine runs: the one whose frame ran last, or before any frame the one made last.
+    /// Objects that belong to no scene in particular (a service's runner) are made here.
+    /// </summary>
+    public static Scene? Current => _current;
 
     public FrameTime Time { get; } = new();
     public Screen Screen { get; } = new();
@@ -167,6 +176,7 @@ public sealed class Scene
     /// </summary>
     public void Step(double deltaSeconds)
     {
+        _current = this;
         Time.Advance(deltaSeconds);
         Pointer.Apply(_pointerSource.Sample());
         Keyboard.BeginFrame();

@@ -109,7 +109,7 @@ public sealed class VideoPlayer : Component
         if (_stream is not null) _playWhenPrepared = true;
     }
 
-    /// <summary>Stops decoding and ends its process; the last frame stays in the texture.</summary>
+    /// <summary>Stops decoding and ends its process without waiting for it; the last frame stays in the texture.</summary>
     public void Stop()
     {
         var stream = _stream;

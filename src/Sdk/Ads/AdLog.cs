@@ -6,7 +6,7 @@ namespace ZorviSDK;
 internal static class AdLog
 {
     /// <summary>A failure line, <paramref name="format"/> holding {0} for the code and {1} for the message.</summary>
-    public static void Failure(string format, int code, string message)
+    public static void Failure(string format, int code, string? message)
     {
         if (ZorvilabSDKVeskPluginClient.debug) ZorviUtil.LogError(string.Format(CultureInfo.InvariantCulture, format, code, message));
     }

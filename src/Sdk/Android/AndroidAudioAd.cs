@@ -16,10 +16,10 @@ public sealed class AndroidAudioAd : IAudioAd
     public JavaObject? java_obj { get; }
 
     public event Action? OnFetchSuccess;
-    public event Action<int, string>? OnFetchFailed;
+    public event Action<int, string?>? OnFetchFailed;
     public event Action? OnImpression;
     public event Action? OnClick;
-    public event Action<int, string>? OnError;
+    public event Action<int, string?>? OnError;
     public event Action? OnReward;
     public event Action? OnClose;
 

@@ -4,7 +4,7 @@ using ZorviSDK.Android;
 /// <summary>Hears an audio ad's playback from the plug-in and calls its callbacks on the plug-in's own thread.</summary>
 public sealed class AudioShowProxy : JavaProxy
 {
-    public AudioShowProxy(Action? onImpression, Action? onClick, Action<int, string>? onError, Action? onReward, Action? onClose)
+    public AudioShowProxy(Action? onImpression, Action? onClick, Action<int, string?>? onError, Action? onReward, Action? onClose)
         : base(Utils.ZorviAudioShowListener)
     {
         OnImpression = onImpression;
@@ -16,7 +16,7 @@ public sealed class AudioShowProxy : JavaProxy
 
     public Action? OnImpression { get; }
     public Action? OnClick { get; }
-    public Action<int, string>? OnError { get; }
+    public Action<int, string?>? OnError { get; }
     public Action? OnReward { get; }
     public Action? OnClose { get; }
 
@@ -26,7 +26,7 @@ public sealed class AudioShowProxy : JavaProxy
         {
             case "onImpression": OnImpression?.Invoke(); break;
             case "onClick": OnClick?.Invoke(); break;
-            case "onError": OnError?.Invoke(args[0].AsInt(), args[1].AsString()!); break;
+            case "onError": OnError?.Invoke(args[0].AsInt(), args[1].AsString()); break;
             case "onReward": OnReward?.Invoke(); break;
             case "onClose": OnClose?.Invoke(); break;
             default: return Unknown(method);

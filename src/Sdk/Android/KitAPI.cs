@@ -86,11 +86,11 @@ public sealed class KitAPI : IZorvilabKit
 
     // Raised on the main thread by the actions the listener proxies queue.
     internal void RaiseFacebookDidLogin() => OnFacebookDidLogin?.Invoke();
-    internal void RaiseFacebookFailedToLogin(string msg) => OnFacebookFailedToLogin?.Invoke(msg);
+    internal void RaiseFacebookFailedToLogin(string? msg) => OnFacebookFailedToLogin?.Invoke(msg);
     internal void RaiseFacebookDidLogout() => OnFacebookDidLogout?.Invoke();
-    internal void RaiseRCFetchConfig(int status, string msg) => OnRCFetchConfig?.Invoke(status, msg);
-    internal void RaiseRCActivateConfig(bool changed, string msg) => OnRCActivateConfig?.Invoke(changed, msg);
-    internal void RaiseRCFetchAndActivateConfig(int status, string msg) => OnRCFetchAndActivateConfig?.Invoke(status, msg);
+    internal void RaiseRCFetchConfig(int status, string? msg) => OnRCFetchConfig?.Invoke(status, msg);
+    internal void RaiseRCActivateConfig(bool changed, string? msg) => OnRCActivateConfig?.Invoke(changed, msg);
+    internal void RaiseRCFetchAndActivateConfig(int status, string? msg) => OnRCFetchAndActivateConfig?.Invoke(status, msg);
 
     internal static void ResetForTests() => _instance = null;
 }

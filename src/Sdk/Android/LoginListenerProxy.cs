@@ -20,7 +20,7 @@ public sealed class LoginListenerProxy : JavaProxy
                 return JavaValue.Void;
             case "onFailed":
             {
-                var msg = args[0].AsString()!;
+                var msg = args[0].AsString();
                 ThreadUtil.RunOnMainThread(() => kit.RaiseFacebookFailedToLogin(msg));
                 return JavaValue.Void;
             }

@@ -17,19 +17,19 @@ public sealed class RCListenerProxy : JavaProxy
         {
             case "onFetched":
             {
-                var (status, msg) = (args[0].AsInt(), args[1].AsString()!);
+                var (status, msg) = (args[0].AsInt(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => kit.RaiseRCFetchConfig(status, msg));
                 return JavaValue.Void;
             }
             case "onActivated":
             {
-                var (changed, msg) = (args[0].AsBoolean(), args[1].AsString()!);
+                var (changed, msg) = (args[0].AsBoolean(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => kit.RaiseRCActivateConfig(changed, msg));
                 return JavaValue.Void;
             }
             case "onFetchAndActivated":
             {
-                var (status, msg) = (args[0].AsInt(), args[1].AsString()!);
+                var (status, msg) = (args[0].AsInt(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => kit.RaiseRCFetchAndActivateConfig(status, msg));
                 return JavaValue.Void;
             }

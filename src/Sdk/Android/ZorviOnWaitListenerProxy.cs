@@ -12,8 +12,8 @@ public sealed class ZorviOnWaitListenerProxy : JavaProxy
     public override JavaValue Invoke(string method, ReadOnlySpan<JavaValue> args)
     {
         if (method != "waitBack") return Unknown(method);
-        var text = args[0].AsString()!;
-        ThreadUtil.RunOnMainThread(() => back?.Invoke(text));
+        var text = args[0].AsString();
+        ThreadUtil.RunOnMainThread(() => Handlers.Raise(back, h => h(text)));
         return JavaValue.Void;
     }
 }

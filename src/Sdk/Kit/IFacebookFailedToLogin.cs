@@ -1,4 +1,4 @@
 namespace ZorviKit;
 
-/// <summary>The social login failed, with the Java side's message.</summary>
-public delegate void IFacebookFailedToLogin(string errorMsg);
+/// <summary>The social login failed, with the Java side's message; a text the plug-in sent as null arrives as null.</summary>
+public delegate void IFacebookFailedToLogin(string? errorMsg);

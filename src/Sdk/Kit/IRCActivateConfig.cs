@@ -1,4 +1,4 @@
 namespace ZorviKit;
 
-/// <summary>Fetched remote configuration was activated; <paramref name="changed"/> says whether values changed.</summary>
-public delegate void IRCActivateConfig(bool changed, string errorMessage);
+/// <summary>Fetched remote configuration was activated; <paramref name="changed"/> says whether values changed; a text the plug-in sent as null arrives as null.</summary>
+public delegate void IRCActivateConfig(bool changed, string? errorMessage);

@@ -1,5 +1,6 @@
 using System.Collections;
 using ZorviKit.Android;
+using ZorviSDK;
 
 namespace ZorviKit;
 
@@ -30,12 +31,12 @@ public sealed class ZorvilabKit : IZorvilabKit
         ThreadUtil.Init();
         var backEnd = KitAPI.GetInstance();
         kit.client = backEnd;
-        backEnd.OnFacebookDidLogin += static () => zorvilabKit?.OnFacebookDidLogin?.Invoke();
-        backEnd.OnFacebookFailedToLogin += static msg => zorvilabKit?.OnFacebookFailedToLogin?.Invoke(msg);
-        backEnd.OnFacebookDidLogout += static () => zorvilabKit?.OnFacebookDidLogout?.Invoke();
-        backEnd.OnRCFetchConfig += static (status, msg) => zorvilabKit?.OnRCFetchConfig?.Invoke(status, msg);
-        backEnd.OnRCActivateConfig += static (changed, msg) => zorvilabKit?.OnRCActivateConfig?.Invoke(changed, msg);
-        backEnd.OnRCFetchAndActivateConfig += static (status, msg) => zorvilabKit?.OnRCFetchAndActivateConfig?.Invoke(status, msg);
+        backEnd.OnFacebookDidLogin += static () => Handlers.Raise(zorvilabKit?.OnFacebookDidLogin, static h => h());
+        backEnd.OnFacebookFailedToLogin += static msg => Handlers.Raise(zorvilabKit?.OnFacebookFailedToLogin, h => h(msg));
+        backEnd.OnFacebookDidLogout += static () => Handlers.Raise(zorvilabKit?.OnFacebookDidLogout, static h => h());
+        backEnd.OnRCFetchConfig += static (status, msg) => Handlers.Raise(zorvilabKit?.OnRCFetchConfig, h => h(status, msg));
+        backEnd.OnRCActivateConfig += static (changed, msg) => Handlers.Raise(zorvilabKit?.OnRCActivateConfig, h => h(changed, msg));
+        backEnd.OnRCFetchAndActivateConfig += static (status, msg) => Handlers.Raise(zorvilabKit?.OnRCFetchAndActivateConfig, h => h(status, msg));
         return kit;
     }
 

@@ -3,7 +3,7 @@ namespace ZorviSDK;
 /// <summary>The platform back end of the promotion ads.</summary>
 public interface IPromoAds
 {
-    void Load(string placementId, Action? success, Action<int, string>? msg);
+    void Load(string placementId, Action? success, Action<int, string?>? msg);
     bool IsAvailable(string placementId);
     void CacheCurAd(string placementId);
     void ClickAd(string placementId);

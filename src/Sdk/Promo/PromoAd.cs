@@ -31,7 +31,7 @@ public sealed class PromoAd : Component
     public Vector2 prePos;
 
     public static event Action<string>? OnLoadSuccess;
-    public static event Action<string, int, string>? OnLoadFailed;
+    public static event Action<string, int, string?>? OnLoadFailed;
 
     /// <summary>An ad was taken as the current ad, for any placement.</summary>
     public static event Action<string>? OnAdFetched;
@@ -77,7 +77,7 @@ public sealed class PromoAd : Component
         {
             // Nothing is loaded before Init, so there is nothing to show; the caller still hears why.
             ZorviUtil.LogError("PromoAd Show before PromoAd Init: call Init with the placement first.");
-            ShowFailed?.Invoke(placementId, NotAvailable);
+            Handlers.Raise(ShowFailed, h => h(placementId, NotAvailable));
             return;
         }
         facade.CacheCurAd(placementId);
@@ -129,7 +129,7 @@ public sealed class PromoAd : Component
         view.btn_click.OnClick.AddListener(() => facade.Click(placementId));
         view.btn_video.OnClick.RemoveAllListeners();
         view.btn_video.OnClick.AddListener(() => facade.Click(placementId));
-        OnShow?.Invoke(placementId);
+        Handlers.Raise(OnShow, h => h(placementId));
         return view;
     }
 
@@ -169,7 +169,7 @@ public sealed class PromoAd : Component
 
     private static void Refuse(string placementId, string reason)
     {
-        ShowFailed?.Invoke(placementId, reason);
+        Handlers.Raise(ShowFailed, h => h(placementId, reason));
         zorviPromoAd!.FailedShow(placementId, reason);
     }
 
@@ -184,13 +184,13 @@ public sealed class PromoAd : Component
     private static void LoadSucceeded(string placementId)
     {
         ZorviUtil.Log("PromoAd Load Success");
-        OnLoadSuccess?.Invoke(placementId);
+        Handlers.Raise(OnLoadSuccess, h => h(placementId));
     }
 
-    private static void LoadFailed(string placementId, int code, string msg)
+    private static void LoadFailed(string placementId, int code, string? msg)
     {
         ZorviUtil.LogError(string.Format(CultureInfo.InvariantCulture, "PromoAd Load Failed. code:{0}, msg:{1}", code, msg));
-        OnLoadFailed?.Invoke(placementId, code, msg);
+        Handlers.Raise(OnLoadFailed, h => h(placementId, code, msg));
         // Read here, on the main thread, where alone it changes; the task only sleeps.
         var delay = TimeSpan.FromSeconds(retry_sec);
         BackgroundTasks.Run(async () =>
@@ -209,7 +209,7 @@ public sealed class PromoAd : Component
     private static void AdCached(string placementId)
     {
         ZorviUtil.Log("PromoAd OnAdCached");
-        OnAdFetched?.Invoke(placementId);
+        Handlers.Raise(OnAdFetched, h => h(placementId));
         if (placementId == _placementId) ShowInternal(_placementId);
     }
 

@@ -19,7 +19,7 @@ public sealed class ZorviPromoAd
 
     public event Action? OnLoadSuccess;
 
-    public event Action<int, string>? OnLoadFailed;
+    public event Action<int, string?>? OnLoadFailed;
 
     /// <summary>A new facade over a new back end, every call.</summary>
     public static ZorviPromoAd GetAd()
@@ -38,12 +38,12 @@ public sealed class ZorviPromoAd
             () => ThreadUtil.RunOnMainThread(() =>
             {
                 ZorviUtil.Log("Promo load successfully. " + placementId);
-                OnLoadSuccess?.Invoke();
+                Handlers.Raise(OnLoadSuccess, static h => h());
             }),
             (code, msg) => ThreadUtil.RunOnMainThread(() =>
             {
                 ZorviUtil.Log(string.Format(CultureInfo.InvariantCulture, "Promo load failed. {0}, code: {1}, msg: {2}", placementId, code, msg));
-                OnLoadFailed?.Invoke(code, msg);
+                Handlers.Raise(OnLoadFailed, h => h(code, msg));
             }));
     }
 
@@ -109,6 +109,6 @@ public sealed class ZorviPromoAd
     internal void OnAdLoaded(string placementId)
     {
         ZorviUtil.Log(placementId + " OnAdFetched. info:" + client.GetCurAdInfo(placementId));
-        ThreadUtil.RunOnMainThread(() => OnAdCached?.Invoke(placementId));
+        ThreadUtil.RunOnMainThread(() => Handlers.Raise(OnAdCached, h => h(placementId)));
     }
 }

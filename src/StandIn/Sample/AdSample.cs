@@ -14,7 +14,7 @@ namespace Cubefill.StandIn;
 /// </summary>
 public sealed class AdSample : Component
 {
-    /// <summary>Placement ids; in failing mode each asks the stand-in to fail ("-fail").</summary>
+    /// <summary>Placement ids; in failing mode each but the promotion's asks the stand-in to fail ("-fail").</summary>
     public const string Rewarded = "sample-rewarded", Interstitial = "sample-interstitial", Banner = "sample-banner",
         Native = "sample-native", Audio = "sample-audio", Promo = "sample-promo";
 
@@ -68,6 +68,10 @@ public sealed class AdSample : Component
         // Banners and native ads carry their unit from construction: new ones take the new ids.
         _banner = null;
         _native = null;
+        // The promotion view keeps the placement of its first load and retries it for the whole
+        // session, so its loads are failed by the stand-in's switch instead: the next retry after
+        // Fail mode is turned off fills.
+        StandInPlugin.SetPromoLoadsFail(_failing);
         Note(_failing ? "placements now ask to fail" : "placements now fill");
     }
 
@@ -95,8 +99,8 @@ public sealed class AdSample : Component
     public void ShowAudio() => ZorviAudioAd.GetInstance().Show(Id(Audio));
 
     // The view loads its one placement when first asked and retries on its own after a failure.
-    public void LoadPromo() => PromoAd.Init(Id(Promo));
-    public void ShowPromo() => PromoAd.Show(Id(Promo));
+    public void LoadPromo() => PromoAd.Init(Promo);
+    public void ShowPromo() => PromoAd.Show(Promo);
     public void HidePromo() => PromoAd.Hide();
 
     public void FetchRemoteConfig() => ZorvilabKit.GetInstance().RCFetchAndActivate();

@@ -219,4 +219,23 @@ public sealed class RewardVideoTests
 
         Assert.Contains(ads.Layer.Log.Messages(LogLevel.Error), m => m.Contains("handler broke"));
     }
+
+    [Fact]
+    public void AHugeMessageReachesTheGameWholeWhileItsLogLineIsCut()
+    {
+        using var ads = new AdScene();
+        var video = Loaded(ads);
+        string? heard = null;
+        video.OnLoadFailed += (_, message) => heard = message;
+        var message = new string('x', 16 * 1024 * 1024);
+
+        ads.Fire(RewardListener, "onLoadFailed", 2002, message);
+        ads.Frame();
+
+        Assert.Equal(message.Length, heard?.Length);
+        var line = Assert.Single(ads.Lines);
+        Assert.StartsWith($"Error: {P}RewardVideo OnLoadFailed, code:2002, msg:xxx", line);
+        Assert.EndsWith(" more characters not logged]", line);
+        Assert.True(line.Length < ZorviUtil.MaxLineLength + 100, $"a line of {line.Length} characters");
+    }
 }

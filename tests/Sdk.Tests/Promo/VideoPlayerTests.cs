@@ -195,10 +195,42 @@ public sealed class VideoPlayerTests : IDisposable
             default: player.Prepare(); break;
         }
 
-        Assert.True(Players.IsReaped(pid));
-        Assert.Equal(0, _decoder.Streams[0].ProcessId);
+        Players.WaitUntil(() => Players.IsReaped(pid) && _decoder.Streams[0].ProcessId == 0, "the decoder process to be reaped");
         Assert.Equal(how == "prepare again" ? 2 : 1, _decoder.Streams.Length);
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void StoppingDoesNotWaitForTheDecoderProcessToBeReaped()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A decoder whose helper keeps its pipes open for a few seconds after the decoder itself is
+        // killed: until then the process cannot be reaped. Stop must come back before that, and the
+        // reaping still happens, off the caller's thread.
+        var folder = Directory.CreateTempSubdirectory("cubefill-slow-decoder-").FullName;
+        var started = Path.Combine(folder, "started");
+        var script = Path.Combine(folder, "decoder");
+        File.WriteAllText(script, $"#!/bin/sh\nsleep 4 &\necho $! > '{started}'\nexec sleep 60\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            var decoder = new RecordingDecoder(executable: script);
+            var player = Player(script, decoder: decoder);
+            player.Prepare();
+            Players.WaitUntil(() => File.Exists(started) && decoder.Last.ProcessId != 0, "the decoder to start");
+            var stream = decoder.Last;
+            var pid = stream.ProcessId;
+
+            player.Stop();
+
+            Assert.NotEqual(0, stream.ProcessId);
+            Players.WaitUntil(() => stream.ProcessId == 0 && Players.IsReaped(pid), "the decoder process to be reaped");
+            Assert.Empty(Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [VideoFact]

@@ -90,24 +90,24 @@ public sealed class ZorviBannerView
     private void ForwardClick()
     {
         ZorviUtil.Log("Banner OnAdClick");
-        OnAdClick?.Invoke();
+        Handlers.Raise(OnAdClick, static h => h());
     }
 
-    private void ForwardError(int code, string message)
+    private void ForwardError(int code, string? message)
     {
         AdLog.Failure("Banner OnAdError. code:{0}, msg:{1}", code, message);
-        OnAdError?.Invoke(code, message);
+        Handlers.Raise(OnAdError, h => h(code, message));
     }
 
     private void ForwardImpression()
     {
         ZorviUtil.Log("Banner OnAdImpression");
-        OnAdImpression?.Invoke();
+        Handlers.Raise(OnAdImpression, static h => h());
     }
 
     private void ForwardLoaded(KestoBanner? kestoBanner)
     {
         ZorviUtil.Log("Banner OnAdLoaded");
-        OnAdLoaded?.Invoke(kestoBanner);
+        Handlers.Raise(OnAdLoaded, h => h(kestoBanner));
     }
 }

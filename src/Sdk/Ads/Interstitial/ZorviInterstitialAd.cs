@@ -57,39 +57,39 @@ public sealed class ZorviInterstitialAd : IZorviInterstitialAd
         client?.DestroyInterstitial(placementID);
     }
 
-    private void ForwardLoadFailed(int n, string s)
+    private void ForwardLoadFailed(int n, string? s)
     {
         AdLog.Failure("OnInterstitialLoadFailed. code:{0}, msg:{1}", n, s);
-        OnInterstitialLoadFailed?.Invoke(n, s);
+        Handlers.Raise(OnInterstitialLoadFailed, h => h(n, s));
     }
 
     private void ForwardLoadSuccess(KestoInterstitial? a)
     {
         ZorviUtil.Log("OnInterstitialLoadSuccess");
-        OnInterstitialLoadSuccess?.Invoke(a);
+        Handlers.Raise(OnInterstitialLoadSuccess, h => h(a));
     }
 
     private void ForwardClick()
     {
         ZorviUtil.Log("OnInterstitialClick");
-        OnInterstitialClick?.Invoke();
+        Handlers.Raise(OnInterstitialClick, static h => h());
     }
 
     private void ForwardImpression()
     {
         ZorviUtil.Log("OnInterstitialImpression");
-        OnInterstitialImpression?.Invoke();
+        Handlers.Raise(OnInterstitialImpression, static h => h());
     }
 
-    private void ForwardError(int n, string s)
+    private void ForwardError(int n, string? s)
     {
         AdLog.Failure("OnInterstitialError. code:{0}, msg:{1}", n, s);
-        OnInterstitialError?.Invoke(n, s);
+        Handlers.Raise(OnInterstitialError, h => h(n, s));
     }
 
     private void ForwardClose()
     {
         ZorviUtil.Log("OnInterstitialClose");
-        OnInterstitialClose?.Invoke();
+        Handlers.Raise(OnInterstitialClose, static h => h());
     }
 }

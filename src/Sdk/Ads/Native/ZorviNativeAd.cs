@@ -16,10 +16,10 @@ public sealed class ZorviNativeAd
     {
         var backEnd = new NativeAd(adUnitID, tmpType, x, y, width);
         client = backEnd;
-        backEnd.OnTemplateClick += () => OnTemplateClick?.Invoke();
-        backEnd.OnRequestFinish += (tmpevent, tmpnative) => OnRequestFinish?.Invoke(tmpevent, tmpnative);
-        backEnd.OnTemplateError += (code, message) => OnTemplateError?.Invoke(code, message);
-        backEnd.OnTemplateImpression += () => OnTemplateImpression?.Invoke();
+        backEnd.OnTemplateClick += () => Handlers.Raise(OnTemplateClick, static h => h());
+        backEnd.OnRequestFinish += (tmpevent, tmpnative) => Handlers.Raise(OnRequestFinish, h => h(tmpevent, tmpnative));
+        backEnd.OnTemplateError += (code, message) => Handlers.Raise(OnTemplateError, h => h(code, message));
+        backEnd.OnTemplateImpression += () => Handlers.Raise(OnTemplateImpression, static h => h());
     }
 
     public event ZorviNativeEventNone? OnTemplateImpression;

@@ -57,57 +57,57 @@ public sealed class ZorviRewardVideoAd
         client?.ShowRewardVideo(placementID);
     }
 
-    private void ForwardLoadFailed(int n, string s)
+    private void ForwardLoadFailed(int n, string? s)
     {
         AdLog.Failure("RewardVideo OnLoadFailed, code:{0}, msg:{1}", n, s);
-        OnLoadFailed?.Invoke(n, s);
+        Handlers.Raise(OnLoadFailed, h => h(n, s));
     }
 
     private void ForwardLoadSuccess(KestoVideo? a)
     {
         ZorviUtil.Log("RewardVideo OnLoadSuccess");
-        OnLoadSuccess?.Invoke(a);
+        Handlers.Raise(OnLoadSuccess, h => h(a));
     }
 
     private void ForwardClick()
     {
         ZorviUtil.Log("RewardVideo OnRewardedVideoClick");
-        OnRewardedVideoClick?.Invoke();
+        Handlers.Raise(OnRewardedVideoClick, static h => h());
     }
 
     private void ForwardClose()
     {
         ZorviUtil.Log("RewardVideo OnRewardedVideoClose");
-        OnRewardedVideoClose?.Invoke();
+        Handlers.Raise(OnRewardedVideoClose, static h => h());
     }
 
-    private void ForwardError(int n, string s)
+    private void ForwardError(int n, string? s)
     {
         AdLog.Failure("RewardVideo OnRewardedVideoError, code:{0}, msg:{1}", n, s);
-        OnRewardedVideoError?.Invoke(n, s);
+        Handlers.Raise(OnRewardedVideoError, h => h(n, s));
     }
 
     private void ForwardFinish()
     {
         ZorviUtil.Log("RewardVideo OnRewardedVideoFinish");
-        OnRewardedVideoFinish?.Invoke();
+        Handlers.Raise(OnRewardedVideoFinish, static h => h());
     }
 
     private void ForwardPlaying()
     {
         ZorviUtil.Log("RewardVideo OnRewardedVideoPlaying");
-        OnRewardedVideoPlaying?.Invoke();
+        Handlers.Raise(OnRewardedVideoPlaying, static h => h());
     }
 
-    private void ForwardRewarded(string virtualAmount)
+    private void ForwardRewarded(string? virtualAmount)
     {
         ZorviUtil.Log("RewardVideo OnRewardedVideoRewarded, s:" + virtualAmount);
-        OnRewardedVideoRewarded?.Invoke(virtualAmount);
+        Handlers.Raise(OnRewardedVideoRewarded, h => h(virtualAmount));
     }
 
     private void ForwardStart()
     {
         ZorviUtil.Log("RewardVideo OnRewardedVideoStart");
-        OnRewardedVideoStart?.Invoke();
+        Handlers.Raise(OnRewardedVideoStart, static h => h());
     }
 }

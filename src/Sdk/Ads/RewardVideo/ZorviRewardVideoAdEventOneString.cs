@@ -1,4 +1,4 @@
 namespace ZorviSDK;
 
-/// <summary>A reward that is due, its amount as the text the ad network sent.</summary>
-public delegate void ZorviRewardVideoAdEventOneString(string virtualAmount);
+/// <summary>A reward that is due, its amount as the text the ad network sent; a text the plug-in sent as null arrives as null.</summary>
+public delegate void ZorviRewardVideoAdEventOneString(string? virtualAmount);

@@ -76,7 +76,7 @@ public sealed class BannerView : IZorviBannerAd
     public int getSizeHeight() => size?.Height ?? 0;
 
     public void onAdLoaded(KestoBanner? kestoBanner) => OnAdLoaded?.Invoke(kestoBanner);
-    public void onAdError(int code, string message) => OnAdError?.Invoke(code, message);
+    public void onAdError(int code, string? message) => OnAdError?.Invoke(code, message);
     public void onAdImpression() => OnAdImpression?.Invoke();
     public void onAdClick() => OnAdClick?.Invoke();
 }

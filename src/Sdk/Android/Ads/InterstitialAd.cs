@@ -43,9 +43,9 @@ public sealed class InterstitialAd : IZorviInterstitialAd
     }
 
     public void onInterstitialLoadSuccess(KestoInterstitial? interstitial) => OnInterstitialLoadSuccess?.Invoke(interstitial);
-    public void onInterstitialLoadFailed(int i, string s) => OnInterstitialLoadFailed?.Invoke(i, s);
+    public void onInterstitialLoadFailed(int i, string? s) => OnInterstitialLoadFailed?.Invoke(i, s);
     public void onInterstitialImpression() => OnInterstitialImpression?.Invoke();
     public void onInterstitialClick() => OnInterstitialClick?.Invoke();
     public void onInterstitialClose() => OnInterstitialClose?.Invoke();
-    public void onInterstitialError(int i, string s) => OnInterstitialError?.Invoke(i, s);
+    public void onInterstitialError(int i, string? s) => OnInterstitialError?.Invoke(i, s);
 }

@@ -66,5 +66,5 @@ public sealed class NativeAd : IZorviNative
 
     public void onTemplateImpression() => OnTemplateImpression?.Invoke();
     public void onTemplateClick() => OnTemplateClick?.Invoke();
-    public void onTemplateError(int code, string message) => OnTemplateError?.Invoke(code, message);
+    public void onTemplateError(int code, string? message) => OnTemplateError?.Invoke(code, message);
 }

@@ -47,12 +47,12 @@ public sealed class RewardVideoAd : IZorviRewardAd
     }
 
     public void onLoadSuccess(KestoVideo? video) => OnLoadSuccess?.Invoke(video);
-    public void onLoadFailed(int code, string message) => OnLoadFailed?.Invoke(code, message);
+    public void onLoadFailed(int code, string? message) => OnLoadFailed?.Invoke(code, message);
     public void onRewardedVideoStart() => OnRewardedVideoStart?.Invoke();
     public void onRewardedVideoPlaying() => OnRewardedVideoPlaying?.Invoke();
     public void onRewardedVideoClose() => OnRewardedVideoClose?.Invoke();
     public void onRewardedVideoFinish() => OnRewardedVideoFinish?.Invoke();
     public void onRewardedVideoClick() => OnRewardedVideoClick?.Invoke();
-    public void onRewardedVideoRewarded(string amount) => OnRewardedVideoRewarded?.Invoke(amount);
-    public void onRewardedVideoError(int code, string message) => OnRewardedVideoError?.Invoke(code, message);
+    public void onRewardedVideoRewarded(string? amount) => OnRewardedVideoRewarded?.Invoke(amount);
+    public void onRewardedVideoError(int code, string? message) => OnRewardedVideoError?.Invoke(code, message);
 }

@@ -26,7 +26,7 @@ public sealed class ZorviAdBannerListenerProxy : JavaProxy
                 });
                 return JavaValue.Void;
             case "onAdError":
-                var (code, message) = (args[0].AsInt(), args[1].AsString() ?? "");
+                var (code, message) = (args[0].AsInt(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => banner?.onAdError(code, message));
                 return JavaValue.Void;
             case "onAdImpression":

@@ -24,7 +24,7 @@ public sealed class ZorviAdNativeListenerProxy : JavaProxy
                 ThreadUtil.RunOnMainThread(() => native?.onTemplateClick());
                 return JavaValue.Void;
             case "onTemplateError":
-                var (code, message) = (args[0].AsInt(), args[1].AsString() ?? "");
+                var (code, message) = (args[0].AsInt(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => native?.onTemplateError(code, message));
                 return JavaValue.Void;
             case "onRequestFinish":

@@ -22,14 +22,14 @@ public sealed class ZorviInterstitialListenerProxy : JavaProxy
                 ThreadUtil.RunOnMainThread(() => ad?.onInterstitialLoadSuccess(Utils.GetKestoInterstitial(interstitial)));
                 break;
             case "onInterstitialLoadFailed":
-                var (loadCode, loadMessage) = (args[0].AsInt(), args[1].AsString() ?? "");
+                var (loadCode, loadMessage) = (args[0].AsInt(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => ad?.onInterstitialLoadFailed(loadCode, loadMessage));
                 break;
             case "onInterstitialImpression": JavaThreadCallback.Raise(ad, static a => a.onInterstitialImpression()); break;
             case "onInterstitialClick": JavaThreadCallback.Raise(ad, static a => a.onInterstitialClick()); break;
             case "onInterstitialClose": ThreadUtil.RunOnMainThread(() => ad?.onInterstitialClose()); break;
             case "onInterstitialError":
-                var (errorCode, errorMessage) = (args[0].AsInt(), args[1].AsString() ?? "");
+                var (errorCode, errorMessage) = (args[0].AsInt(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => ad?.onInterstitialError(errorCode, errorMessage));
                 break;
             default: return Unknown(method);

@@ -22,7 +22,7 @@ public sealed class ZorviRewardVideoAdListenerProxy : JavaProxy
                 ThreadUtil.RunOnMainThread(() => ad?.onLoadSuccess(Utils.GetKestoVideo(video)));
                 break;
             case "onLoadFailed":
-                var (loadCode, loadMessage) = (args[0].AsInt(), args[1].AsString() ?? "");
+                var (loadCode, loadMessage) = (args[0].AsInt(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => ad?.onLoadFailed(loadCode, loadMessage));
                 break;
             case "onRewardedVideoStart": JavaThreadCallback.Raise(ad, static a => a.onRewardedVideoStart()); break;
@@ -31,11 +31,11 @@ public sealed class ZorviRewardVideoAdListenerProxy : JavaProxy
             case "onRewardedVideoFinish": JavaThreadCallback.Raise(ad, static a => a.onRewardedVideoFinish()); break;
             case "onRewardedVideoClick": JavaThreadCallback.Raise(ad, static a => a.onRewardedVideoClick()); break;
             case "onRewardedVideoRewarded":
-                var amount = args[0].AsString() ?? "";
+                var amount = args[0].AsString();
                 ThreadUtil.RunOnMainThread(() => ad?.onRewardedVideoRewarded(amount));
                 break;
             case "onRewardedVideoError":
-                var (errorCode, errorMessage) = (args[0].AsInt(), args[1].AsString() ?? "");
+                var (errorCode, errorMessage) = (args[0].AsInt(), args[1].AsString());
                 ThreadUtil.RunOnMainThread(() => ad?.onRewardedVideoError(errorCode, errorMessage));
                 break;
             default: return Unknown(method);

@@ -19,7 +19,7 @@ public sealed class PromoAds : IPromoAds
 
     public event Action<string, string>? OnAdFetcedEvent;
 
-    public void Load(string placementId, Action? success, Action<int, string>? msg) =>
+    public void Load(string placementId, Action? success, Action<int, string?>? msg) =>
         java_obj?.CallVoid("loadPromoAds", placementId, new PromoAdsLoadProxy
         {
             OnLoadSuccess = () => success?.Invoke(),
@@ -42,8 +42,8 @@ public sealed class PromoAds : IPromoAds
         // publisher asks for when an ad shows the wrong content.
         var info = GetCurAdInfo(placementId);
         var middle = info.Length / 2;
-        Log.Info(info[..middle]);
-        Log.Info(info[middle..]);
+        Log.Info(ZorviUtil.Shortened(info[..middle]));
+        Log.Info(ZorviUtil.Shortened(info[middle..]));
         var fetched = OnAdFetcedEvent;
         if (fetched is not null) fetched(GetCurAdInfo(placementId), placementId);
     }

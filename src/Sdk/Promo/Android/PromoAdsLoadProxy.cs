@@ -12,7 +12,7 @@ public sealed class PromoAdsLoadProxy : JavaProxy
     // The plug-in reports this too, but nothing of ours waits for it.
     public Action? OnAdsCached;
 
-    public Action<int, string>? Failed;
+    public Action<int, string?>? Failed;
 
     public override JavaValue Invoke(string method, ReadOnlySpan<JavaValue> args)
     {
@@ -20,7 +20,7 @@ public sealed class PromoAdsLoadProxy : JavaProxy
         {
             case "loadSuccess": OnLoadSuccess?.Invoke(); break;
             case "adsCached": OnAdsCached?.Invoke(); break;
-            case "failed": Failed?.Invoke(args[0].AsInt(), args[1].AsString() ?? ""); break;
+            case "failed": Failed?.Invoke(args[0].AsInt(), args[1].AsString()); break;
             default: return Unknown(method);
         }
         return JavaValue.Void;

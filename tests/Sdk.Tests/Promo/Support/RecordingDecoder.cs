@@ -8,7 +8,9 @@ internal sealed class RecordingDecoder : IVideoDecoder
     private readonly FfmpegVideoDecoder _inner;
     private readonly List<FfmpegVideoStream> _streams = new();
 
-    public RecordingDecoder(int bufferedFrames = 3) => _inner = new FfmpegVideoDecoder { BufferedFrames = bufferedFrames };
+    /// <param name="executable">The program run as the decoder; ffmpeg on the PATH unless told otherwise.</param>
+    public RecordingDecoder(int bufferedFrames = 3, string executable = "ffmpeg") =>
+        _inner = new FfmpegVideoDecoder { BufferedFrames = bufferedFrames, ExecutablePath = executable };
 
     public FfmpegVideoStream[] Streams
     {

@@ -108,11 +108,12 @@ public final class Network {
 
     /**
      * Loads an ad of {@code format} for {@code placementId} after the load time, on the network's
-     * thread: {@code loaded} when it fills, else {@code failure} with the reason.
+     * thread: {@code loaded} when it fills, else {@code failure} with the reason. Promotion loads
+     * also fail while the settings say so.
      */
     public static void load(String format, String placementId, Failure failure, Runnable loaded) {
         later(loadMillis(), () -> {
-            int code = loadFailure(placementId);
+            int code = "promo".equals(format) && Settings.promoLoadsFail() ? KestoStatus.STATUS_AD_NOT_EXIST : loadFailure(placementId);
             if (code != KestoStatus.STATUS_OK) {
                 failure.failed(code, failureText(code, placementId));
                 return;

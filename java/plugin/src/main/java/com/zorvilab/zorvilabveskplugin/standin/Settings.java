@@ -7,7 +7,8 @@ package com.zorvilab.zorvilabveskplugin.standin;
  * <li>kesto.standin.loadMillis: how long a load takes, 300 by default;</li>
  * <li>kesto.standin.playMillis: how long a video, an interstitial or an audio ad plays, 5000 by default;</li>
  * <li>kesto.standin.loginFails: true makes every social login fail;</li>
- * <li>kesto.standin.promoVideo: the video file that promotion ads point at.</li>
+ * <li>kesto.standin.promoVideo: the video file that promotion ads point at;</li>
+ * <li>kesto.standin.promoLoadsFail: true makes every promotion load fail, whatever its placement.</li>
  * </ul>
  */
 public final class Settings {
@@ -15,6 +16,7 @@ public final class Settings {
     private static volatile long playMillis = Long.getLong("kesto.standin.playMillis", 5000);
     private static volatile boolean loginFails = Boolean.getBoolean("kesto.standin.loginFails");
     private static volatile String promoVideo = System.getProperty("kesto.standin.promoVideo", "");
+    private static volatile boolean promoLoadsFail = Boolean.getBoolean("kesto.standin.promoLoadsFail");
 
     private Settings() {
     }
@@ -24,6 +26,7 @@ public final class Settings {
         playMillis = Long.getLong("kesto.standin.playMillis", 5000);
         loginFails = Boolean.getBoolean("kesto.standin.loginFails");
         promoVideo = System.getProperty("kesto.standin.promoVideo", "");
+        promoLoadsFail = Boolean.getBoolean("kesto.standin.promoLoadsFail");
     }
 
     public static long loadMillis() {
@@ -56,5 +59,13 @@ public final class Settings {
 
     public static void setPromoVideo(String value) {
         promoVideo = value == null ? "" : value;
+    }
+
+    public static boolean promoLoadsFail() {
+        return promoLoadsFail;
+    }
+
+    public static void setPromoLoadsFail(boolean value) {
+        promoLoadsFail = value;
     }
 }

@@ -51,6 +51,14 @@ public final class StandIn {
         Settings.setLoginFails(fails);
     }
 
+    /**
+     * Makes every promotion load fail from now on, or fill again. A promotion view keeps the placement
+     * of its first load for good, so its failures are switched here rather than by the placement id.
+     */
+    public static void setPromoLoadsFail(boolean fails) {
+        Settings.setPromoLoadsFail(fails);
+    }
+
     public static void setPromoVideo(String path) {
         Settings.setPromoVideo(path);
     }
