@@ -221,7 +221,12 @@ public sealed class FilePreferences : IPreferences
         {
             // Replaced in the meantime by something that is not a file: renaming over it would destroy it.
             if (RegularFile.KindOf(target) is not (FileKind.Missing or FileKind.Regular) and var kind)
-                throw new NotARegularFileException(target, kind);
+            {
+                _diskBehind = true;
+                ReportFailure($"{target} is {RegularFile.Describe(kind)} now, not a regular file",
+                    "move it away to keep them");
+                return;
+            }
             var folder = Path.GetDirectoryName(target)!;
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -245,17 +250,17 @@ public sealed class FilePreferences : IPreferences
         {
             _diskBehind = true;
             DeleteQuietly(temp);
-            ReportFailure(Reason(e));
+            ReportFailure(Reason(e), "make the folder writable or free some disk space to keep them");
         }
     }
 
     // A full disk or a read-only folder fails the same way on every change; say so once, not every move.
-    private void ReportFailure(string reason)
+    private void ReportFailure(string reason, string remedy)
     {
         if (reason == _lastFailure) return;
         _lastFailure = reason;
         Log.Error($"Could not save preferences to {FilePath}: {reason}. Changes are kept until the game closes and saved " +
-            "with the next change the disk takes; make the folder writable or free some disk space to keep them.");
+            $"with the next change that can be written; {remedy}.");
     }
 
     /// <summary>An exception's message ready to stand inside a sentence: system messages end with their own full stop.</summary>

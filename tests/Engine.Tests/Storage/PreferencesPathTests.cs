@@ -179,7 +179,9 @@ public sealed class PreferencesPathTests : IDisposable
 
         Assert.Equal(2, prefs.GetInt("KEY_CUR_LEVEL"));
         Assert.Equal(FileKind.Fifo, RegularFile.KindOf(path));
-        Assert.Contains("is a named pipe (FIFO), not a regular file", Assert.Single(_log.Messages(LogLevel.Error)));
+        Assert.Equal($"Could not save preferences to {path}: {path} is a named pipe (FIFO) now, not a regular file. Changes are " +
+            "kept until the game closes and saved with the next change that can be written; move it away to keep them.",
+            Assert.Single(_log.Messages(LogLevel.Error)));
     }
 
     [Fact]
