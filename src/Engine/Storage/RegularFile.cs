@@ -48,6 +48,10 @@ public static partial class RegularFile
     private const int NotAFolder = 20;
     private const int Invalid = 22;
     private const int NotSupported = 95;
+    private const int NoSystemCall = 38;
+
+    // An old kernel, C library or container filter without statx: then the kind is told from what .NET sees.
+    private static volatile bool _noStatx;
 
     /// <summary>"a named pipe (FIFO)", "a folder" and so on, for messages.</summary>
     public static string Describe(FileKind kind) => kind switch
@@ -74,6 +78,7 @@ public static partial class RegularFile
         if (path.Contains('\0')) throw new ArgumentException("the path contains a NUL character", nameof(path));
         if (!OperatingSystem.IsLinux()) return ManagedKindOf(path);
         var (mode, errno) = Stat(AtFdCwd, path, 0);
+        if (errno == NoSystemCall) return ManagedKindOf(path);
         if (errno is NoEntry or NotAFolder) return FileKind.Missing;
         if (errno != 0) throw Failure(path, errno);
         return KindOfMode(mode);
@@ -98,8 +103,8 @@ public static partial class RegularFile
         try
         {
             var (mode, errno) = Stat(fd, "", AtEmptyPath);
-            if (errno != 0) throw Failure(path, errno);
-            if (KindOfMode(mode) is not FileKind.Regular and var now) throw new NotARegularFileException(path, now);
+            if (errno is not (0 or NoSystemCall)) throw Failure(path, errno);
+            if (errno == 0 && KindOfMode(mode) is not FileKind.Regular and var now) throw new NotARegularFileException(path, now);
             return new FileStream(handle, FileAccess.Read);
         }
         catch
@@ -148,9 +153,21 @@ public static partial class RegularFile
     // The statx record has the same layout on every Linux architecture, unlike struct stat.
     private static unsafe (uint Mode, int Errno) Stat(int dirFd, string path, int flags)
     {
+        if (_noStatx) return (0, NoSystemCall);
         var buffer = stackalloc byte[StatxBytes];
-        if (StatX(dirFd, path, flags, StatxType, buffer) != 0) return (0, Marshal.GetLastPInvokeError());
-        return (*(ushort*)(buffer + ModeOffset), 0);
+        try
+        {
+            if (StatX(dirFd, path, flags, StatxType, buffer) == 0) return (*(ushort*)(buffer + ModeOffset), 0);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            _noStatx = true;
+            return (0, NoSystemCall);
+        }
+        var errno = Marshal.GetLastPInvokeError();
+        // statx itself never answers EPERM; a container's system call filter that does not know it does.
+        if (errno is NoSystemCall or NotPermitted) _noStatx = true;
+        return (0, _noStatx ? NoSystemCall : errno);
     }
 
     // The messages are the system's own, without the path: every caller names the file in its own words.
