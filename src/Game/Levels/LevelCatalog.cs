@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Text;
+using Cubefill.Engine;
+
 namespace Cubefill.Game.Levels;
 
 /// <summary>
@@ -8,6 +12,9 @@ namespace Cubefill.Game.Levels;
 public static class LevelCatalog
 {
     public const string ListFileName = "levels.txt";
+
+    /// <summary>The largest level list read: a thousand levels take about 30 KiB.</summary>
+    public const int MaxListBytes = 1024 * 1024;
 
     /// <summary>A line of the list that opens a pack: <c>pack: Name</c>.</summary>
     public const string PackKey = "pack";
@@ -36,7 +43,8 @@ public static class LevelCatalog
             for (var i = 0; i < levels.Length; i++)
             {
                 var (name, line) = pack.Levels[i];
-                var text = ReadText(Path.Combine(folder, name), shownList, line, $"'{name}' is listed but not found");
+                var text = ReadText(Path.Combine(folder, name), shownList, line, $"'{name}'", LevelFile.MaxFileBytes,
+                    $"'{name}' is listed but not found");
                 levels[i] = LevelFile.Parse(text, name, Shown(shownFolder, name));
             }
             packs.Add(new LevelPack(pack.Name, index, Array.AsReadOnly(levels)));
@@ -62,13 +70,13 @@ public static class LevelCatalog
 
     private static List<ListedPack> ReadList(string folder, string shownList)
     {
-        var text = ReadText(Path.Combine(folder, ListFileName), shownList, 0,
+        var text = ReadText(Path.Combine(folder, ListFileName), shownList, 0, "the level list", MaxListBytes,
             "the level list is missing; it should name one .level file a line");
         var packs = new List<ListedPack>();
         var entries = new List<(string Name, int Line)>();
         var firstLine = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         var packLine = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
-        var lines = LevelText.SplitLines(text);
+        var lines = LevelText.SplitLines(text, shownList);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = i + 1;
@@ -93,6 +101,9 @@ public static class LevelCatalog
             }
             if (packs.Count == 0) packs.Add(new ListedPack("", line, entries));
 
+            if (name.Any(char.IsControl))
+                throw new LevelFormatException(shownList, line,
+                    $"'{Printable(name)}' is not a plain file name: it holds a control character");
             if (name.IndexOfAny(['/', '\\']) >= 0 || name != Path.GetFileName(name))
                 throw new LevelFormatException(shownList, line,
                     $"'{name}' is not a plain file name; every level lives in this folder");
@@ -117,11 +128,27 @@ public static class LevelCatalog
             throw new LevelFormatException(shownList, packs[^1].Line, $"pack '{packs[^1].Name}' lists no levels");
     }
 
-    private static string ReadText(string path, string shownName, int line, string whenMissing)
+    /// <summary>
+    /// The text of a regular file of at most <paramref name="maxBytes"/>; every other case is a fault at
+    /// <paramref name="line"/> of <paramref name="shownName"/>. <paramref name="what"/> names the file in the fault.
+    /// </summary>
+    private static string ReadText(string path, string shownName, int line, string what, int maxBytes, string whenMissing)
     {
         try
         {
-            return File.ReadAllText(path);
+            // Not File.ReadAllText: a pipe would hold it for ever, and a huge file would fill the memory.
+            using var stream = RegularFile.OpenRead(path);
+            var buffer = new byte[(int)Math.Min(stream.Length, maxBytes) + 1];
+            var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            if (read > maxBytes)
+                throw new LevelFormatException(shownName, line,
+                    $"{what} is {Bytes(Math.Max(read, stream.Length))} bytes, over the limit of {Bytes(maxBytes)} bytes");
+            using var reader = new StreamReader(new MemoryStream(buffer, 0, read), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (NotARegularFileException e)
+        {
+            throw new LevelFormatException(shownName, line, $"{what} is {RegularFile.Describe(e.Kind)}, not a regular file");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -129,9 +156,15 @@ public static class LevelCatalog
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFormatException(shownName, line, $"cannot read '{Path.GetFileName(path)}': {e.Message}");
+            throw new LevelFormatException(shownName, line, $"cannot read {what}: {e.Message}");
         }
     }
+
+    private static string Bytes(long count) => count.ToString("N0", CultureInfo.InvariantCulture);
+
+    /// <summary>The name with its control characters written out, so that the message stays one readable line.</summary>
+    private static string Printable(string name) =>
+        string.Concat(name.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
 
     private static string Shown(string folder, string file) => folder.Length == 0 ? file : $"{folder}/{file}";
 }

@@ -12,6 +12,8 @@ public static class LevelFile
     /// <summary>The window is portrait, so boards may run taller than wide.</summary>
     public const int MaxWidth = 9;
     public const int MaxHeight = 11;
+    /// <summary>The largest level file read: the biggest board with its header is a few hundred bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
     public const char EmptyCell = '.';
     public const char Hole = '-';
 
@@ -23,7 +25,7 @@ public static class LevelFile
     internal static LevelData Parse(string text, string fileName, string shownName)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var lines = LevelText.SplitLines(text);
+        var lines = LevelText.SplitLines(text, shownName);
         var header = new Header(shownName);
         var rows = new List<Row>();
 

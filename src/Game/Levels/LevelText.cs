@@ -3,7 +3,24 @@ namespace Cubefill.Game.Levels;
 /// <summary>Line handling shared by level files and the level list: both allow # comments and blank lines.</summary>
 internal static class LevelText
 {
-    public static string[] SplitLines(string text) => text.Split('\n');
+    /// <summary>
+    /// The text's lines, split at LF; the CR of a CRLF ending stays on its line for <see cref="Content"/> to trim.
+    /// A CR with no LF after it (the old Mac ending, or a stray one) is a fault at its line: split at LF alone such a
+    /// file would be one long line, and every fault found in it would mislead.
+    /// </summary>
+    public static string[] SplitLines(string text, string shownName)
+    {
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            // Only the last character may be a CR: of a CRLF, or (on the last line) at the very end of the text.
+            var cr = lines[i].IndexOf('\r');
+            if (cr < 0 || cr == lines[i].Length - 1) continue;
+            throw new LevelFormatException(shownName, i + 1,
+                "the line endings are not LF or CRLF: this line holds a CR (carriage return) with no LF after it");
+        }
+        return lines;
+    }
 
     /// <summary>The line without its comment and surrounding blanks (a CR of a CRLF file included).</summary>
     public static string Content(string line)

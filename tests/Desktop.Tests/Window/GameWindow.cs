@@ -108,7 +108,7 @@ public sealed class GameWindow : IDisposable
         var display = VirtualDisplay.Start(Math.Max(options.Width + 40, 1600), Math.Max(options.Height + 40, 1500), options.Glx);
         try
         {
-            var command = options.Program?.ToArray() ?? DesktopApp.Command();
+            string[] command = [.. options.RunUnder ?? [], .. options.Program ?? DesktopApp.Command()];
             var info = new ProcessStartInfo(command[0])
             {
                 RedirectStandardInput = true,
@@ -273,6 +273,15 @@ public sealed class GameWindow : IDisposable
             throw new TimeoutException($"the game was still running after {limit.TotalSeconds} s\n{Output}");
         _game.WaitForExit(); // lets the output readers finish
         return _game.ExitCode;
+    }
+
+    /// <summary>Kills the game with SIGKILL, as a crash or a pulled plug would end it, and waits until it is gone.</summary>
+    public void Kill()
+    {
+        _game.Kill();
+        if (!_game.WaitForExit(DefaultTimeout))
+            throw new TimeoutException($"the game was still running {DefaultTimeout.TotalSeconds} s after SIGKILL");
+        _game.WaitForExit(); // lets the output readers finish, so Events holds every line it printed
     }
 
     public void Dispose()

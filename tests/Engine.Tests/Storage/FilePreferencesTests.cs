@@ -70,12 +70,6 @@ public sealed class FilePreferencesTests : IDisposable
         { "cut off mid-object", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": 1,") },
         { "not JSON at all", Encoding.UTF8.GetBytes("audio=1") },
         { "binary garbage", [0x00, 0xFF, 0xFE, 0x7B, 0x10] },
-        { "one bad value after a good one", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": 1, \"cur_num\": true}") },
-        { "a fraction", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": 1.5}") },
-        { "a number as text", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": \"1\"}") },
-        { "null value", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": null}") },
-        { "too big for an int", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": 4294967296}") },
-        { "nested object", Encoding.UTF8.GetBytes("{\"KEY_AUDIO_ENABLE\": {\"on\": 1}}") },
         { "an array", Encoding.UTF8.GetBytes("[1, 2]") },
         { "a bare number", Encoding.UTF8.GetBytes("1") },
         { "null", Encoding.UTF8.GetBytes("null") },
@@ -104,6 +98,56 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(0, Open().GetInt("KEY_AUDIO_ENABLE", 1));
         Assert.Single(_log.Lines);
         Assert.Equal(content, File.ReadAllBytes(_path + AsideSuffix));
+    }
+
+    [Theory]
+    [InlineData("\"yes\"")]
+    [InlineData("\"1\"")]
+    [InlineData("1.5")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("4294967296")]
+    [InlineData("{\"on\": 1}")]
+    [InlineData("[1]")]
+    public void OneBadValueGoesBackToItsDefaultAndEveryGoodOneIsKept(string badValue)
+    {
+        // A key this class has never heard of is as good as any other.
+        var original = $"{{\"KEY_CUR_LEVEL\": 12, \"KEY_AUDIO_ENABLE\": {badValue}, \"A_NEWER_SETTING\": -4}}";
+        WriteRaw(original);
+
+        var prefs = Open();
+
+        Assert.Equal(12, prefs.GetInt("KEY_CUR_LEVEL"));
+        Assert.Equal(-4, prefs.GetInt("A_NEWER_SETTING"));
+        Assert.False(prefs.HasKey("KEY_AUDIO_ENABLE"));
+        Assert.Equal(1, prefs.GetInt("KEY_AUDIO_ENABLE", 1));
+        Assert.Equal(original, File.ReadAllText(_path + AsideSuffix));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(_path, line.Message);
+        Assert.Contains("\"KEY_AUDIO_ENABLE\"", line.Message);
+        Assert.DoesNotContain("KEY_CUR_LEVEL", line.Message);
+        Assert.Contains(_path + AsideSuffix, line.Message);
+
+        // The file itself is whole again, so the next start says nothing.
+        var reopened = Open();
+        Assert.Equal(12, reopened.GetInt("KEY_CUR_LEVEL"));
+        Assert.Equal(-4, reopened.GetInt("A_NEWER_SETTING"));
+        Assert.False(reopened.HasKey("KEY_AUDIO_ENABLE"));
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void SeveralBadValuesAreAllNamedInOneLine()
+    {
+        WriteRaw("{\"A\": \"x\", \"KEY_CUR_LEVEL\": 3, \"B\": 2.5, \"line\\nbreak\": false}");
+
+        var prefs = Open();
+
+        Assert.Equal(3, prefs.GetInt("KEY_CUR_LEVEL"));
+        var line = Assert.Single(_log.Lines).Message;
+        Assert.Contains("\"A\", \"B\" and \"line\\nbreak\" are not whole numbers", line);
+        Assert.DoesNotContain('\n', line);
     }
 
     [Fact]
@@ -218,6 +262,36 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void EveryReplaceIsFollowedBySyncingTheFolderThatHoldsTheNewName()
+    {
+        var synced = new List<(string Folder, string OnDisk)>();
+        var prefs = new FilePreferences(_path, () => Stamp, folder => synced.Add((folder, File.ReadAllText(_path))));
+
+        prefs.SetInt("cur_num", 1);
+        prefs.SetInt("cur_num", 2);
+
+        var folder = Path.GetDirectoryName(_path)!;
+        Assert.Equal([folder, folder], synced.Select(s => s.Folder));
+        Assert.Equal([1, 2], synced.Select(s => JsonDocument.Parse(s.OnDisk).RootElement.GetProperty("cur_num").GetInt32()));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeSyncedIsAFailedWriteAndTheSameValueIsWrittenAgain()
+    {
+        var syncs = 0;
+        var prefs = new FilePreferences(_path, () => Stamp, _ =>
+        {
+            if (++syncs == 1) throw new IOException("/x: Input/output error");
+        });
+
+        prefs.SetInt("cur_num", 1);
+        Assert.Contains("/x: Input/output error. Changes are kept", Assert.Single(_log.Messages(LogLevel.Error)));
+
+        prefs.SetInt("cur_num", 1);
+        Assert.Equal(2, syncs);
+    }
+
+    [Fact]
     public void AFreshFailureAfterARecoveryIsLoggedAgain()
     {
         var prefs = Open();
@@ -242,7 +316,9 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetInt("KEY_AUDIO_ENABLE", 0);
 
         Assert.Equal(0, prefs.GetInt("KEY_AUDIO_ENABLE", 1));
-        Assert.Contains("/proc/cubefill-preferences.json", Assert.Single(_log.Messages(LogLevel.Error)));
+        var line = Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.Contains("/proc/cubefill-preferences.json", line);
+        Assert.DoesNotContain("..", line);
     }
 
     [Theory]

@@ -51,6 +51,8 @@ public sealed class LevelCatalogTests : IDisposable
         { "pack: One\npack: Two\na.level", 1, "pack 'One' lists no levels" },
         { "a.level\npack: Last", 2, "pack 'Last' lists no levels" },
         { "group: One\na.level", 1, "unknown key 'group'" },
+        { "a.level\nb\0.level", 2, "'b\\u0000.level' is not a plain file name: it holds a control character" },
+        { "a.level\rb.level\r", 1, "the line endings are not LF or CRLF" },
     };
 
     [Theory]
@@ -64,6 +66,97 @@ public sealed class LevelCatalogTests : IDisposable
 
         Assert.Equal((Shown(LevelCatalog.ListFileName), line), (e.FileName, e.Line));
         Assert.Contains(phrase, e.Problem);
+    }
+
+    [Fact]
+    public void AFaultNeverPutsAControlCharacterIntoTheMessage()
+    {
+        Write(LevelCatalog.ListFileName, "a\0\u001b[2J.level");
+
+        var e = Assert.Throws<LevelFormatException>(() => LevelCatalog.Load(_folder));
+
+        Assert.DoesNotContain(e.Message, char.IsControl);
+    }
+
+    /// <summary>Ways a file in the level folder is something a level cannot be read from.</summary>
+    public static TheoryData<string, string, string, int, string> UnreadableFiles => new()
+    {
+        { "level is a pipe", "b.level", "levels.txt", 2, "'b.level' is a named pipe (FIFO), not a regular file" },
+        { "list is a pipe", "levels.txt", "levels.txt", 0, "the level list is a named pipe (FIFO), not a regular file" },
+        { "level is a folder", "b.level", "levels.txt", 2, "'b.level' is a folder, not a regular file" },
+        { "level is a link to a pipe", "b.level", "levels.txt", 2, "'b.level' is a named pipe (FIFO), not a regular file" },
+        { "huge level", "b.level", "levels.txt", 2, "'b.level' is 1,258,291,200 bytes, over the limit of 65,536 bytes" },
+        { "level one byte too long", "b.level", "levels.txt", 2, "'b.level' is 65,537 bytes, over the limit of 65,536 bytes" },
+        { "huge list", "levels.txt", "levels.txt", 0, "the level list is 1,048,577 bytes, over the limit of 1,048,576 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public async Task AFileThatCannotBeALevelIsAFaultAndNeverBlocks(string kind, string file, string blamed, int line, string problem)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Write("a.level", Good);
+        Write(LevelCatalog.ListFileName, "a.level\nb.level\n");
+        Write("b.level", Good);
+        Make(kind, Path.Combine(_folder, file));
+
+        // A load that blocks ends in a TimeoutException, which fails the test as any other wrong exception does.
+        var e = await Assert.ThrowsAsync<LevelFormatException>(() =>
+            Task.Run(() => LevelCatalog.Load(_folder)).WaitAsync(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal((Shown(blamed), line, problem), (e.FileName, e.Line, e.Problem));
+    }
+
+    [Fact]
+    public void ALevelFileJustUnderTheLimitLoads()
+    {
+        var padding = new string('#', LevelFile.MaxFileBytes - Good.Length - 1) + "\n";
+        Write("a.level", padding + Good);
+        Write(LevelCatalog.ListFileName, "a.level");
+
+        Assert.Equal(LevelFile.MaxFileBytes, new FileInfo(Path.Combine(_folder, "a.level")).Length);
+        Assert.Single(LevelCatalog.Load(_folder));
+    }
+
+    private static void Make(string kind, string path)
+    {
+        File.Delete(path);
+        switch (kind)
+        {
+            case "level is a pipe" or "list is a pipe":
+                Mkfifo(path);
+                break;
+            case "level is a link to a pipe":
+                Mkfifo(path + ".pipe");
+                File.CreateSymbolicLink(path, path + ".pipe");
+                break;
+            case "level is a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "huge level":
+                SetLength(path, 1_258_291_200); // sparse: it takes no room on the disk
+                break;
+            case "level one byte too long":
+                SetLength(path, LevelFile.MaxFileBytes + 1);
+                break;
+            case "huge list":
+                SetLength(path, LevelCatalog.MaxListBytes + 1);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
+        }
+    }
+
+    private static void SetLength(string path, long length)
+    {
+        using var stream = new FileStream(path, FileMode.Create);
+        stream.SetLength(length);
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var process = System.Diagnostics.Process.Start("mkfifo", [path]);
+        Assert.True(process.WaitForExit(30_000) && process.ExitCode == 0, $"mkfifo {path} failed");
     }
 
     [Fact]

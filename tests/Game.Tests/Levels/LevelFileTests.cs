@@ -38,10 +38,12 @@ public class LevelFileTests
         Assert.Equal(["blue", "red"], level.Sources.Select(s => s.ColorName));
     }
 
-    [Fact]
-    public void ReadsWindowsLineEndingsAndLeavesPatternOffWhenNotGiven()
+    [Theory]
+    [InlineData("title: T\r\nmode: drawer\r\n\r\n2g . .\r\n")]
+    [InlineData("title: T\r\nmode: drawer\r\n\r\n2g . .\r")] // the last line's LF cut off
+    public void ReadsWindowsLineEndingsAndLeavesPatternOffWhenNotGiven(string text)
     {
-        var level = LevelFile.Parse("title: T\r\nmode: drawer\r\n\r\n2g . .\r\n", "crlf.level");
+        var level = LevelFile.Parse(text, "crlf.level");
 
         Assert.Equal((FillMode.Drawer, false, 3, 1), (level.Mode, level.IsPattern, level.Width, level.Height));
         Assert.Equal(2, level.Sources.Single().Count);
@@ -81,6 +83,10 @@ public class LevelFileTests
         { "title: T\nmode: drawer\n" + string.Concat(Enumerable.Repeat("\n1r", 12)), 15, "more than 11 rows" },
         { "title: T\nmode: drawer\n\n# the board is still to come\n", 4, "the file has no board" },
         { "", 1, "the file has no board" },
+        // Old Mac files end their lines with CR alone: split at LF they are one line.
+        { "title: T\rmode: drawer\r\r2r . .\r", 1, "the line endings are not LF or CRLF" },
+        { "title: T\nmode: drawer\n\n2r . .\r\r\n", 4, "the line endings are not LF or CRLF" },
+        { "title: T\r\nmode: drawer\r\n\r\n2r .\r. \r\n", 4, "the line endings are not LF or CRLF" },
     };
 
     [Theory]

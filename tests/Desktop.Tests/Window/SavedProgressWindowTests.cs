@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Cubefill.Engine;
+using Xunit.Abstractions;
+
+namespace Cubefill.Desktop.Tests.Window;
+
+/// <summary>The saved progress of the real game: odd things at the preferences path, and kills while it saves.</summary>
+public sealed class SavedProgressWindowTests : IDisposable
+{
+    private const string LevelKey = "KEY_CUR_LEVEL";
+    private static readonly TimeSpan WinTimeout = TimeSpan.FromSeconds(90);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("cubefill-saved-").FullName;
+    private readonly ITestOutputHelper _output;
+
+    public SavedProgressWindowTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string[] Listing(string folder) =>
+        Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    private static string[] PreferenceLines(GameWindow window) =>
+        window.Output.Split('\n').Where(l => l.Contains("Preferences file", StringComparison.Ordinal)).ToArray();
+
+    private static void Run(string program, params string[] args)
+    {
+        var run = Tool.Run(Tool.Find(program) ?? throw new InvalidOperationException($"{program} is not installed"), args,
+            TimeSpan.FromSeconds(30));
+        Assert.True(run.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {run.Stderr}");
+    }
+
+    [WindowTheory]
+    [InlineData("named pipe")]
+    [InlineData("character device")]
+    public void A_pipe_or_a_device_at_the_preferences_path_is_left_alone_and_the_game_plays_on(string kind)
+    {
+        // Only a privileged process may make a device node, which the test machine is; never /dev/null itself.
+        if (kind == "character device" && !Environment.IsPrivilegedProcess) return;
+        var path = Path.Combine(_dir, "prefs.json");
+        if (kind == "named pipe") Run("mkfifo", path);
+        else Run("mknod", path, "c", "1", "3");
+
+        using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: path), "--autoplay", "1");
+        Assert.StartsWith("0 ", window.WaitForEvent("level"));
+        // The win stores the next level: that write must not touch the node either.
+        window.WaitForEvent("state Win", WinTimeout);
+
+        Assert.Equal(["prefs.json"], Listing(_dir));
+        Assert.Equal(kind == "named pipe" ? FileKind.Fifo : FileKind.CharacterDevice, RegularFile.KindOf(path));
+        var line = Assert.Single(PreferenceLines(window));
+        Assert.Equal($"stderr: error: Preferences file {path} is " +
+            (kind == "named pipe" ? "a named pipe (FIFO)" : "a character device") + ", not a regular file; it is left alone, " +
+            "the default settings are in use and changes last only until the game closes.", line);
+    }
+
+    [WindowFact]
+    public void An_unreadable_preferences_file_is_left_as_it_is_for_the_whole_run()
+    {
+        // Permissions hold no privileged process back, and the test machine runs as one: there the game runs as
+        // nobody, to whom the file, root's and mode 000, is unreadable. The folder is open to all, so nothing but
+        // the game's own care keeps it from renaming or replacing the file.
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Path.Combine(_dir, "shared");
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(home);
+        const UnixFileMode all = (UnixFileMode)0x1FF;
+        foreach (var d in new[] { _dir, folder, home }) File.SetUnixFileMode(d, all);
+        var path = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(path, "{\"KEY_CUR_LEVEL\": 7}\n");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        string[]? runUnder = Environment.IsPrivilegedProcess
+            ? [Tool.Find("setpriv") ?? throw new InvalidOperationException("setpriv is not installed (apt-get install util-linux)"),
+                "--reuid=65534", "--regid=65534", "--clear-groups", "env", $"HOME={home}"]
+            : null;
+
+        using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: path, RunUnder: runUnder), "--autoplay", "1");
+        Assert.StartsWith("0 ", window.WaitForEvent("level"));
+        window.WaitForEvent("state Win", WinTimeout);
+
+        Assert.Equal(["prefs.json"], Listing(folder));
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(path));
+        Assert.Equal("{\"KEY_CUR_LEVEL\": 7}\n", File.ReadAllText(path));
+        var line = Assert.Single(PreferenceLines(window));
+        Assert.Equal($"stderr: error: Preferences file {path} cannot be read (Permission denied); it is left as it is, " +
+            "the default settings are in use and changes last only until the game closes.", line);
+    }
+
+    /// <summary>Games killed side by side, each on a preferences file of its own.</summary>
+    private const int Chains = 3;
+    private const int KillsPerChain = 12;
+    /// <summary>No new game starts after this; the ones running finish their round.</summary>
+    private static readonly TimeSpan KillBudget = TimeSpan.FromSeconds(60);
+
+    [WindowFact]
+    public void Killed_at_random_moments_while_it_plays_wins_and_saves_the_progress_is_never_lost_nor_skipped()
+    {
+        var seed = Environment.TickCount;
+        var clock = Stopwatch.StartNew();
+        var chains = Enumerable.Range(0, Chains).AsParallel().WithDegreeOfParallelism(Chains)
+            .Select(chain => KillOneGameAfterAnother(Path.Combine(_dir, $"chain-{chain}"), new Random(seed + chain), clock))
+            .ToArray();
+
+        var kills = chains.Sum(c => c.Kills);
+        var report = $"seed {seed}: {kills} kills in {clock.Elapsed.TotalSeconds:F0} s, " +
+            $"levels reached {string.Join(", ", chains.Select(c => c.Level))}";
+        _output.WriteLine(report);
+        Assert.True(chains.All(c => c.Kills > 0), report);
+        Assert.True(chains.All(c => c.Level > 0), report);
+    }
+
+    /// <summary>
+    /// Starts the game again and again on one fresh preferences file, killing it each time at a moment drawn at
+    /// random: some time into play, just after a line is laid (the last line of a level wins it and saves), or
+    /// just after a win. After each kill the file must be whole and its level must be where the wins seen put it.
+    /// </summary>
+    private static (int Kills, int Level) KillOneGameAfterAnother(string folder, Random random, Stopwatch clock)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "prefs.json");
+        var level = 0;
+        var kills = 0;
+        while (kills < KillsPerChain && clock.Elapsed < KillBudget)
+        {
+            using var window = GameWindow.Start(new GameWindowOptions(PrefsPath: path), "--autoplay", "0");
+            window.WaitForEvent("ready", TimeSpan.FromSeconds(120));
+            var started = int.Parse(window.WaitForEvent("level").Split(' ')[0], CultureInfo.InvariantCulture);
+            Assert.True(started == level, $"the game started on level {started}, the file says {level}\n{window.Output}");
+
+            // The first round of each game kills after a win, so that every chain makes progress however slow the machine.
+            var moment = kills == 0 ? 2 : random.Next(3);
+            if (moment == 0)
+            {
+                Thread.Sleep(random.Next(0, 2500));
+            }
+            else
+            {
+                for (var lines = random.Next(1, 4); moment == 1 && lines > 0; lines--) window.WaitForEvent("line", WinTimeout);
+                if (moment == 2) window.WaitForEvent("state Win", WinTimeout);
+                Thread.Sleep(random.Next(0, 20));
+            }
+            window.Kill();
+            kills++;
+
+            var wins = window.Events.Count(e => e == "state Win");
+            var saved = SavedLevel(path, window);
+            // A win is stored before it is reported, so one more than reported may be on disk, never fewer or two more.
+            Assert.True(saved >= level + wins && saved <= level + wins + 1,
+                $"kill {kills}: the file says level {saved} after {wins} wins from level {level}\n{window.Output}");
+            Assert.DoesNotContain("Preferences file", window.Output);
+            level = saved;
+        }
+        Assert.DoesNotContain(Listing(folder), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+        return (kills, level);
+    }
+
+    /// <summary>The saved level, checking that the file is a whole JSON object of whole numbers; 0 while there is no file.</summary>
+    private static int SavedLevel(string path, GameWindow window)
+    {
+        if (!File.Exists(path)) return 0;
+        var text = File.ReadAllText(path);
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            Assert.Equal(JsonValueKind.Object, root.ValueKind);
+            Assert.All(root.EnumerateObject(), e => Assert.True(e.Value.TryGetInt32(out _), $"{e.Name} is {e.Value}"));
+            return root.TryGetProperty(LevelKey, out var level) ? level.GetInt32() : 0;
+        }
+        catch (JsonException e)
+        {
+            throw new Xunit.Sdk.XunitException($"the file is not whole after the kill ({e.Message}):\n{text}\n{window.Output}");
+        }
+    }
+}
