@@ -23,7 +23,6 @@ public sealed class FilePreferences : IPreferences
     private const string KeptInMemory = "the default settings are in use and changes last only until the game closes";
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
-    private static readonly JsonSerializerOptions QuoteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     // Sorted so the file reads the same after every write and diffs stay small.
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -266,7 +265,7 @@ public sealed class FilePreferences : IPreferences
     /// <summary>An exception's message ready to stand inside a sentence: system messages end with their own full stop.</summary>
     private static string Reason(Exception e) => e.Message.Trim().TrimEnd('.');
 
-    private static string Quote(string key) => JsonSerializer.Serialize(key, QuoteOptions);
+    private static string Quote(string key) => $"\"{JsonEncodedText.Encode(key, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
 
     private static void DeleteQuietly(string path)
     {
