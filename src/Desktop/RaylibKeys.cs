@@ -25,6 +25,10 @@ internal static class RaylibKeys
         (KeyboardKey.Y, Key.Y),
         (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
     ];
 
     // Whether the game has been told that each entry of the map is held.

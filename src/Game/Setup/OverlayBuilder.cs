@@ -14,9 +14,9 @@ internal sealed class OverlayBuilder
     public static readonly Color IconColor = Color.FromBytes(74, 62, 40);
     public static readonly Color NextGreen = Color.FromBytes(46, 178, 92);
 
-    private const float TopBarY = -120f;
-    private const float IconButtonSize = 150f;
-    private const float TopBarHeight = -TopBarY + IconButtonSize * 0.5f + 30f;
+    internal const float TopBarY = -120f;
+    internal const float IconButtonSize = 150f;
+    internal const float TopBarHeight = -TopBarY + IconButtonSize * 0.5f + 30f;
 
     // The win card and its button, from the middle of the screen.
     private const float CardY = 60f;
@@ -44,6 +44,11 @@ internal sealed class OverlayBuilder
     private readonly Sprite _shadow = SpriteFactory.SoftShadow(240, 240, 56, 40);
 
     public OverlayBuilder(Scene scene) => _scene = scene;
+
+    internal Sprite RoundSprite => _round;
+    internal Sprite CircleSprite => _circle;
+    internal Sprite CardSprite => _card;
+    internal Sprite ShadowSprite => _shadow;
 
     /// <summary>The strip along the top that holds the settings, the level label and retry; the board stays below it.</summary>
     public RectTransform? TopBar { get; private set; }
@@ -187,7 +192,7 @@ internal sealed class OverlayBuilder
         panel.GameObject.SetActive(false);
     }
 
-    private Button IconButton(string name, RectTransform parent, SpriteIcon icon)
+    internal Button IconButton(string name, RectTransform parent, SpriteIcon icon)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
@@ -200,7 +205,7 @@ internal sealed class OverlayBuilder
         return button;
     }
 
-    private Toggle IconToggle(string name, RectTransform parent, SpriteIcon icon, out Image iconImage)
+    internal Toggle IconToggle(string name, RectTransform parent, SpriteIcon icon, out Image iconImage)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
@@ -211,30 +216,30 @@ internal sealed class OverlayBuilder
         return obj.AddComponent<Toggle>();
     }
 
-    private Image Image(string name, RectTransform parent, Sprite sprite, Color color)
+    internal Image Image(string name, RectTransform parent, Sprite sprite, Color color)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         return obj.AddComponent(new Image { Sprite = sprite, Color = color });
     }
 
-    private Text Label(string name, RectTransform parent, string value, float size, Color color)
+    internal Text Label(string name, RectTransform parent, string value, float size, Color color)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         return obj.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Color = color, RaycastTarget = false });
     }
 
-    private RectTransform Rect(string name, RectTransform parent)
+    internal RectTransform Rect(string name, RectTransform parent)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         return (RectTransform)obj.Transform;
     }
 
-    private static RectTransform RectOf(Component c) => (RectTransform)c.Transform;
+    internal static RectTransform RectOf(Component c) => (RectTransform)c.Transform;
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rect.Anchor(anchor);
         rect.AnchoredPosition = position;
