@@ -117,6 +117,10 @@ internal sealed class OverlayBuilder
 
         // Each toggle slides out from behind the one nearer the settings button, so the farther comes first
         // in drawing order and the button last.
+        var marks = IconToggle("color marks", group, SpriteIcon.MarksOff, out var marksIcon);
+        Place(RectOf(marks), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+        marks.TargetImage = marksIcon;
+
         var vibrate = IconToggle("vibration", group, SpriteIcon.Phone, out _);
         Place(RectOf(vibrate), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
         var lines = Image("vibration lines", RectOf(vibrate), SpriteFactory.Icon(SpriteIcon.VibrationLines), IconColor);
@@ -131,7 +135,7 @@ internal sealed class OverlayBuilder
         Place(RectOf(button), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
 
         // From the button's top to the farther toggle's bottom once unfolded.
-        var reach = 2f * SettingButtons.ICON_HEIGHT;
+        var reach = 3f * SettingButtons.ICON_HEIGHT;
         SettingsReach = Rect("settings reach", group);
         Place(SettingsReach, anchor, home - new Vector2(0, reach * 0.5f), new Vector2(IconButtonSize, IconButtonSize + reach));
 
@@ -141,6 +145,9 @@ internal sealed class OverlayBuilder
         settings.obj_vibrate_two_line = lines.GameObject;
         settings.spr_audio_enable = SpriteFactory.Icon(SpriteIcon.SoundOn);
         settings.spr_audio_disable = SpriteFactory.Icon(SpriteIcon.SoundOff);
+        settings.MarksToggle = marks;
+        settings.MarksOnSprite = SpriteFactory.Icon(SpriteIcon.Marks);
+        settings.MarksOffSprite = SpriteFactory.Icon(SpriteIcon.MarksOff);
         return settings;
     }
 
