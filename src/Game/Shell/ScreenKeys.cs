@@ -4,7 +4,7 @@ namespace Cubefill.Game;
 
 /// <summary>
 /// The keys of the screens over play: L opens and closes the level map, F1 the help. Escape closes the
-/// topmost of them and quits the game only from play.
+/// topmost of them, or the unfolded settings, and quits the game only from play.
 /// </summary>
 public sealed class ScreenKeys : Component
 {
@@ -18,6 +18,7 @@ public sealed class ScreenKeys : Component
         {
             if (help.IsOpen) help.Close();
             else if (map.IsOpen) map.Close();
+            else if (UIManager.Instance.settingButtons is { is_unfold: true } settings) settings.Fold();
             else Scene.RequestQuit();
         }
         else if (keys.WasPressed(Key.F1))

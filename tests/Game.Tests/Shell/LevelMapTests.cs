@@ -106,7 +106,7 @@ public sealed class LevelMapTests
     }
 
     [Fact]
-    public void Escape_closes_the_help_then_the_map_and_quits_only_from_play()
+    public void Escape_closes_the_help_then_the_map_then_the_settings_and_quits_only_from_play()
     {
         var game = new GameHarness(Prefs(0, 0), TwoPacks());
         game.Key(Key.L);
@@ -124,6 +124,9 @@ public sealed class LevelMapTests
         Assert.True(Help.IsOpen);
         game.Key(Key.F1);
         Assert.False(Help.IsOpen);
+        UIManager.Instance.settingButtons.btn_setting.Click();
+        game.Key(Key.Escape);
+        Assert.False(UIManager.Instance.settingButtons.is_unfold);
         Assert.False(game.Scene.QuitRequested);
 
         game.Key(Key.Escape);
