@@ -248,15 +248,16 @@ internal sealed class DesktopApp : IDisposable
     // The window where the last run left it, put back on the monitor; the first time, the design size.
     private void PlaceWindow()
     {
-        if (WindowPlacement.Load(_scene.Preferences) is not { } saved)
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (WindowPlacement.Load(_scene.Preferences) is not { } saved || mw <= 0 || mh <= 0)
         {
             FitToMonitor();
             NoteWindowed();
             return;
         }
-        var monitor = Raylib.GetCurrentMonitor();
         var origin = Raylib.GetMonitorPosition(monitor);
-        var fit = saved.FitTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinWindowSide);
+        var fit = saved.FitTo((int)origin.X, (int)origin.Y, mw, mh, MinWindowSide);
         Raylib.SetWindowSize(fit.Width, fit.Height);
         Raylib.SetWindowPosition(fit.X, fit.Y);
         _windowed = fit with { FullScreen = false };

@@ -249,6 +249,20 @@ public sealed class LevelMapTests
             Assert.False(Overlap(rects[i], rects[j]), $"tiles {i + 1} and {j + 1} overlap at {width}x{height}");
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_map_button_stays_in_the_top_bar_clear_of_the_settings_and_retry(int width, int height)
+    {
+        var game = new GameHarness(Prefs(0, 0), TwoPacks(), width, height);
+        var ui = UIManager.Instance;
+        var map = game.Scene.Ui.GetScreenRect((RectTransform)ui.rect_main.GameObject.GetComponentsInChildren<Button>()
+            .Single(b => b.GameObject.Name == "map").Transform);
+
+        Assert.True(map.X >= 0 && map.Y >= 0 && map.XMax <= width, $"the map button at {map} is not whole in the {width}x{height} window");
+        Assert.False(Overlap(map, game.Scene.Ui.GetScreenRect((RectTransform)ui.settingButtons.btn_setting.Transform)));
+        Assert.False(Overlap(map, game.Scene.Ui.GetScreenRect((RectTransform)ui.btn_retry.Transform)));
+    }
+
     [Fact]
     public void A_window_resized_while_the_map_is_open_lays_the_tiles_out_again()
     {
