@@ -260,6 +260,8 @@ internal sealed class DesktopApp : IDisposable
         var fit = saved.FitTo((int)origin.X, (int)origin.Y, mw, mh, MinWindowSide);
         Raylib.SetWindowSize(fit.Width, fit.Height);
         Raylib.SetWindowPosition(fit.X, fit.Y);
+        // Takes in the new size now, so the first frame is laid out for it.
+        Raylib.PollInputEvents();
         _windowed = fit with { FullScreen = false };
     }
 

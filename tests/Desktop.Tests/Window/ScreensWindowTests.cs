@@ -123,10 +123,9 @@ public sealed class ScreensWindowTests : IDisposable
             Assert.Equal(0, window.WaitForExit());
         }
 
+        // Its very first frame is drawn at the size the last run left.
         using var again = GameWindow.Start(new GameWindowOptions(600, 900, PrefsPath: prefs));
-        var size = again.WaitForEvent("ready");
-        while (size != "600 900") size = again.WaitForEvent("size");
-        Assert.Equal("600 900", size);
+        Assert.Equal("600 900", again.WaitForEvent("ready"));
     }
 
     private static int Step(BoardLayout board)
