@@ -126,7 +126,8 @@ public sealed class LevelMap : Component
     private void Drag(Pointer pointer)
     {
         var unitsPerPixel = 1f / MathF.Max(canvas.ScaleFactor, 1e-4f);
-        if (pointer.Pressed)
+        // A press on the header belongs to its buttons, and scrolls nothing.
+        if (pointer.Pressed && pointer.Position.Y * unitsPerPixel > OverlayBuilder.TopBarHeight)
         {
             _pressing = true;
             _dragging = false;
