@@ -56,6 +56,9 @@ internal sealed class OverlayBuilder
     /// <summary>Where the settings group reaches when unfolded, drawn or not; the board keeps clear of it.</summary>
     public RectTransform? SettingsReach { get; private set; }
 
+    /// <summary>The top bar's button that opens the level map.</summary>
+    public Button? MapButton { get; private set; }
+
     /// <summary>The square on the win card that the pattern picture fills.</summary>
     public RectTransform? PictureArea { get; private set; }
 
@@ -88,6 +91,11 @@ internal sealed class OverlayBuilder
 
         var retry = IconButton("retry", main, SpriteIcon.Retry);
         Place(RectOf(retry), new Vector2(1f, 1f), new Vector2(-130, TopBarY), new Vector2(IconButtonSize, IconButtonSize));
+
+        // Small, between the settings and the label, which leaves room beside it for "LEVEL 150" on the
+        // narrowest canvas; made before the win panel so that its mask dims it.
+        MapButton = IconButton("map", main, SpriteIcon.Levels);
+        Place(RectOf(MapButton), new Vector2(0f, 1f), new Vector2(262, TopBarY), new Vector2(100, 100));
 
         var capture = canvasObj.AddComponent<ScreenCapture>();
 

@@ -30,11 +30,8 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         map.btn_help.OnClick.AddListener(help.Open);
         map.btn_close.OnClick.AddListener(map.Close);
 
-        // A small button between the settings and the level label, which is wide enough for "LEVEL 150"
-        // beside it on the narrowest canvas; the label itself opens the map too.
-        var button = parts.IconButton("map", ui.rect_main, SpriteIcon.Levels);
-        OverlayBuilder.Place(OverlayBuilder.RectOf(button), new Vector2(0f, 1f), new Vector2(262, OverlayBuilder.TopBarY), new Vector2(100, 100));
-        button.OnClick.AddListener(keys.OpenMap);
+        // The top bar's map button, and the level label itself, open the map.
+        parts.MapButton!.OnClick.AddListener(keys.OpenMap);
         var label = ui.lbl_level_num.GameObject;
         label.AddComponent(new Image { Color = Color.Clear });
         label.AddComponent<Button>().OnClick.AddListener(keys.OpenMap);

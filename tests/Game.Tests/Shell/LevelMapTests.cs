@@ -94,9 +94,8 @@ public sealed class LevelMapTests
     public void The_top_bar_button_and_the_level_label_open_the_map()
     {
         var game = new GameHarness(Prefs(0, 0), TwoPacks());
-        var buttons = UIManager.Instance.rect_main.GameObject.GetComponentsInChildren<Button>();
 
-        game.Tap((RectTransform)buttons.Single(b => b.GameObject.Name == "map").Transform);
+        game.Tap(MapButtonRect());
         Assert.True(Map.IsOpen);
         game.Tap((RectTransform)Map.btn_close.Transform);
         Assert.False(Map.IsOpen);
@@ -160,6 +159,9 @@ public sealed class LevelMapTests
         Assert.False(Map.IsOpen);
         game.Scene.Run(2.5);
         Assert.True(UIManager.Instance.btn_next_level.GameObject.ActiveInHierarchy);
+        // The panel's mask covers the top bar's map button as it covers retry.
+        game.Tap(MapButtonRect());
+        Assert.False(Map.IsOpen);
 
         game.Key(Key.L);
         Assert.True(Map.IsOpen);
@@ -255,8 +257,7 @@ public sealed class LevelMapTests
     {
         var game = new GameHarness(Prefs(0, 0), TwoPacks(), width, height);
         var ui = UIManager.Instance;
-        var map = game.Scene.Ui.GetScreenRect((RectTransform)ui.rect_main.GameObject.GetComponentsInChildren<Button>()
-            .Single(b => b.GameObject.Name == "map").Transform);
+        var map = game.Scene.Ui.GetScreenRect(MapButtonRect());
 
         Assert.True(map.X >= 0 && map.Y >= 0 && map.XMax <= width, $"the map button at {map} is not whole in the {width}x{height} window");
         Assert.False(Overlap(map, game.Scene.Ui.GetScreenRect((RectTransform)ui.settingButtons.btn_setting.Transform)));
@@ -276,6 +277,9 @@ public sealed class LevelMapTests
         Assert.Equal(5, Map.Columns);
         Assert.All(Map.Tiles, t => Assert.True(game.Scene.Ui.GetScreenRect(t.Rect).XMax <= 320));
     }
+
+    private static RectTransform MapButtonRect() =>
+        (RectTransform)UIManager.Instance.rect_main.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "map").Transform;
 
     private static void Wheel(GameHarness game, float notches)
     {
