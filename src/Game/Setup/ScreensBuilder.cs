@@ -27,8 +27,8 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var help = BuildHelp(playLock);
         var map = BuildMap(packs, playLock);
         var keys = ui.GameObject.AddComponent(new ScreenKeys { map = map, help = help });
-        map.btn_help.OnClick.AddListener(help.Open);
-        map.btn_close.OnClick.AddListener(map.Close);
+        map.helpButton.OnClick.AddListener(help.Open);
+        map.closeButton.OnClick.AddListener(map.Close);
 
         // The top bar's map button, and the level label itself, open the map.
         parts.MapButton!.OnClick.AddListener(keys.OpenMap);
@@ -93,11 +93,11 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
         var heading = parts.Label("map title", headerRect, "LEVELS", 84f, OverlayBuilder.Ink);
         OverlayBuilder.Place(heading.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, OverlayBuilder.TopBarY), new Vector2(600, 140));
-        map.btn_close = parts.IconButton("close map", headerRect, SpriteIcon.Close);
-        OverlayBuilder.Place(OverlayBuilder.RectOf(map.btn_close), new Vector2(1f, 1f), new Vector2(-130, OverlayBuilder.TopBarY),
+        map.closeButton = parts.IconButton("close map", headerRect, SpriteIcon.Close);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(map.closeButton), new Vector2(1f, 1f), new Vector2(-130, OverlayBuilder.TopBarY),
             new Vector2(OverlayBuilder.IconButtonSize, OverlayBuilder.IconButtonSize));
-        map.btn_help = QuestionButton("help", headerRect);
-        OverlayBuilder.Place(OverlayBuilder.RectOf(map.btn_help), new Vector2(0f, 1f), new Vector2(130, OverlayBuilder.TopBarY),
+        map.helpButton = QuestionButton("help", headerRect);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(map.helpButton), new Vector2(0f, 1f), new Vector2(130, OverlayBuilder.TopBarY),
             new Vector2(OverlayBuilder.IconButtonSize, OverlayBuilder.IconButtonSize));
 
         root.GameObject.SetActive(false);

@@ -31,8 +31,8 @@ public sealed class LevelMap : Component
     public RectTransform content = null!;
     public RectTransform currentRing = null!;
     public RectTransform focusRing = null!;
-    public Button btn_close = null!;
-    public Button btn_help = null!;
+    public Button closeButton = null!;
+    public Button helpButton = null!;
 
     /// <summary>Holds the play overlay still while the map covers it.</summary>
     internal PlayLock Lock = null!;

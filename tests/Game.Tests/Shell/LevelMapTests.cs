@@ -97,7 +97,7 @@ public sealed class LevelMapTests
 
         game.Tap(MapButtonRect());
         Assert.True(Map.IsOpen);
-        game.Tap((RectTransform)Map.btn_close.Transform);
+        game.Tap((RectTransform)Map.closeButton.Transform);
         Assert.False(Map.IsOpen);
 
         game.Tap(UIManager.Instance.lbl_level_num.RectTransform);
@@ -109,7 +109,7 @@ public sealed class LevelMapTests
     {
         var game = new GameHarness(Prefs(0, 0), TwoPacks());
         game.Key(Key.L);
-        game.Tap((RectTransform)Map.btn_help.Transform);
+        game.Tap((RectTransform)Map.helpButton.Transform);
         Assert.True(Help.IsOpen && Map.IsOpen);
 
         game.Key(Key.Escape);
@@ -290,7 +290,7 @@ public sealed class LevelMapTests
     private static bool InView(GameHarness game, LevelMap map, int index)
     {
         var r = game.Scene.Ui.GetScreenRect(map.Tiles[index].Rect);
-        var header = game.Scene.Ui.GetScreenRect((RectTransform)map.btn_close.Transform.Parent!);
+        var header = game.Scene.Ui.GetScreenRect((RectTransform)map.closeButton.Transform.Parent!);
         return r.Y >= header.YMax && r.YMax <= game.Scene.Screen.Height;
     }
 
