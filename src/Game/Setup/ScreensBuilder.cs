@@ -44,6 +44,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var root = parts.Rect("level map", (RectTransform)canvas.Transform);
         root.Stretch();
         var map = root.GameObject.AddComponent(new LevelMap { canvas = canvas, Lock = playLock });
+        root.GameObject.AddComponent<AlphaGroup>();
 
         var background = parts.Image("map background", root, parts.RoundSprite, GameManager.BackgroundColor);
         background.Sprite = null;
@@ -142,6 +143,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var root = parts.Rect("help", (RectTransform)canvas.Transform);
         root.Stretch();
         var help = root.GameObject.AddComponent(new HelpOverlay { Lock = playLock });
+        root.GameObject.AddComponent<AlphaGroup>();
 
         // A press anywhere off the card closes it, as Escape and F1 do.
         var mask = parts.Image("help mask", root, parts.RoundSprite, new Color(0.08f, 0.06f, 0.02f, 0.8f));
@@ -150,11 +152,14 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         mask.RectTransform.SizeDelta = new Vector2(40, 40);
         mask.GameObject.AddComponent<Button>().OnClick.AddListener(help.Close);
 
-        var shadow = parts.Image("help shadow", root, parts.ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
+        var content = parts.Rect("help content", root);
+        content.Stretch();
+        help.card = content;
+        var shadow = parts.Image("help shadow", content, parts.ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
         shadow.Type = ImageType.Sliced;
         shadow.RaycastTarget = false;
         OverlayBuilder.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), HelpCard + new Vector2(80, 80));
-        var card = parts.Image("help card", root, parts.CardSprite, Color.White);
+        var card = parts.Image("help card", content, parts.CardSprite, Color.White);
         card.Type = ImageType.Sliced;
         var cardRect = card.RectTransform;
         OverlayBuilder.Place(cardRect, new Vector2(0.5f, 0.5f), Vector2.Zero, HelpCard);

@@ -80,6 +80,7 @@ public sealed class LevelMap : Component
         Focus = Math.Clamp(LevelManager.Instance.cur_level_index, 0, Tiles.Count - 1);
         Layout(force: true);
         CentreOn(Focus);
+        FadeIn(GameObject.GetComponent<AlphaGroup>()!);
         Emit("map shown");
     }
 
@@ -329,6 +330,15 @@ public sealed class LevelMap : Component
         var sprite = data is { IsPattern: true } ? LevelPicture.Draw(data) : null;
         _pictures[index] = sprite;
         return sprite;
+    }
+
+    /// <summary>The screens fade in quickly rather than jump onto the play screen.</summary>
+    internal static void FadeIn(AlphaGroup group)
+    {
+        var tweens = group.Scene!.Tweens;
+        tweens.Kill(group, complete: true);
+        group.Alpha = 0f;
+        tweens.To(group, () => group.Alpha, a => group.Alpha = a, 1f, 0.15f);
     }
 
     private void Emit(string line)
