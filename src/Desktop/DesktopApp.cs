@@ -111,10 +111,9 @@ internal sealed class DesktopApp : IDisposable
         {
             TakeCommands();
             UpdateScreen();
-            RaylibKeys.Feed(_scene.Keyboard);
+            var fullScreenChord = RaylibKeys.Feed(_scene.Keyboard);
             _scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
-            var keys = _scene.Keyboard;
-            if (keys.WasPressed(Key.F11, KeyModifiers.None) || keys.WasPressed(Key.Enter, KeyModifiers.Alt)) ToggleFullScreen();
+            if (fullScreenChord || _scene.Keyboard.WasPressed(Key.F11, KeyModifiers.None)) ToggleFullScreen();
             NoteWindowed();
             frames++;
             var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;

@@ -37,11 +37,18 @@ internal static class RaylibKeys
     // Raylib's queue of the presses in the last event poll keeps a tap that was already released
     // again, which the key's down state no longer shows. A key that went down again before its release
     // was seen is let go first; a key no longer down is let go after the presses.
-    public static void Feed(Keyboard keyboard)
+    /// <returns>Whether Alt+Enter was pressed: the window's own chord for full screen, which the game never sees.</returns>
+    public static bool Feed(Keyboard keyboard)
     {
         var modifiers = Modifiers();
+        var fullScreen = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if ((key is KeyboardKey.Enter or KeyboardKey.KpEnter) && (modifiers & KeyModifiers.Alt) != 0)
+            {
+                fullScreen = true;
+                continue;
+            }
             for (var i = 0; i < Map.Length; i++)
             {
                 if (Map[i].Raylib != key) continue;
@@ -56,6 +63,7 @@ internal static class RaylibKeys
             keyboard.Release(Map[i].Game);
             Held[i] = false;
         }
+        return fullScreen;
     }
 
     private static KeyModifiers Modifiers()

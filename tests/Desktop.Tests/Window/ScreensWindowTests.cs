@@ -118,6 +118,8 @@ public sealed class ScreensWindowTests : IDisposable
             window.Chord("alt", "Return");
             window.WaitForEvent("fullscreen off");
             Assert.Equal("600 900", window.WaitForEvent("size"));
+            // The chord belongs to the window: the game sees no Enter, which would press NEXT on a win panel.
+            Assert.DoesNotContain(window.Events, e => e.StartsWith("key Enter", StringComparison.Ordinal));
             window.WaitForBoard();
             window.QuitKey("Escape");
             Assert.Equal(0, window.WaitForExit());
