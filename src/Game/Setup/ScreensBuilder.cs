@@ -73,6 +73,13 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
             for (var i = 0; i < pack.Levels.Count; i++) map.Tiles.Add(Tile(content, pack.FirstIndex + i, map));
         }
 
+        var bar = parts.Image("map scroll bar", root, parts.RoundSprite, OverlayBuilder.Ink.WithAlpha(0.35f));
+        bar.Sprite = null;
+        bar.RaycastTarget = false;
+        bar.RectTransform.Anchor(new Vector2(1f, 1f));
+        bar.RectTransform.Pivot = new Vector2(1f, 1f);
+        map.scrollBar = bar.RectTransform;
+
         // The header comes last, over the tiles that scroll up under it.
         var header = parts.Image("map header", root, parts.RoundSprite, GameManager.BackgroundColor);
         header.Sprite = null;

@@ -24,6 +24,8 @@ public sealed class LevelMap : Component
     private const float PackTitleHeight = 130f;
     private const float PackGap = 40f;
     private const float RingWidth = 14f;
+    private const float ScrollBarWidth = 14f;
+    private const float ScrollBarInset = 12f;
 
     private static readonly Color UnwonFace = Color.Lerp(GameLook.CellColor, GameManager.BackgroundColor, 0.3f);
 
@@ -31,6 +33,9 @@ public sealed class LevelMap : Component
     public RectTransform content = null!;
     public RectTransform currentRing = null!;
     public RectTransform focusRing = null!;
+
+    /// <summary>A thin bar at the right edge: how much of the map shows, and where.</summary>
+    public RectTransform scrollBar = null!;
     public Button closeButton = null!;
     public Button helpButton = null!;
 
@@ -153,6 +158,14 @@ public sealed class LevelMap : Component
     {
         Scroll = Math.Clamp(value, 0f, MaxScroll);
         content.AnchoredPosition = new Vector2(0f, -OverlayBuilder.TopBarHeight + Scroll);
+
+        var max = MaxScroll;
+        scrollBar.GameObject.SetActive(max > 0f);
+        if (max <= 0f) return;
+        var length = MathF.Max(60f, _viewHeight * _viewHeight / _contentHeight);
+        var travel = _viewHeight - length - 2f * ScrollBarInset;
+        scrollBar.SizeDelta = new Vector2(ScrollBarWidth, length);
+        scrollBar.AnchoredPosition = new Vector2(-ScrollBarInset, -OverlayBuilder.TopBarHeight - ScrollBarInset - travel * Scroll / max);
     }
 
     private void MoveFocus(int index)

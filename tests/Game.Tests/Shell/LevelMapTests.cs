@@ -187,8 +187,13 @@ public sealed class LevelMapTests
         Assert.Equal(LevelMap.WheelStep, map.Scroll, 3);
         Wheel(game, 5f);
         Assert.Equal(0f, map.Scroll);
+        var barAtTop = game.Scene.Ui.GetScreenRect(map.scrollBar);
         Wheel(game, -1000f);
         Assert.Equal(map.MaxScroll, map.Scroll, 3);
+        var barAtEnd = game.Scene.Ui.GetScreenRect(map.scrollBar);
+        Assert.True(map.scrollBar.GameObject.ActiveSelf);
+        Assert.True(barAtEnd.Y > barAtTop.Y, $"the scroll bar should follow the scroll, from {barAtTop} to {barAtEnd}");
+        Assert.InRange(barAtEnd.YMax, 470f, 480f);
 
         Wheel(game, 1000f);
         var tile = game.Scene.Ui.GetScreenRect(map.Tiles[12].Rect).Center;
@@ -243,6 +248,7 @@ public sealed class LevelMapTests
         var map = Map;
 
         Assert.Contains(map.Columns, new[] { 5, 10 });
+        Assert.Equal(map.MaxScroll > 0, map.scrollBar.GameObject.ActiveSelf);
         var rects = map.Tiles.Select(t => game.Scene.Ui.GetScreenRect(t.Rect)).ToArray();
         Assert.All(rects, r => Assert.True(r.X >= 0 && r.XMax <= width, $"tile at {r} leaves the {width} px window"));
         Assert.All(rects, r => Assert.True(r.Width >= 30, $"tile at {r} is too small to press"));
