@@ -16,6 +16,10 @@ public class DragFrameBenchmark
     [Params("drawer", "height")]
     public string Mode { get; set; } = "drawer";
 
+    /// <summary>With the colour marks on, every block also keeps its mark in step.</summary>
+    [Params(false, true)]
+    public bool Marks { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -23,6 +27,7 @@ public class DragFrameBenchmark
         var level = LevelFile.Parse($"title: bench\nmode: {Mode}\npattern: no\n{rows}\n", "bench.level");
         var pointer = new ScriptedPointer();
         _scene = new Scene { PointerSource = pointer };
+        _scene.Preferences.SetInt(SaveDataManager.ColorMarksKey, Marks ? 1 : 0);
         GameSceneBuilder.Build(_scene, [level]);
         _scene.Run(1.0);
 

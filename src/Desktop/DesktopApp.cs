@@ -29,6 +29,9 @@ internal sealed class DesktopApp : IDisposable
     private int _syncsWaiting;
     private int _syncFrames;
 
+    // The window as it last was while not filling the screen: what the next run opens at.
+    private WindowPlacement _windowed;
+
     private DesktopApp(DesktopOptions options, Action<Scene> buildScene)
     {
         _options = options;
@@ -51,6 +54,7 @@ internal sealed class DesktopApp : IDisposable
         _renderer = new SceneRenderer();
         try
         {
+            PlaceWindow();
             UpdateScreen();
             buildScene(_scene);
         }
@@ -79,12 +83,11 @@ internal sealed class DesktopApp : IDisposable
         try
         {
             Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
-            FitToMonitor();
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var app = new DesktopApp(options, buildScene);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             return app.Loop();
         }
         finally
@@ -103,18 +106,23 @@ internal sealed class DesktopApp : IDisposable
     {
         var frames = 0;
         var lastShotSaved = false;
+        if (WindowPlacement.Load(_scene.Preferences) is { FullScreen: true }) ToggleFullScreen();
         while (!Raylib.WindowShouldClose())
         {
             TakeCommands();
             UpdateScreen();
-            RaylibKeys.Feed(_scene.Keyboard);
+            var fullScreenChord = RaylibKeys.Feed(_scene.Keyboard);
             _scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            if (fullScreenChord || _scene.Keyboard.WasPressed(Key.F11, KeyModifiers.None)) ToggleFullScreen();
+            NoteWindowed();
             frames++;
             var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
             lastShotSaved = DrawFrame(last ? _options.ScreenshotPath : null);
             FrameShown();
             if (last) break;
         }
+
+        (_windowed with { FullScreen = IsFullScreen }).Save(_scene.Preferences);
 
         // Closed by the player with a screenshot asked for: one more picture of the scene as it stands.
         if (_options.ScreenshotPath is { } path && Raylib.WindowShouldClose())
@@ -216,6 +224,44 @@ internal sealed class DesktopApp : IDisposable
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, PreferencesLocation.FolderName);
+    }
+
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Filling the screen is a borderless window the size of the monitor: no change of video mode, and
+    // toggling back restores the window where it was.
+    private void ToggleFullScreen()
+    {
+        NoteWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        if (_scene.Events.IsOn) _scene.Events.Emit(IsFullScreen ? "fullscreen on" : "fullscreen off");
+    }
+
+    private void NoteWindowed()
+    {
+        if (IsFullScreen) return;
+        var at = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    // The window where the last run left it, put back on the monitor; the first time, the design size.
+    private void PlaceWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (WindowPlacement.Load(_scene.Preferences) is not { } saved || mw <= 0 || mh <= 0)
+        {
+            FitToMonitor();
+            NoteWindowed();
+            return;
+        }
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var fit = saved.FitTo((int)origin.X, (int)origin.Y, mw, mh, MinWindowSide);
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        // Takes in the new size now, so the first frame is laid out for it.
+        Raylib.PollInputEvents();
+        _windowed = fit with { FullScreen = false };
     }
 
     // Portrait 9:16 at the design size, or smaller to fit a smaller monitor, centred on it.

@@ -1,16 +1,19 @@
 using System.Globalization;
+using Cubefill.Game;
 
 namespace Cubefill.Desktop;
 
 /// <summary>The command line of the desktop game.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage =
+    public static string Usage { get; } = Options + KeysHelp();
+
+    private const string Options =
         """
         usage: cubefill [options]
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG file before quitting
-          --prefs PATH       keep the preferences in this file
+          --prefs PATH       keep the preferences (progress, switches, window) in this file
           --autoplay N       let the game play itself through N levels (0: without end)
           --jvm PATH         run the publisher's plug-in on this Java VM: a JDK folder, its
                              java program or its libjvm (default: JAVA_HOME, the system's JDK,
@@ -22,7 +25,14 @@ public sealed class DesktopOptions
                              "where NAME" tells where the button, label or card of that
                              name is drawn)
           --help             show this help
+        keys:
         """;
+
+    private static string KeysHelp()
+    {
+        var width = KeyHelp.Lines.Max(l => l.Keys.Length) + 2;
+        return "\n" + string.Join('\n', KeyHelp.Lines.Select(l => "  " + l.Keys.PadRight(width) + l.Action));
+    }
 
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; private init; }

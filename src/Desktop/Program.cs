@@ -17,10 +17,10 @@ if (options.Help)
 }
 
 // The levels are read before the window opens: a broken file stops here with the file, the line and the fault.
-IReadOnlyList<LevelData> levels;
+IReadOnlyList<LevelPack> levels;
 try
 {
-    levels = LevelCatalog.Load(LevelCatalog.DefaultFolder);
+    levels = LevelCatalog.LoadPacks(LevelCatalog.DefaultFolder);
 }
 catch (LevelFormatException e)
 {

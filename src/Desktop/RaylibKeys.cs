@@ -25,6 +25,10 @@ internal static class RaylibKeys
         (KeyboardKey.Y, Key.Y),
         (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
     ];
 
     // Whether the game has been told that each entry of the map is held.
@@ -33,11 +37,18 @@ internal static class RaylibKeys
     // Raylib's queue of the presses in the last event poll keeps a tap that was already released
     // again, which the key's down state no longer shows. A key that went down again before its release
     // was seen is let go first; a key no longer down is let go after the presses.
-    public static void Feed(Keyboard keyboard)
+    /// <returns>Whether Alt+Enter was pressed: the window's own chord for full screen, which the game never sees.</returns>
+    public static bool Feed(Keyboard keyboard)
     {
         var modifiers = Modifiers();
+        var fullScreen = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if ((key is KeyboardKey.Enter or KeyboardKey.KpEnter) && (modifiers & KeyModifiers.Alt) != 0)
+            {
+                fullScreen = true;
+                continue;
+            }
             for (var i = 0; i < Map.Length; i++)
             {
                 if (Map[i].Raylib != key) continue;
@@ -52,6 +63,7 @@ internal static class RaylibKeys
             keyboard.Release(Map[i].Game);
             Held[i] = false;
         }
+        return fullScreen;
     }
 
     private static KeyModifiers Modifiers()

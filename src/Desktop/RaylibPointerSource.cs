@@ -15,7 +15,8 @@ internal sealed class RaylibPointerSource : IPointerSource
             Log.Warning($"clicks shorter than a frame may be missed: {why}");
     }
 
-    public PointerSample Sample() => MouseButtonHook.Installed ? FromButtonEvents() : FromFrameState();
+    public PointerSample Sample() =>
+        (MouseButtonHook.Installed ? FromButtonEvents() : FromFrameState()) with { Wheel = Raylib.GetMouseWheelMove() };
 
     // One press or release a frame, in the order they came, each where it happened: a click within one
     // frame becomes a press in this frame and its release in the next, so everything sees both.

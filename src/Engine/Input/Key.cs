@@ -19,6 +19,10 @@ public enum Key
     Y,
     F1,
     F11,
+    PageUp,
+    PageDown,
+    Home,
+    End,
 }
 
 /// <summary>The modifier keys held while a key went down.</summary>

@@ -17,6 +17,9 @@ public sealed class Pointer
     /// <summary>Screen position in pixels, origin top left.</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>Mouse wheel notches turned this frame, positive away from the player (scroll up).</summary>
+    public float Wheel { get; private set; }
+
     public bool Any => Pressed || Held || Released;
 
     internal void Apply(PointerSample sample)
@@ -25,5 +28,6 @@ public sealed class Pointer
         Held = sample.Held;
         Released = sample.Released;
         Position = sample.Position;
+        Wheel = sample.Wheel;
     }
 }

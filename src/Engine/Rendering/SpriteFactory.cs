@@ -67,6 +67,10 @@ public static class SpriteFactory
             SpriteIcon.Retry => Retry,
             SpriteIcon.Next => Next,
             SpriteIcon.Check => Check,
+            SpriteIcon.Levels => Levels,
+            SpriteIcon.Close => Close,
+            SpriteIcon.Marks => Marks,
+            SpriteIcon.MarksOff => MarksOff,
             _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No such icon."),
         };
         // Icons are drawn in a square from -1 to 1 with y up; distances scale back to pixels.
@@ -171,6 +175,36 @@ public static class SpriteFactory
         return MathF.Min(
             Segment(p, new Vector2(-0.52f, 0.02f), corner, 0.13f),
             Segment(p, corner, new Vector2(0.56f, 0.42f), 0.13f));
+    }
+
+    private static float Levels(Vector2 p)
+    {
+        var q = new Vector2(MathF.Abs(p.X), MathF.Abs(p.Y));
+        return RoundedBox(q, new Vector2(0.3f, 0.3f), new Vector2(0.22f, 0.22f), 0.07f);
+    }
+
+    private static float Close(Vector2 p)
+    {
+        const float arm = 0.42f;
+        return MathF.Min(
+            Segment(p, new Vector2(-arm, -arm), new Vector2(arm, arm), 0.12f),
+            Segment(p, new Vector2(-arm, arm), new Vector2(arm, -arm), 0.12f));
+    }
+
+    private static readonly Vector2[] MarksTriangle = [new(0.36f, 0.62f), new(0.68f, 0.06f), new(0.04f, 0.06f)];
+
+    private static float Marks(Vector2 p)
+    {
+        var dot = SpriteShapes.Circle(p, new Vector2(-0.36f, 0.34f), 0.26f);
+        var ring = MathF.Abs(SpriteShapes.Circle(p, new Vector2(-0.06f, -0.42f), 0.22f)) - 0.07f;
+        return MathF.Min(MathF.Min(dot, ring), Polygon(p, MarksTriangle) - 0.02f);
+    }
+
+    private static float MarksOff(Vector2 p)
+    {
+        // The strike keeps a gap on either side so it reads over the shapes.
+        var strike = Segment(p, new Vector2(-0.7f, -0.7f), new Vector2(0.7f, 0.7f), 0.08f);
+        return MathF.Min(Subtract(Marks(p), strike - 0.1f), strike);
     }
 
     /// <summary>White everywhere, alpha from coverage: full half a pixel inside the edge, none half a pixel out.</summary>

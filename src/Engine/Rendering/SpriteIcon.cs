@@ -29,4 +29,16 @@ public enum SpriteIcon
 
     /// <summary>A check mark.</summary>
     Check,
+
+    /// <summary>Four rounded squares in a grid: the level map.</summary>
+    Levels,
+
+    /// <summary>A cross: close.</summary>
+    Close,
+
+    /// <summary>A dot, a triangle and a ring: the colour marks switched on.</summary>
+    Marks,
+
+    /// <summary>The same shapes struck through: the colour marks switched off.</summary>
+    MarksOff,
 }

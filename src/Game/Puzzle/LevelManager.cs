@@ -49,6 +49,7 @@ public sealed class LevelManager : Component
         tweens.DelayedCall(0.2f, () => CubeManager.Instance.DisableAllLight());
         tweens.DelayedCall(0.5f, () => RiseFilledCubes(cubes));
         tweens.DelayedCall(1.5f, () => UIManager.Instance.ShowWinPanel(level.isPattern));
+        SaveDataManager.Instance.MarkWon(cur_level_index);
         SaveDataManager.Instance.CurLevel = cur_level_index + 1 < m_levels.Length ? cur_level_index + 1 : 0;
     }
 

@@ -12,8 +12,13 @@ public static class GameSceneBuilder
     public static readonly Vector3 PictureOrigin = new(1000f, 0f, 0f);
 
     /// <param name="publisherLayer">False leaves the publisher's layer out, for tools that only look at the board.</param>
-    public static void Build(Scene scene, IReadOnlyList<LevelData> levels, bool publisherLayer = true)
+    public static void Build(Scene scene, IReadOnlyList<LevelData> levels, bool publisherLayer = true) =>
+        Build(scene, [new LevelPack("", 0, levels)], publisherLayer);
+
+    /// <summary>Builds the game of the levels of these packs, in order; the level map groups them so.</summary>
+    public static void Build(Scene scene, IReadOnlyList<LevelPack> packs, bool publisherLayer = true)
     {
+        IReadOnlyList<LevelData> levels = packs.SelectMany(p => p.Levels).ToArray();
         if (levels.Count == 0) throw new ArgumentException("There must be at least one level.", nameof(levels));
         SaveDataManager.Storage = scene.Preferences;
 
@@ -78,8 +83,9 @@ public static class GameSceneBuilder
         boardCamera.TopBar = overlay.TopBar;
         boardCamera.SettingsReach = overlay.SettingsReach;
         pictureCamera.Area = overlay.PictureArea!;
+        new ScreensBuilder(scene, overlay).Build(ui, packs);
     }
 
     /// <summary>Loads the level list from a folder and builds the game; a broken level file stops here.</summary>
-    public static void BuildFromFolder(Scene scene, string levelsFolder) => Build(scene, LevelCatalog.Load(levelsFolder));
+    public static void BuildFromFolder(Scene scene, string levelsFolder) => Build(scene, LevelCatalog.LoadPacks(levelsFolder));
 }

@@ -111,6 +111,7 @@ public sealed class LevelTemplateFactory
         block.m_mesh_renderer = renderer;
         block.m_mesh_filter = filter;
         block.color_light_wrap = GameLook.GlowColor;
+        ColorMark.AddTo(obj, renderer);
         return block;
     }
 

@@ -14,9 +14,9 @@ internal sealed class OverlayBuilder
     public static readonly Color IconColor = Color.FromBytes(74, 62, 40);
     public static readonly Color NextGreen = Color.FromBytes(46, 178, 92);
 
-    private const float TopBarY = -120f;
-    private const float IconButtonSize = 150f;
-    private const float TopBarHeight = -TopBarY + IconButtonSize * 0.5f + 30f;
+    internal const float TopBarY = -120f;
+    internal const float IconButtonSize = 150f;
+    internal const float TopBarHeight = -TopBarY + IconButtonSize * 0.5f + 30f;
 
     // The win card and its button, from the middle of the screen.
     private const float CardY = 60f;
@@ -45,11 +45,19 @@ internal sealed class OverlayBuilder
 
     public OverlayBuilder(Scene scene) => _scene = scene;
 
+    internal Sprite RoundSprite => _round;
+    internal Sprite CircleSprite => _circle;
+    internal Sprite CardSprite => _card;
+    internal Sprite ShadowSprite => _shadow;
+
     /// <summary>The strip along the top that holds the settings, the level label and retry; the board stays below it.</summary>
     public RectTransform? TopBar { get; private set; }
 
     /// <summary>Where the settings group reaches when unfolded, drawn or not; the board keeps clear of it.</summary>
     public RectTransform? SettingsReach { get; private set; }
+
+    /// <summary>The top bar's button that opens the level map.</summary>
+    public Button? MapButton { get; private set; }
 
     /// <summary>The square on the win card that the pattern picture fills.</summary>
     public RectTransform? PictureArea { get; private set; }
@@ -84,6 +92,11 @@ internal sealed class OverlayBuilder
         var retry = IconButton("retry", main, SpriteIcon.Retry);
         Place(RectOf(retry), new Vector2(1f, 1f), new Vector2(-130, TopBarY), new Vector2(IconButtonSize, IconButtonSize));
 
+        // Small, between the settings and the label, which leaves room beside it for "LEVEL 150" on the
+        // narrowest canvas; made before the win panel so that its mask dims it.
+        MapButton = IconButton("map", main, SpriteIcon.Levels);
+        Place(RectOf(MapButton), new Vector2(0f, 1f), new Vector2(262, TopBarY), new Vector2(100, 100));
+
         var capture = canvasObj.AddComponent<ScreenCapture>();
 
         var ui = canvasObj.AddComponent<UIManager>();
@@ -112,6 +125,10 @@ internal sealed class OverlayBuilder
 
         // Each toggle slides out from behind the one nearer the settings button, so the farther comes first
         // in drawing order and the button last.
+        var marks = IconToggle("color marks", group, SpriteIcon.MarksOff, out var marksIcon);
+        Place(RectOf(marks), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+        marks.TargetImage = marksIcon;
+
         var vibrate = IconToggle("vibration", group, SpriteIcon.Phone, out _);
         Place(RectOf(vibrate), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
         var lines = Image("vibration lines", RectOf(vibrate), SpriteFactory.Icon(SpriteIcon.VibrationLines), IconColor);
@@ -126,7 +143,7 @@ internal sealed class OverlayBuilder
         Place(RectOf(button), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
 
         // From the button's top to the farther toggle's bottom once unfolded.
-        var reach = 2f * SettingButtons.ICON_HEIGHT;
+        var reach = 3f * SettingButtons.ICON_HEIGHT;
         SettingsReach = Rect("settings reach", group);
         Place(SettingsReach, anchor, home - new Vector2(0, reach * 0.5f), new Vector2(IconButtonSize, IconButtonSize + reach));
 
@@ -136,6 +153,9 @@ internal sealed class OverlayBuilder
         settings.obj_vibrate_two_line = lines.GameObject;
         settings.spr_audio_enable = SpriteFactory.Icon(SpriteIcon.SoundOn);
         settings.spr_audio_disable = SpriteFactory.Icon(SpriteIcon.SoundOff);
+        settings.MarksToggle = marks;
+        settings.MarksOnSprite = SpriteFactory.Icon(SpriteIcon.Marks);
+        settings.MarksOffSprite = SpriteFactory.Icon(SpriteIcon.MarksOff);
         return settings;
     }
 
@@ -187,7 +207,7 @@ internal sealed class OverlayBuilder
         panel.GameObject.SetActive(false);
     }
 
-    private Button IconButton(string name, RectTransform parent, SpriteIcon icon)
+    internal Button IconButton(string name, RectTransform parent, SpriteIcon icon)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
@@ -200,7 +220,7 @@ internal sealed class OverlayBuilder
         return button;
     }
 
-    private Toggle IconToggle(string name, RectTransform parent, SpriteIcon icon, out Image iconImage)
+    internal Toggle IconToggle(string name, RectTransform parent, SpriteIcon icon, out Image iconImage)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
@@ -211,30 +231,30 @@ internal sealed class OverlayBuilder
         return obj.AddComponent<Toggle>();
     }
 
-    private Image Image(string name, RectTransform parent, Sprite sprite, Color color)
+    internal Image Image(string name, RectTransform parent, Sprite sprite, Color color)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         return obj.AddComponent(new Image { Sprite = sprite, Color = color });
     }
 
-    private Text Label(string name, RectTransform parent, string value, float size, Color color)
+    internal Text Label(string name, RectTransform parent, string value, float size, Color color)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         return obj.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Color = color, RaycastTarget = false });
     }
 
-    private RectTransform Rect(string name, RectTransform parent)
+    internal RectTransform Rect(string name, RectTransform parent)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         return (RectTransform)obj.Transform;
     }
 
-    private static RectTransform RectOf(Component c) => (RectTransform)c.Transform;
+    internal static RectTransform RectOf(Component c) => (RectTransform)c.Transform;
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
     {
         rect.Anchor(anchor);
         rect.AnchoredPosition = position;

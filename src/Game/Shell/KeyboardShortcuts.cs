@@ -17,7 +17,6 @@ public sealed class KeyboardShortcuts : Component
         if (keys.WasPressed(Key.R)) Press(ui.btn_retry);
         if (keys.WasPressed(Key.Enter)) Press(ui.btn_next_level);
         if (keys.WasPressed(Key.F12)) capture.ScreenShot();
-        if (keys.WasPressed(Key.Escape)) Scene.RequestQuit();
     }
 
     // A key press looks like a tap: the button pulses, then clicks. Hidden buttons ignore it.

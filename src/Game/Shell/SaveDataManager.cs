@@ -2,12 +2,19 @@ using Cubefill.Engine;
 
 namespace Cubefill.Game;
 
-/// <summary>The three values kept between runs: the level to play next and the two switches.</summary>
+/// <summary>
+/// The values kept between runs: the level to play next, the two switches, and beside them the levels won
+/// and the colour-mark switch, each under keys of their own so that an older file loads as it was.
+/// </summary>
 public sealed class SaveDataManager
 {
     public static string KEY_CUR_LEVEL = "KEY_CUR_LEVEL";
     public static string KEY_AUDIO_ENABLE = "KEY_AUDIO_ENABLE";
     public static string KEY_VIBRATE_ENABLE = "KEY_VIBRATE_ENABLE";
+
+    /// <summary>Levels won, 32 to a stored integer: bit i of word w is level 32 * w + i.</summary>
+    public const string WonLevelsKeyPrefix = "KEY_WON_LEVELS_";
+    public const string ColorMarksKey = "KEY_COLOR_MARKS";
 
     private static SaveDataManager? instance;
 
@@ -16,6 +23,12 @@ public sealed class SaveDataManager
     public bool vibrate_enable;
 
     private readonly IPreferences _store;
+    private readonly List<int> _wonWords = new();
+
+    // A file from before levels were recorded as won holds only the level to play next, which the player
+    // could reach only by winning every level before it: those count as won until the first win is stored.
+    private int _wonBefore;
+    private bool _colorMarks;
 
     private SaveDataManager(IPreferences store) => _store = store;
 
@@ -31,6 +44,8 @@ public sealed class SaveDataManager
             instance.cur_level = instance._store.GetInt(KEY_CUR_LEVEL, 0);
             instance.audio_enable = instance._store.GetInt(KEY_AUDIO_ENABLE, 1) == 1;
             instance.vibrate_enable = instance._store.GetInt(KEY_VIBRATE_ENABLE, 1) == 1;
+            instance._colorMarks = instance._store.GetInt(ColorMarksKey, 0) == 1;
+            instance._wonBefore = instance._store.HasKey(WonKey(0)) ? 0 : Math.Max(0, instance.cur_level);
             return instance;
         }
     }
@@ -65,5 +80,51 @@ public sealed class SaveDataManager
             vibrate_enable = value;
             _store.SetInt(KEY_VIBRATE_ENABLE, value ? 1 : 0);
         }
+    }
+
+    /// <summary>Whether each colour's blocks carry a shape of their own.</summary>
+    public bool ColorMarks
+    {
+        get => _colorMarks;
+        set
+        {
+            _colorMarks = value;
+            _store.SetInt(ColorMarksKey, value ? 1 : 0);
+        }
+    }
+
+    public bool IsWon(int level)
+    {
+        if (level < 0) return false;
+        if (level < _wonBefore) return true;
+        return (Word(level / 32) & (1 << (level % 32))) != 0;
+    }
+
+    /// <summary>Records a win; stored at once, with the levels an older file implied were won.</summary>
+    public void MarkWon(int level)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        var implied = _wonBefore;
+        _wonBefore = 0;
+        for (var i = 0; i < implied; i++) SetBit(i);
+        SetBit(level);
+        // Every word up to this one is written, word 0 always: its presence tells a file that records wins
+        // from an older one.
+        var last = Math.Max(level, implied - 1) / 32;
+        for (var w = 0; w <= last; w++) _store.SetInt(WonKey(w), Word(w));
+    }
+
+    private static string WonKey(int word) => WonLevelsKeyPrefix + word.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private int Word(int word)
+    {
+        while (_wonWords.Count <= word) _wonWords.Add(_store.GetInt(WonKey(_wonWords.Count), 0));
+        return _wonWords[word];
+    }
+
+    private void SetBit(int level)
+    {
+        Word(level / 32);
+        _wonWords[level / 32] |= 1 << (level % 32);
     }
 }

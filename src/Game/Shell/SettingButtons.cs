@@ -15,14 +15,26 @@ public sealed class SettingButtons : Component
     public Sprite spr_audio_enable = null!;
     public Sprite spr_audio_disable = null!;
     public Sequence? unfold_seq;
+
+    /// <summary>The colour-mark switch, a third step below the button; its picture shows whether it is on.</summary>
+    public Toggle? MarksToggle;
+    public Sprite? MarksOnSprite;
+    public Sprite? MarksOffSprite;
+
     public bool is_unfold;
 
     public void SetData()
     {
         tgl_audio.GameObject.SetActive(false);
         tgl_vibrate.GameObject.SetActive(false);
+        MarksToggle?.GameObject.SetActive(false);
         is_unfold = false;
         RefreshTgls();
+        MarksToggle?.OnValueChanged.AddListener(on =>
+        {
+            SaveDataManager.Instance.ColorMarks = on;
+            RefreshTgls();
+        });
         tgl_audio.OnValueChanged.AddListener(on =>
         {
             SaveDataManager.Instance.AudioEnable = on;
@@ -49,6 +61,12 @@ public sealed class SettingButtons : Component
         obj_vibrate_two_line.SetActive(vibrateOn);
         tgl_audio.IsOn = audioOn;
         tgl_vibrate.IsOn = vibrateOn;
+        if (MarksToggle is not null)
+        {
+            var marksOn = save.ColorMarks;
+            MarksToggle.TargetImage!.Sprite = marksOn ? MarksOnSprite : MarksOffSprite;
+            MarksToggle.IsOn = marksOn;
+        }
     }
 
     internal void Unfold()
@@ -66,6 +84,13 @@ public sealed class SettingButtons : Component
         unfold_seq = Scene!.Tweens.Sequence()
             .Append(audioRect.TweenAnchorPosY(-ICON_HEIGHT, 0.2f).SetRelative())
             .Join(vibrateRect.TweenAnchorPosY(-2 * ICON_HEIGHT, 0.3f).SetRelative());
+        if (MarksToggle is not null)
+        {
+            var marksRect = (RectTransform)MarksToggle.Transform;
+            marksRect.AnchoredPosition = home;
+            MarksToggle.GameObject.SetActive(true);
+            unfold_seq.Join(marksRect.TweenAnchorPosY(-3 * ICON_HEIGHT, 0.4f).SetRelative());
+        }
         is_unfold = true;
     }
 
@@ -75,6 +100,7 @@ public sealed class SettingButtons : Component
         unfold_seq?.Kill(complete: true);
         tgl_audio.GameObject.SetActive(false);
         tgl_vibrate.GameObject.SetActive(false);
+        MarksToggle?.GameObject.SetActive(false);
         is_unfold = false;
     }
 }

@@ -157,12 +157,32 @@ public sealed class GameWindow : IDisposable
         Release();
     }
 
+    /// <summary>Turns the mouse wheel at a window pixel: positive notches towards the player (scroll down).</summary>
+    public void Wheel(int x, int y, int notches) =>
+        Input("mousemove", "--window", WindowId, Num(x), Num(y), "click", "--repeat", Num(Math.Abs(notches)), notches > 0 ? "5" : "4");
+
     /// <summary>A zero-length key tap (press and release back to back), e.g. "F12", "Return", "r".</summary>
     public void Key(string keysym)
     {
         // XTEST keys go to the focused window, which finding the window gives the focus.
         _ = WindowId;
         Input("keydown", keysym, "keyup", keysym);
+    }
+
+    /// <summary>A key tap that ends the game: sent without waiting for frames that will not come.</summary>
+    public void QuitKey(string keysym)
+    {
+        _ = WindowId;
+        Xdotool("keydown", keysym, "keyup", keysym);
+    }
+
+    /// <summary>A key tapped while a modifier ("alt", "ctrl", "shift") is held down over a few frames, as a hand does.</summary>
+    public void Chord(string modifier, string keysym)
+    {
+        _ = WindowId;
+        Input("keydown", modifier);
+        Input("keydown", keysym, "keyup", keysym);
+        Input("keyup", modifier);
     }
 
     /// <summary>Sizes the window and waits until the game has drawn a frame at the new size.</summary>

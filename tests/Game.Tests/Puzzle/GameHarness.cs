@@ -28,7 +28,14 @@ internal sealed class GameHarness
     {
     }
 
-    private GameHarness(IPreferences preferences, IReadOnlyList<LevelData> data, int width = 720, int height = 1280)
+    /// <summary>A game of these packs, as the level map groups them.</summary>
+    public GameHarness(IPreferences preferences, IReadOnlyList<LevelPack> packs, int width = 720, int height = 1280)
+        : this(preferences, packs.SelectMany(p => p.Levels).ToArray(), width, height, packs)
+    {
+    }
+
+    private GameHarness(IPreferences preferences, IReadOnlyList<LevelData> data, int width = 720, int height = 1280,
+        IReadOnlyList<LevelPack>? packs = null)
     {
         GameStatics.Reset();
         ZorviSDK.LayerStatics.ResetForTests();
@@ -36,7 +43,8 @@ internal sealed class GameHarness
         Scene = new Scene { Preferences = preferences, PointerSource = _pointer };
         Scene.Screen.Width = width;
         Scene.Screen.Height = height;
-        GameSceneBuilder.Build(Scene, data);
+        if (packs is null) GameSceneBuilder.Build(Scene, data);
+        else GameSceneBuilder.Build(Scene, packs);
         Scene.Step();
         Settle();
     }
@@ -115,4 +123,21 @@ internal sealed class GameHarness
     }
 
     public bool AllFilled => Level.gameCubes.All(c => c.isFilled);
+
+    /// <summary>Taps a key for one frame.</summary>
+    public void Key(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        Scene.Keyboard.Press(key, modifiers);
+        Scene.Keyboard.Release(key);
+        Scene.Step();
+        Scene.Step();
+    }
+
+    /// <summary>A tap on the middle of an overlay element, through the pointer as a finger would.</summary>
+    public void Tap(RectTransform rect)
+    {
+        var at = Scene.Ui.GetScreenRect(rect).Center;
+        PressAt(at);
+        ReleaseAt(at);
+    }
 }

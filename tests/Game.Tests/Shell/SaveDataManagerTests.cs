@@ -95,4 +95,55 @@ public sealed class SaveDataManagerTests : IDisposable
         save.CurLevel = 2;
         Assert.Equal(2, Load(new FilePreferences(path)).CurLevel);
     }
+
+    public static TheoryData<string, int[]> WonLevels => new()
+    {
+        { "{}", [] },
+        // A file from before wins were kept: every level before the one to play next was won to get there.
+        { """{ "KEY_CUR_LEVEL": 5, "KEY_AUDIO_ENABLE": 0 }""", [0, 1, 2, 3, 4] },
+        { """{ "KEY_CUR_LEVEL": 5, "KEY_WON_LEVELS_0": 10 }""", [1, 3] },
+        { """{ "KEY_CUR_LEVEL": 0, "KEY_WON_LEVELS_0": 0, "KEY_WON_LEVELS_1": 4 }""", [34] },
+        { """{ "KEY_WON_LEVELS_0": -2147483648 }""", [31] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WonLevels))]
+    public void Levels_won_are_read_from_their_own_keys_and_an_older_file_loads_as_it_was(string file, int[] won)
+    {
+        var path = Path.Combine(_folder, "preferences.json");
+        File.WriteAllText(path, file);
+
+        var save = Load(new FilePreferences(path));
+
+        Assert.Equal(won, Enumerable.Range(0, 70).Where(save.IsWon));
+        Assert.False(save.ColorMarks);
+        Assert.Equal(file, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_win_on_an_older_file_keeps_the_levels_it_implied_with_the_new_one()
+    {
+        var path = Path.Combine(_folder, "preferences.json");
+        File.WriteAllText(path, """{ "KEY_CUR_LEVEL": 40 }""");
+        var save = Load(new FilePreferences(path));
+
+        save.MarkWon(45);
+
+        var again = Load(new FilePreferences(path));
+        Assert.Equal(Enumerable.Range(0, 40).Append(45), Enumerable.Range(0, 70).Where(again.IsWon));
+        Assert.Equal(40, again.CurLevel);
+    }
+
+    [Fact]
+    public void The_colour_marks_switch_is_off_at_first_and_kept_under_its_own_key()
+    {
+        var store = new MemoryPreferences();
+        var save = Load(store);
+        Assert.False(save.ColorMarks);
+
+        save.ColorMarks = true;
+        Assert.Equal(1, store.GetInt("KEY_COLOR_MARKS"));
+        Assert.True(Load(store).ColorMarks);
+        Assert.All(new[] { "KEY_CUR_LEVEL", "KEY_AUDIO_ENABLE", "KEY_VIBRATE_ENABLE" }, key => Assert.False(store.HasKey(key)));
+    }
 }

@@ -1,0 +1,154 @@
+using System.Text.Json;
+
+namespace Cubefill.Desktop.Tests.Window;
+
+/// <summary>The level map, the help, the colour marks and full screen, each driven by real keys and clicks.</summary>
+public sealed class ScreensWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("cubefill-screens-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Prefs(string json)
+    {
+        var path = Path.Combine(_dir, $"prefs-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [WindowFact]
+    public void The_map_opens_on_L_scrolls_with_the_wheel_starts_the_level_clicked_and_Escape_closes_it_before_quitting()
+    {
+        var prefs = Prefs("""{ "KEY_CUR_LEVEL": 22 }""");
+        using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: prefs));
+        window.WaitForBoard();
+
+        window.Key("l");
+        window.WaitForEvent("map shown");
+        var before = window.WaitForRest("level 40");
+        window.Wheel(window.Width / 2, window.Height / 2, 3);
+        var after = window.WaitForRest("level 40");
+        Assert.True(after.Y < before.Y, $"three wheel notches down should move the tiles up; level 40 stayed at y {before.Y} -> {after.Y}");
+        Assert.True(after.Y > 0 && after.Y + after.Height < window.Height, $"level 40 should be on screen after scrolling, at {after}");
+
+        window.Click(after.X + after.Width / 2, after.Y + after.Height / 2);
+        window.WaitForEvent("map hidden");
+        Assert.StartsWith("39 ", window.WaitForEvent("level"));
+        using (var file = JsonDocument.Parse(File.ReadAllText(prefs)))
+            Assert.Equal(22, file.RootElement.GetProperty("KEY_CUR_LEVEL").GetInt32());
+
+        window.Key("l");
+        window.WaitForEvent("map shown");
+        window.Key("Escape");
+        window.WaitForEvent("map hidden");
+        window.Capture(); // still running
+        window.QuitKey("Escape");
+        Assert.Equal(0, window.WaitForExit());
+    }
+
+    [WindowFact]
+    public void F1_shows_every_key_over_the_dimmed_game_and_a_click_beside_the_card_or_Escape_closes_it()
+    {
+        using var window = GameWindow.Launch();
+        window.WaitForBoard();
+        var corner = (X: 8, Y: window.Height - 8);
+        Assert.True(IsYellow(window.Capture(), corner), "the game's background should show in the corner before the help");
+
+        window.Key("F1");
+        window.WaitForEvent("help shown");
+        var card = window.WaitForRest("help card");
+        var shown = window.Capture();
+        Assert.False(IsYellow(shown, corner), "the help should dim the game");
+        Assert.True(Rgb(shown, card.X + card.Width / 2, card.Y + card.Height - 20).All(c => c > 240), "the help card should be white");
+
+        window.Click(corner.X, corner.Y);
+        window.WaitForEvent("help hidden");
+        Assert.True(IsYellow(window.Capture(), corner), "a click beside the card should close the help");
+
+        window.Key("F1");
+        window.WaitForEvent("help shown");
+        window.Key("Escape");
+        window.WaitForEvent("help hidden");
+        Assert.True(IsYellow(window.Capture(), corner), "Escape should close the help and leave the game running");
+    }
+
+    [WindowTheory]
+    [InlineData(1)]  // Drawer
+    [InlineData(22)] // Height
+    public void The_colour_marks_toggle_draws_a_mark_on_every_source(int level)
+    {
+        using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(_dir, level)));
+        var board = window.WaitForBoard();
+        var plain = window.Capture();
+
+        window.ClickButton("settings");
+        window.WaitForEvent("click settings");
+        window.ClickButton("color marks");
+        window.WaitForEvent("toggle color marks on");
+        window.ClickButton("settings");
+        window.WaitForEvent("click settings");
+        var marked = window.Capture();
+
+        // The mark sits on the source's top face, below and right of its number.
+        var step = Step(board);
+        foreach (var source in board.Sources)
+        {
+            var changed = 0;
+            for (var y = source.Sy; y < Math.Min(window.Height, source.Sy + step); y++)
+            for (var x = source.Sx; x < Math.Min(window.Width, source.Sx + step); x++)
+                if (Rgb(plain, x, y).Zip(Rgb(marked, x, y)).Any(p => Math.Abs(p.First - p.Second) > 60)) changed++;
+            Assert.True(changed > step * step / 40, $"the {source.Colour} source at ({source.X}, {source.Y}) shows no mark: {changed} pixels changed");
+        }
+    }
+
+    [WindowFact]
+    public void F11_and_Alt_Enter_fill_the_screen_and_back_and_the_next_run_opens_where_the_window_was()
+    {
+        var prefs = Path.Combine(_dir, "prefs.json");
+        var xdotool = Tool.Find("xdotool")!;
+        using (var window = GameWindow.Launch(new GameWindowOptions(600, 900, PrefsPath: prefs)))
+        {
+            window.WaitForBoard();
+            var screen = Tool.Run(xdotool, ["getdisplaygeometry"], TimeSpan.FromSeconds(30), window.Display).Stdout.Trim();
+
+            window.Key("F11");
+            window.WaitForEvent("fullscreen on");
+            Assert.Equal(screen, window.WaitForEvent("size"));
+            window.WaitForBoard();
+            window.Chord("alt", "Return");
+            window.WaitForEvent("fullscreen off");
+            Assert.Equal("600 900", window.WaitForEvent("size"));
+            // The chord belongs to the window: the game sees no Enter, which would press NEXT on a win panel.
+            Assert.DoesNotContain(window.Events, e => e.StartsWith("key Enter", StringComparison.Ordinal));
+            window.WaitForBoard();
+            window.QuitKey("Escape");
+            Assert.Equal(0, window.WaitForExit());
+        }
+
+        // Its very first frame is drawn at the size the last run left.
+        using var again = GameWindow.Start(new GameWindowOptions(600, 900, PrefsPath: prefs));
+        Assert.Equal("600 900", again.WaitForEvent("ready"));
+    }
+
+    private static int Step(BoardLayout board)
+    {
+        var cells = board.Cells.ToArray();
+        var best = int.MaxValue;
+        foreach (var a in cells)
+        foreach (var b in cells)
+            if (b.Key == (a.Key.X + 1, a.Key.Y)) best = Math.Min(best, Math.Abs(b.Value.Sx - a.Value.Sx));
+        return best == int.MaxValue ? 60 : best;
+    }
+
+    private static int[] Rgb(PngImage image, int x, int y)
+    {
+        var p = image.Pixel(x, y);
+        return [(int)(p >> 24), (int)((p >> 16) & 0xFF), (int)((p >> 8) & 0xFF)];
+    }
+
+    private static bool IsYellow(PngImage image, (int X, int Y) at)
+    {
+        var c = Rgb(image, at.X, at.Y);
+        return c[0] > 230 && c[1] > 210 && c[2] < 60;
+    }
+}
