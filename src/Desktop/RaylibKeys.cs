@@ -44,6 +44,9 @@ internal static class RaylibKeys
         var fullScreen = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            // A chord typed quickly (Ctrl+Z down and up between two frames) shows its modifier only in
+            // the queue, before the key it goes with.
+            modifiers |= ModifierOf(key);
             if ((key is KeyboardKey.Enter or KeyboardKey.KpEnter) && (modifiers & KeyModifiers.Alt) != 0)
             {
                 fullScreen = true;
@@ -65,6 +68,14 @@ internal static class RaylibKeys
         }
         return fullScreen;
     }
+
+    private static KeyModifiers ModifierOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => KeyModifiers.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => KeyModifiers.Control,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyModifiers.Alt,
+        _ => KeyModifiers.None,
+    };
 
     private static KeyModifiers Modifiers()
     {
