@@ -29,4 +29,13 @@ public enum SpriteIcon
 
     /// <summary>A check mark.</summary>
     Check,
+
+    /// <summary>A light bulb: a hint.</summary>
+    Hint,
+
+    /// <summary>An arrow curving back to the left: undo.</summary>
+    Undo,
+
+    /// <summary>An arrow curving on to the right: redo.</summary>
+    Redo,
 }
