@@ -135,26 +135,15 @@ public sealed class UndoHistory : Component
         _lines = now;
     }
 
-    /// <summary>The one drag that takes a line from <paramref name="from"/> cells to <paramref name="to"/>, as a player would make it.</summary>
+    /// <summary>
+    /// The one drag that takes a line from <paramref name="from"/> cells to <paramref name="to"/>, as a player
+    /// would make it: pressed on the line's end (the source for no line) and moved cell by cell, out or back.
+    /// </summary>
     private void Relay(BoardLines board, int source, LineDirection direction, int from, int to)
     {
         _path.Clear();
-        if (InputManager.Instance.temp_filled_mode == FillMode.Drawer && to < from)
-        {
-            // A press on a laid cell lays the line again up to it; a line taken back whole steps back onto its source.
-            if (to > 0) _path.Add(board.CellOf(source, direction, to)!);
-            else
-            {
-                _path.Add(board.CellOf(source, direction, 1)!);
-                _path.Add(board.CellOf(source, direction, 0)!);
-            }
-        }
-        else
-        {
-            // From the line's end, cell by cell, outwards or back.
-            var step = to > from ? 1 : -1;
-            for (var k = from; k != to + step; k += step) _path.Add(board.CellOf(source, direction, k)!);
-        }
+        var step = to > from ? 1 : -1;
+        for (var k = from; k != to + step; k += step) _path.Add(board.CellOf(source, direction, k)!);
         InputManager.Instance.Replay(_path);
     }
 

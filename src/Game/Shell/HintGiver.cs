@@ -28,6 +28,7 @@ public sealed class HintGiver : Component
     private readonly List<(Material Material, Color Color, Color Glow)> _cellGlows = new();
     private readonly List<FilledCube> _blockGlows = new();
     private float _left;
+    private Tween? _pulse;
 
     /// <summary>The hint shown now; null when none is.</summary>
     public LevelHint? Shown { get; private set; }
@@ -48,7 +49,7 @@ public sealed class HintGiver : Component
 
         Shown = hint;
         _left = Duration;
-        board.Level.preCubes[source].Transform.PunchScale(new Vector3(0.16f, 0.16f, 0.16f), Duration * 0.5f, 3, 0.6f);
+        _pulse = board.Level.preCubes[source].Transform.PunchScale(new Vector3(0.16f, 0.16f, 0.16f), Duration * 0.5f, 3, 0.6f);
         if (hint.Kind == LevelHintKind.Lay)
         {
             for (var k = hint.From + 1; k <= hint.To; k++)
@@ -114,6 +115,8 @@ public sealed class HintGiver : Component
         }
         _cellGlows.Clear();
         _blockGlows.Clear();
+        _pulse?.Kill(complete: true);
+        _pulse = null;
         messageBox.SetActive(false);
         Shown = null;
     }
