@@ -66,14 +66,18 @@ internal static class KeyPlayer
         Assert.Equal(new Vector2Int(x, y), Cursor.Cell!.logic_pos);
     }
 
-    /// <summary>Holds Space on the first cell of the path and taps an arrow for each step, then lets go.</summary>
+    /// <summary>
+    /// Holds Space on the first cell of the path and taps, for each further cell, the arrow from where the cursor
+    /// is towards it (the cursor stays put where the rules refuse a step), then lets go.
+    /// </summary>
     public static void KeyDrag(this GameHarness game, params (int X, int Y)[] path)
     {
         game.MoveCursorTo(path[0].X, path[0].Y);
         game.KeyDown(Key.Space);
         for (var i = 1; i < path.Length; i++)
         {
-            var (dx, dy) = (path[i].X - path[i - 1].X, path[i].Y - path[i - 1].Y);
+            var at = Cursor.Cell!.logic_pos;
+            var (dx, dy) = (path[i].X - at.X, path[i].Y - at.Y);
             game.Tap(Arrows.Single(a => a.Dx == dx && a.Dy == dy).Key);
         }
         game.KeyUp(Key.Space);
