@@ -33,16 +33,9 @@ public class LevelHintTests
         Assert.True(expected == Show(hint), $"{why}: expected {expected}, got {Show(hint)}");
     }
 
-    public static TheoryData<string> ShippedLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var level in TestLevels.Shipped) data.Add(level.FileName);
-        return data;
-    }
-
     /// <summary>From boards laid at random, right or wrong, doing what each hint says finishes the level.</summary>
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevelPlayTests.ShippedLevels), MemberType = typeof(ShippedLevelPlayTests))]
     public void Following_the_hints_from_any_board_finishes_the_level(string fileName)
     {
         var level = TestLevels.Shipped.Single(l => l.FileName == fileName);

@@ -1,5 +1,4 @@
 using Cubefill.Engine;
-using Cubefill.Game.Levels;
 
 namespace Cubefill.Game.Tests;
 
@@ -170,28 +169,6 @@ public sealed class KeyboardPlayTests
         game.Tap(Key.Left);
         game.KeyDrag((0, 0), (1, 0));
         Assert.Equal(1, game.Level.preCubes.Single(p => p.m_gameCube.logic_pos == new Vector2Int(0, 0)).cur_num);
-    }
-
-    public static TheoryData<string> ShippedLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var level in Levels.TestLevels.Shipped) data.Add(level.FileName);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(ShippedLevels))]
-    public void Every_shipped_level_can_be_won_by_keyboard_alone(string fileName)
-    {
-        var data = Levels.TestLevels.Shipped.Single(l => l.FileName == fileName);
-        var game = new GameHarness(File.ReadAllText(Path.Combine(LevelCatalog.DefaultFolder, fileName)));
-
-        foreach (var lines in LevelSolver.Solve(data)!.Lines)
-        foreach (var direction in Enum.GetValues<LineDirection>())
-            if (lines.Length(direction) > 0) game.KeyDrag(lines.Source, direction, lines.Length(direction));
-
-        Assert.True(game.AllFilled);
-        Assert.Equal(GameState.NotPlaying, game.Game.gameState);
     }
 
     private static IEnumerable<(int X, int Y)[]> Paths(string drags) =>
