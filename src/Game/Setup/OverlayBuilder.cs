@@ -146,11 +146,11 @@ internal sealed class OverlayBuilder
     {
         var cursor = Rect("cursor", main);
         cursor.Anchor(Vector2.Zero);
-        var rim = Image("cursor rim", cursor, SpriteFactory.RoundedFrame(96, 96, 30, 22), Color.White);
+        var rim = Image("cursor rim", cursor, SpriteFactory.RoundedFrame(96, 96, 30, 28), Color.White);
         rim.Type = ImageType.Sliced;
         rim.RaycastTarget = false;
         rim.RectTransform.Stretch();
-        line = Image("cursor line", cursor, SpriteFactory.RoundedFrame(96, 96, 30, 12), Ink);
+        line = Image("cursor line", cursor, SpriteFactory.RoundedFrame(96, 96, 30, 16), Ink);
         line.Type = ImageType.Sliced;
         line.RaycastTarget = false;
         line.RectTransform.Stretch();

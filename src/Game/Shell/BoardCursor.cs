@@ -134,13 +134,16 @@ public sealed class BoardCursor : Component
         if (frame.GameObject.ActiveSelf != show) frame.GameObject.SetActive(show);
         if (!show) return;
 
-        // Around the cell's top face as it is drawn; the overlay is drawn over the towers, so it shows over them too.
+        // Around the cell and whatever stands on it as drawn: a tower and its number, a laid block. The overlay
+        // is drawn over the board, so the frame shows over towers in front of the cell too.
         var t = Cell!.Transform;
+        var top = Cell.GameObject.GetComponent<PreCube>() is { } source ? source.lbl_num.Transform.Position.Z - t.Position.Z
+            : Cell.isFilled ? FilledCube.FILL_OFFSET - GameLook.BlockThickness * 0.5f : -0.5f;
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 8; i++)
         {
-            var corner = t.TransformPoint(new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, -0.5f));
+            var corner = t.TransformPoint(new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : top));
             var s = camera!.WorldToScreenPoint(corner);
             lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
             hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
@@ -151,10 +154,11 @@ public sealed class BoardCursor : Component
         // It breathes a little, so it catches the eye at rest.
         var breath = 1f + 0.05f * MathF.Sin(_time * 5f);
         frame.AnchoredPosition = (min + max) * 0.5f;
-        frame.SizeDelta = (max - min) * breath + new Vector2(24f, 24f);
+        frame.SizeDelta = (max - min) * breath + new Vector2(30f, 30f);
 
-        var source = input.IsKeyDrag ? input.end_cube?.temp_last_cube.m_preCube : null;
-        line.Color = source is null ? OverlayBuilder.Ink : source.color;
+        // In the line's colour while it drags; faint while a top-bar button has the keys.
+        var dragged = input.IsKeyDrag ? input.end_cube?.temp_last_cube.m_preCube : null;
+        line.Color = (dragged is null ? OverlayBuilder.Ink : dragged.color).WithAlpha(focus.Focused is null ? 1f : 0.35f);
     }
 
     private void Report()

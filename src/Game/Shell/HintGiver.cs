@@ -89,10 +89,11 @@ public sealed class HintGiver : Component
     {
         var s = MathF.Sin(MathF.PI * time / Pulse);
         var glow = s * s;
-        foreach (var (material, color, rim) in _cellGlows)
+        foreach (var (material, color, tint) in _cellGlows)
         {
-            material.Color = Color.Lerp(color, Color.Lerp(color, rim, 0.45f), 0.35f + 0.65f * glow);
-            material.SetColor(FilledCubeStrategy.LightWrapProperty, Color.Lerp(Color.Black, rim, glow));
+            material.Color = Color.Lerp(color, tint, 0.2f + 0.45f * glow);
+            // A dark colour glows too: its rim is lifted half way to white.
+            material.SetColor(FilledCubeStrategy.LightWrapProperty, Color.Lerp(Color.Black, Color.Lerp(tint, Color.White, 0.5f), glow));
         }
         foreach (var block in _blockGlows)
             if (!block.IsDestroyed) block.m_mesh_renderer.Material!.SetColor(FilledCubeStrategy.LightWrapProperty, Color.Lerp(Color.Black, GameLook.GlowColor, glow));
