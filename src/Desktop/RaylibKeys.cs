@@ -30,14 +30,21 @@ internal static class RaylibKeys
     // Whether the game has been told that each entry of the map is held.
     private static readonly bool[] Held = new bool[Map.Length];
 
+    private static KeyModifiers _heldBefore;
+
     // Raylib's queue of the presses in the last event poll keeps a tap that was already released
     // again, which the key's down state no longer shows. A key that went down again before its release
     // was seen is let go first; a key no longer down is let go after the presses.
     public static void Feed(Keyboard keyboard)
     {
-        var modifiers = Modifiers();
+        // A quick Ctrl+Z can be over by the time the window is polled: a modifier held at the last poll, or
+        // gone down before the key in this one, was held for it.
+        var held = Modifiers();
+        var modifiers = held | _heldBefore;
+        _heldBefore = held;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            modifiers |= ModifierOf(key);
             for (var i = 0; i < Map.Length; i++)
             {
                 if (Map[i].Raylib != key) continue;
@@ -53,6 +60,14 @@ internal static class RaylibKeys
             Held[i] = false;
         }
     }
+
+    private static KeyModifiers ModifierOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => KeyModifiers.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => KeyModifiers.Control,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyModifiers.Alt,
+        _ => KeyModifiers.None,
+    };
 
     private static KeyModifiers Modifiers()
     {
