@@ -38,9 +38,10 @@ public class DragFrameBenchmark
         // Start on the top row's source and step out three cells; the finger then rests on the end cell.
         if (Hand == "keys")
         {
-            // The cursor starts on the first source, in the bottom row: up to the top row, then out.
+            // The cursor starts on the first source, in the bottom row, and the first key shows it: then up
+            // to the top row, and out.
             var keys = _scene.Keyboard;
-            foreach (var key in Enumerable.Repeat(Key.Up, 6).Append(Key.Space).Concat(Enumerable.Repeat(Key.Right, 3)))
+            foreach (var key in Enumerable.Repeat(Key.Up, 7).Append(Key.Space).Concat(Enumerable.Repeat(Key.Right, 3)))
             {
                 keys.Press(key);
                 _scene.Step();

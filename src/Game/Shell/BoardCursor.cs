@@ -8,8 +8,8 @@ namespace Cubefill.Game;
 /// Play by keyboard. The arrow keys move a cursor over the board's cells (over holes to the next cell);
 /// Space or Enter held on a source or a laid cell presses it as a finger would, the arrows then drag cell by
 /// cell through the same steps as the pointer, and letting the key go lets go. Enter stays with "next" while
-/// the win panel shows it, and Space and Enter press a focused top-bar button instead. The cursor shows once
-/// the keyboard is used and hides when the pointer presses.
+/// the win panel shows it, and Space and Enter press a focused top-bar button instead. The cursor hides when
+/// the pointer presses; the next arrow, Space or Enter only shows it again, where it was.
 /// </summary>
 public sealed class BoardCursor : Component
 {
@@ -92,7 +92,13 @@ public sealed class BoardCursor : Component
     private void Move(BoardLines? board, LineDirection direction)
     {
         focus.Clear();
-        Shown = true;
+        // The first key only shows where the cursor is.
+        if (!Shown)
+        {
+            Shown = true;
+            Report();
+            return;
+        }
         if (board is null || Cell is null || Cell.IsDestroyed || GameManager.Instance.gameState != GameState.Playing) return;
         var input = InputManager.Instance;
         var (dx, dy) = LineSteps.Of(direction);
@@ -121,7 +127,12 @@ public sealed class BoardCursor : Component
         if (focus.Focused is not null || input.end_cube is not null) return;
         if (key == Key.Enter && ui.btn_next_level.IsInteractable) return;
         if (GameManager.Instance.gameState != GameState.Playing || Cell is null) return;
-        Shown = true;
+        if (!Shown)
+        {
+            Shown = true;
+            Report();
+            return;
+        }
         if (input.KeyPress(Cell)) _dragKey = key;
         else frame.PunchScale(new Vector3(0.12f, 0.12f, 0f), 0.25f, 6, 0.5f);
     }

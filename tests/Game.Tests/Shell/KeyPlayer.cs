@@ -38,6 +38,8 @@ internal static class KeyPlayer
     /// <summary>Taps the arrows that bring the cursor onto the cell, the shortest way round the holes.</summary>
     public static void MoveCursorTo(this GameHarness game, int x, int y)
     {
+        // Hidden, the cursor first shows where it is.
+        if (!Cursor.Shown) game.Tap(Key.Left);
         var from = Cursor.Cell!.logic_pos;
         var cells = game.Level.gameCubes.Select(c => (c.logic_pos.X, c.logic_pos.Y)).ToHashSet();
         var reach = cells.Max(c => Math.Max(Math.Abs(c.X), Math.Abs(c.Y))) * 2 + 2;

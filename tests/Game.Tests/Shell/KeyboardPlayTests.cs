@@ -46,8 +46,9 @@ public sealed class KeyboardPlayTests
         Assert.False(cursor.Shown);
         Assert.Equal(new Vector2Int(0, 0), cursor.Cell!.logic_pos);
 
-        string[] expected = ["2,0", "3,0", "3,0", "2,0", "0,0", "0,1", "0,1"];
-        Key[] keys = [Key.Right, Key.Right, Key.Right, Key.Left, Key.Left, Key.Up, Key.Up];
+        // The first key shows the cursor where it is, the next ones move it.
+        string[] expected = ["0,0", "2,0", "3,0", "3,0", "2,0", "0,0", "0,1", "0,1"];
+        Key[] keys = [Key.Right, Key.Right, Key.Right, Key.Right, Key.Left, Key.Left, Key.Up, Key.Up];
         var seen = new List<string>();
         foreach (var key in keys)
         {
@@ -65,18 +66,21 @@ public sealed class KeyboardPlayTests
         game.KeyUp(Key.Right);
         Assert.Equal(new Vector2Int(3, 0), cursor.Cell!.logic_pos);
 
-        // The pointer takes over: the cursor hides until the keys are used again.
+        // The pointer takes over: the cursor hides until the keys are used again, and shows where it was.
         game.PressAt(new System.Numerics.Vector2(5, 5));
         game.ReleaseAt(new System.Numerics.Vector2(5, 5));
         Assert.False(cursor.frame.GameObject.ActiveInHierarchy);
+        game.Tap(Key.Space);
+        Assert.True(cursor.frame.GameObject.ActiveInHierarchy);
+        Assert.Equal(new Vector2Int(3, 0), cursor.Cell!.logic_pos);
+        Assert.Null(InputManager.Instance.end_cube);
     }
 
     [Fact]
     public void The_cursor_is_drawn_around_its_cell_as_the_cell_is_seen()
     {
         var game = new GameHarness(Boards.Level("height", "5r . . . . ."));
-        game.Tap(Key.Right);
-        game.Tap(Key.Right);
+        game.MoveCursorTo(2, 0);
         var cell = game.ScreenOf(2, 0);
         var frame = game.Scene.Ui.GetScreenRect(KeyPlayer.Cursor.frame);
         Assert.True(frame.X < cell.X && cell.X < frame.XMax && frame.Y < cell.Y && cell.Y < frame.YMax,
@@ -90,6 +94,8 @@ public sealed class KeyboardPlayTests
     public void Enter_drags_on_the_board_but_presses_next_while_the_win_panel_shows_it()
     {
         var game = new GameHarness(Boards.HeightRow, Boards.DrawerRow);
+        game.Tap(Key.Right);
+        game.Tap(Key.Left);
         game.KeyDown(Key.Enter);
         game.Tap(Key.Right);
         game.Tap(Key.Right);
@@ -107,6 +113,7 @@ public sealed class KeyboardPlayTests
     public void The_pointer_leaves_a_key_drag_alone_and_a_key_drag_waits_for_the_pointer()
     {
         var game = new GameHarness(Boards.Level("drawer", "4r . . . ."));
+        game.Tap(Key.Left);
         game.KeyDown(Key.Space);
         game.Press(3, 0);
         game.Release(3, 0);
