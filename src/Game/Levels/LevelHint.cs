@@ -11,13 +11,15 @@ public sealed record LevelHint(LevelHintKind Kind, LevelSource Source, LineDirec
     /// The hint for a board on which <paramref name="laid"/> gives how far each source's lines run now (sources
     /// left out have laid nothing). Lines to take back are looked for newest first, as
     /// <paramref name="newestFirst"/> orders them; the others after them in the level's order. Null when every
-    /// line is laid as a solution has it.
+    /// line is laid as a solution has it, or when the level has no solution at all.
     /// </summary>
     public static LevelHint? For(LevelData level, IReadOnlyList<SourceLines> laid,
         IReadOnlyList<(LevelSource Source, LineDirection Direction)>? newestFirst = null)
     {
         if (LevelSolver.SolveFrom(level, laid) is { } solution) return NextLine(solution, laid);
 
+        // A level that no one can finish (a hand-edited file, say) has no hint to give.
+        if (LevelSolver.Solve(level) is not { } any) return null;
         var candidates = LaidLines(level, laid, newestFirst ?? []);
         // The newest line whose taking back alone opens a way to a solution; failing that, the newest that
         // some solution has shorter.
@@ -27,7 +29,6 @@ public sealed record LevelHint(LevelHintKind Kind, LevelSource Source, LineDirec
             if (LevelSolver.SolveFrom(level, without) is { } other)
                 return TakeBack(laid, source, direction, other.Lines.Single(l => l.Source == source).Length(direction));
         }
-        var any = LevelSolver.Solve(level) ?? throw new InvalidOperationException($"{level} has no solution.");
         foreach (var (source, direction) in candidates)
         {
             var length = any.Lines.Single(l => l.Source == source).Length(direction);

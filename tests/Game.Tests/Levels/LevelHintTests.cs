@@ -20,6 +20,8 @@ public class LevelHintTests
         { "two wrong lines, green newest", TwoCorners, "blue Left 2, green Left 2", "green Left", "takeback green Left 2 1" },
         { "two wrong lines, blue newest", TwoCorners, "blue Left 2, green Left 2", "blue Left", "takeback blue Left 2 1" },
         { "a finished board", Corner, "red Right 2, red Up 2, blue Left 1, blue Down 1", "", "none" },
+        // Nothing lines up with the middle cell.
+        { "a level no one can finish", [".  .  3b", ".  .  .", "4r .  ."], "red Right 2", "", "none" },
     };
 
     [Theory]
