@@ -64,7 +64,7 @@ internal sealed class OverlayBuilder
     {
         var canvasObj = _scene.Create("Canvas", rectTransform: true);
         canvasObj.Layer = Layers.UI;
-        canvasObj.AddComponent(new Canvas
+        var screen = canvasObj.AddComponent(new Canvas
         {
             ReferenceResolution = new Vector2(1080, 1920),
             MatchWidthOrHeight = 0.5f,
@@ -119,18 +119,19 @@ internal sealed class OverlayBuilder
         var message = BuildMessage(main);
         BuildWinPanel(main, ui);
 
-        var focusHome = Rect("focus home", main);
-        var ring = Image("focus ring", focusHome, SpriteFactory.Ring(192, 14), Ink);
+        // Last under main, so it is drawn over every button it may ring.
+        var ring = Image("focus ring", main, SpriteFactory.Ring(192, 14), Ink);
         ring.RaycastTarget = false;
+        ring.RectTransform.Anchor(Vector2.Zero);
         ring.GameObject.SetActive(false);
 
         // Before the shortcuts, so that a key taken here is seen taken there in the same frame.
         var history = canvasObj.AddComponent<UndoHistory>();
         var hints = canvasObj.AddComponent(new HintGiver { history = history, message = message, messageBox = message.Transform.Parent!.GameObject });
-        var focus = canvasObj.AddComponent(new ButtonFocus { ui = ui, ring = ring.RectTransform, home = focusHome });
+        var focus = canvasObj.AddComponent(new ButtonFocus { ui = ui, canvas = screen, ring = ring.RectTransform });
         canvasObj.AddComponent(new BoardCursor
         {
-            ui = ui, history = history, focus = focus, canvas = canvasObj.GetComponent<Canvas>()!, frame = cursor, line = cursorLine,
+            ui = ui, history = history, focus = focus, canvas = screen, frame = cursor, line = cursorLine,
         });
         canvasObj.AddComponent(new PlayTools
         {

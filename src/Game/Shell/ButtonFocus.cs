@@ -13,11 +13,10 @@ public sealed class ButtonFocus : Component
 {
     public UIManager ui = null!;
 
-    /// <summary>The ring drawn around the focused button; it rides on the button, so it follows its pulse.</summary>
-    public RectTransform ring = null!;
+    public Canvas canvas = null!;
 
-    /// <summary>Where the ring waits, hidden, while nothing has the focus.</summary>
-    public RectTransform home = null!;
+    /// <summary>The ring drawn around the focused button, over the whole overlay; it follows the button's pulse.</summary>
+    public RectTransform ring = null!;
 
     private readonly List<Component> _order = new();
 
@@ -28,7 +27,6 @@ public sealed class ButtonFocus : Component
     {
         if (Focused is null) return;
         Focused = null;
-        ring.SetParent(home, false);
         ring.GameObject.SetActive(false);
         Report();
     }
@@ -43,6 +41,18 @@ public sealed class ButtonFocus : Component
         // Enter keeps pressing "next" while the win panel shows it.
         if (keys.WasPressed(Key.Enter, KeyModifiers.None) && !ui.btn_next_level.IsInteractable) Press(Focused);
         else if (keys.WasPressed(Key.Space, KeyModifiers.None)) Press(Focused);
+        if (Focused is not null) Place(Focused);
+    }
+
+    // Round the button as it is drawn now, a little out from its edge.
+    private void Place(Component widget)
+    {
+        var layout = Scene!.Ui;
+        var rect = layout.GetScreenRect((RectTransform)widget.Transform);
+        var min = layout.ScreenToCanvas(canvas, new Vector2(rect.X, rect.YMax));
+        var max = layout.ScreenToCanvas(canvas, new Vector2(rect.XMax, rect.Y));
+        ring.AnchoredPosition = (min + max) * 0.5f;
+        ring.SizeDelta = max - min + new Vector2(36f, 36f);
     }
 
     private void Cycle(int step)
@@ -56,9 +66,7 @@ public sealed class ButtonFocus : Component
         var at = Focused is null ? -1 : _order.IndexOf(Focused);
         var next = at < 0 ? (step > 0 ? 0 : _order.Count - 1) : (at + step + _order.Count) % _order.Count;
         Focused = _order[next];
-        ring.SetParent((RectTransform)Focused.Transform, false);
-        ring.Stretch();
-        ring.SizeDelta = new Vector2(36f, 36f);
+        Place(Focused);
         ring.GameObject.SetActive(true);
         Report();
     }
@@ -91,6 +99,7 @@ public sealed class ButtonFocus : Component
     // Whatever a finger could press now, outside the win panel (whose "next" Enter presses anyway).
     private bool Usable(Component widget)
     {
+        if (widget.IsDestroyed) return false;
         var live = widget switch
         {
             Button b => b.IsInteractable,

@@ -145,7 +145,10 @@ public sealed class KeyboardPlayTests
         }
         Assert.Equal(["settings", "undo", "hint", "redo", "retry", "settings"], order);
         Assert.True(focus.ring.GameObject.ActiveInHierarchy);
-        Assert.Same(focus.Focused!.Transform, focus.ring.Parent);
+        var ring = game.Scene.Ui.GetScreenRect(focus.ring);
+        var button = game.Scene.Ui.GetScreenRect((RectTransform)focus.Focused!.Transform);
+        Assert.True(ring.X < button.X && ring.Y < button.Y && ring.XMax > button.XMax && ring.YMax > button.YMax,
+            $"The focus ring at ({ring.X:0}, {ring.Y:0})-({ring.XMax:0}, {ring.YMax:0}) is not round the settings button.");
         game.Tap(Key.Tab, KeyModifiers.Shift);
         Assert.Equal("retry", focus.Focused!.GameObject.Name);
         game.Tap(Key.Tab);
