@@ -4,8 +4,9 @@ using Cubefill.Engine;
 namespace Cubefill.Game;
 
 /// <summary>
-/// Builds the overlay: a portrait canvas with the top bar (settings, level label, retry) and the win
-/// panel. Sprites are drawn at start by the engine's sprite factory and tinted here.
+/// Builds the overlay: a portrait canvas with the top bar (settings, level label, retry, and undo, hint and
+/// redo under the label), the board cursor, the hint's message and the win panel. Sprites are drawn at start
+/// by the engine's sprite factory and tinted here.
 /// </summary>
 internal sealed class OverlayBuilder
 {
@@ -51,7 +52,7 @@ internal sealed class OverlayBuilder
 
     public OverlayBuilder(Scene scene) => _scene = scene;
 
-    /// <summary>The strip along the top that holds the settings, the level label and retry; the board stays below it.</summary>
+    /// <summary>The strip along the top that holds the settings, the level label, retry and the row under the label; the board stays below it.</summary>
     public RectTransform? TopBar { get; private set; }
 
     /// <summary>Where the settings group reaches when unfolded, drawn or not; the board keeps clear of it.</summary>
