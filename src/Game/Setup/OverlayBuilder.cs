@@ -130,7 +130,7 @@ internal sealed class OverlayBuilder
         var history = canvasObj.AddComponent<UndoHistory>();
         var hints = canvasObj.AddComponent(new HintGiver { history = history, message = message, messageBox = message.Transform.Parent!.GameObject });
         var focus = canvasObj.AddComponent(new ButtonFocus { ui = ui, canvas = screen, ring = ring.RectTransform });
-        canvasObj.AddComponent(new BoardCursor
+        hints.cursor = canvasObj.AddComponent(new BoardCursor
         {
             ui = ui, history = history, focus = focus, canvas = screen, frame = cursor, line = cursorLine,
         });

@@ -89,6 +89,14 @@ public sealed class BoardCursor : Component
         Draw(input);
     }
 
+    /// <summary>Puts the cursor, where it shows and no key drag runs, on a cell the player is pointed to.</summary>
+    public void PointTo(GameCube cell)
+    {
+        if (!Shown || InputManager.Instance.IsKeyDrag) return;
+        Cell = cell;
+        Report();
+    }
+
     private void Move(BoardLines? board, LineDirection direction)
     {
         focus.Clear();

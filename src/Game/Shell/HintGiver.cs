@@ -20,6 +20,9 @@ public sealed class HintGiver : Component
     private const float Pulse = 0.8f;
 
     public UndoHistory history = null!;
+
+    /// <summary>The keyboard's cursor, put where the hinted drag starts: on the line's end, or its source.</summary>
+    public BoardCursor? cursor;
     public Text message = null!;
 
     /// <summary>What the message is shown on; shown and hidden with it.</summary>
@@ -65,6 +68,7 @@ public sealed class HintGiver : Component
             message.Value = TakeBackMessage;
             messageBox.SetActive(true);
         }
+        if (board.CellOf(source, hint.Direction, hint.From) is { } start) cursor?.PointTo(start);
         Light(0f);
         return hint;
     }

@@ -72,6 +72,29 @@ public sealed class HintTests
         Assert.Equal(board, game.BoardState());
     }
 
+    [Theory]
+    [InlineData("drawer")]
+    [InlineData("height")]
+    public void With_the_keyboard_in_use_the_cursor_goes_where_the_hinted_drag_starts_and_the_drag_follows_it(string mode)
+    {
+        var game = new GameHarness(Corner(mode));
+        game.KeyDrag((0, 0), (1, 0));
+        game.KeyDrag((2, 2), (1, 2), (0, 2));
+
+        // Blue reaches too far: the cursor goes to the end of its line, and Space and an arrow take it back.
+        game.Tap(Key.H);
+        Assert.Equal(LevelHintKind.TakeBack, Hints.Shown!.Kind);
+        Assert.Equal(new Vector2Int(0, 2), KeyPlayer.Cursor.Cell!.logic_pos);
+        game.KeyDrag((0, 2), (1, 2));
+
+        // The next line to lay: the cursor goes to where it is laid on from, the end of what is laid or the source.
+        game.Tap(Key.H);
+        var hint = Hints.Shown!;
+        Assert.Equal(LevelHintKind.Lay, hint.Kind);
+        var (dx, dy) = LineSteps.Of(hint.Direction);
+        Assert.Equal(new Vector2Int(hint.Source.X + dx * hint.From, hint.Source.Y + dy * hint.From), KeyPlayer.Cursor.Cell!.logic_pos);
+    }
+
     [Fact]
     public void A_drag_puts_the_hint_out_and_a_hint_is_not_given_during_a_drag_or_a_win()
     {
