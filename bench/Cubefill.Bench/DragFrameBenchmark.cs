@@ -6,7 +6,7 @@ using Cubefill.Game.Levels;
 
 namespace Cubefill.Bench;
 
-/// <summary>One frame of the real game while a finger holds a drag on a 7x7 board.</summary>
+/// <summary>One frame of the real game while a finger, or the keyboard, holds a drag on a 7x7 board.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class DragFrameBenchmark
@@ -19,6 +19,10 @@ public class DragFrameBenchmark
     /// <summary>With the colour marks on, every block also keeps its mark in step.</summary>
     [Params(false, true)]
     public bool Marks { get; set; }
+
+    /// <summary>The pointer, or Space held with the board cursor drawn.</summary>
+    [Params("pointer", "keys")]
+    public string Hand { get; set; } = "pointer";
 
     [GlobalSetup]
     public void Setup()
@@ -37,8 +41,24 @@ public class DragFrameBenchmark
         var points = TouchPoints.Drag(camera, path);
 
         // Start on the top row's source and step out three cells; the finger then rests on the end cell.
-        pointer.Press(points[0]);
-        for (var x = 1; x <= 3; x++) pointer.Hold(points[x] + new Vector2(x == 3 ? 6 : 0, 0));
+        if (Hand == "keys")
+        {
+            // The cursor starts on the first source, in the bottom row, and the first key shows it: then up
+            // to the top row, and out.
+            var keys = _scene.Keyboard;
+            foreach (var key in Enumerable.Repeat(Key.Up, 7).Append(Key.Space).Concat(Enumerable.Repeat(Key.Right, 3)))
+            {
+                keys.Press(key);
+                _scene.Step();
+                if (key != Key.Space) keys.Release(key);
+                _scene.Step();
+            }
+        }
+        else
+        {
+            pointer.Press(points[0]);
+            for (var x = 1; x <= 3; x++) pointer.Hold(points[x] + new Vector2(x == 3 ? 6 : 0, 0));
+        }
         _scene.Run(1.0);
         if (InputManager.Instance.end_cube != path[3])
             throw new InvalidOperationException("The drag did not reach its third cell.");

@@ -34,18 +34,22 @@ internal static class RaylibKeys
     // Whether the game has been told that each entry of the map is held.
     private static readonly bool[] Held = new bool[Map.Length];
 
+    private static KeyModifiers _heldBefore;
+
     // Raylib's queue of the presses in the last event poll keeps a tap that was already released
     // again, which the key's down state no longer shows. A key that went down again before its release
     // was seen is let go first; a key no longer down is let go after the presses.
     /// <returns>Whether Alt+Enter was pressed: the window's own chord for full screen, which the game never sees.</returns>
     public static bool Feed(Keyboard keyboard)
     {
-        var modifiers = Modifiers();
+        // A quick Ctrl+Z can be over by the time the window is polled: a modifier held at the last poll, or
+        // gone down before the key in this one, was held for it.
+        var held = Modifiers();
+        var modifiers = held | _heldBefore;
+        _heldBefore = held;
         var fullScreen = false;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            // A chord typed quickly (Ctrl+Z down and up between two frames) shows its modifier only in
-            // the queue, before the key it goes with.
             modifiers |= ModifierOf(key);
             if ((key is KeyboardKey.Enter or KeyboardKey.KpEnter) && (modifiers & KeyModifiers.Alt) != 0)
             {

@@ -28,6 +28,26 @@ public static class SpriteFactory
         return new Sprite(texture);
     }
 
+    /// <summary>A circle's outline, <paramref name="thickness"/> pixels wide inside its edge.</summary>
+    public static Sprite Ring(int diameter, float thickness)
+    {
+        var texture = new Texture2D(diameter, diameter, $"ring {diameter} t{thickness}");
+        var radius = diameter * 0.5f;
+        Fill(texture, p => MathF.Abs(SpriteShapes.Circle(p, new Vector2(radius), radius - thickness * 0.5f)) - thickness * 0.5f);
+        return new Sprite(texture);
+    }
+
+    /// <summary>A rounded rectangle's outline that slices: the border keeps the corners round and the line even at any size.</summary>
+    public static Sprite RoundedFrame(int width, int height, float radius, float thickness)
+    {
+        var texture = new Texture2D(width, height, $"rounded frame {width}x{height} r{radius} t{thickness}");
+        var half = new Vector2(width, height) * 0.5f;
+        var inset = half - new Vector2(thickness * 0.5f);
+        Fill(texture, p => MathF.Abs(RoundedBox(p, half, inset, radius - thickness * 0.5f)) - thickness * 0.5f);
+        var border = SliceBorder(radius, width, height);
+        return new Sprite(texture, new Vector4(border.X, border.Y, border.X, border.Y));
+    }
+
     /// <summary>
     /// A card's soft shadow that slices: solid under the card and fading out over <paramref name="blur"/>
     /// pixels each way from its edge. The card's own rectangle sits <paramref name="blur"/> pixels inside
@@ -71,6 +91,9 @@ public static class SpriteFactory
             SpriteIcon.Close => Close,
             SpriteIcon.Marks => Marks,
             SpriteIcon.MarksOff => MarksOff,
+            SpriteIcon.Hint => Bulb,
+            SpriteIcon.Undo => Undo,
+            SpriteIcon.Redo => p => Undo(new Vector2(-p.X, p.Y)),
             _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No such icon."),
         };
         // Icons are drawn in a square from -1 to 1 with y up; distances scale back to pixels.
@@ -141,15 +164,18 @@ public static class SpriteFactory
                 Arc(p, Vector2.Zero, 0.7f, 0.055f, MathF.PI - spread * 0.8f, MathF.PI + spread * 0.8f)));
     }
 
-    private static readonly Vector2[] RetryHead = RetryArrowHead();
+    // The head sits on the arc's end at the top and points on clockwise, into the gap.
+    private static readonly Vector2[] RetryHead = ArrowHead(Vector2.Zero, 0.56f, 110f * MathUtil.Deg2Rad, 1f);
 
-    private static Vector2[] RetryArrowHead()
+    /// <summary>
+    /// An arrow head on the end of an arc at <paramref name="angle"/>, pointing along it: clockwise for a
+    /// <paramref name="turn"/> of 1, anticlockwise for -1.
+    /// </summary>
+    private static Vector2[] ArrowHead(Vector2 centre, float radius, float angle, float turn)
     {
-        // The head sits on the arc's end at the top and points on clockwise, into the gap.
-        var end = 110f * MathUtil.Deg2Rad;
-        var radial = new Vector2(MathF.Cos(end), MathF.Sin(end));
-        var along = new Vector2(radial.Y, -radial.X);
-        var foot = radial * 0.56f;
+        var radial = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var along = new Vector2(radial.Y, -radial.X) * turn;
+        var foot = centre + radial * radius;
         return [foot + along * 0.3f, foot + radial * 0.25f - along * 0.05f, foot - radial * 0.25f - along * 0.05f];
     }
 
@@ -167,6 +193,27 @@ public static class SpriteFactory
         return MathF.Min(
             Segment(p, new Vector2(-0.22f, 0.48f), tip, 0.14f),
             Segment(p, new Vector2(-0.22f, -0.48f), tip, 0.14f));
+    }
+
+    private static readonly Vector2 UndoCentre = new(0.08f, -0.12f);
+    private static readonly Vector2[] UndoHead = ArrowHead(UndoCentre, 0.46f, MathF.PI, -1f);
+
+    private static float Undo(Vector2 p)
+    {
+        // Over the top from the lower right, anticlockwise, the head on the left pointing down.
+        var arc = Arc(p, UndoCentre, 0.46f, 0.11f, -50f * MathUtil.Deg2Rad, 180f * MathUtil.Deg2Rad);
+        return MathF.Min(arc, Polygon(p, UndoHead) - 0.03f);
+    }
+
+    private static float Bulb(Vector2 p)
+    {
+        var glass = SmoothUnion(SpriteShapes.Circle(p, new Vector2(0, 0.2f), 0.5f),
+            RoundedBox(p, new Vector2(0, -0.3f), new Vector2(0.22f, 0.16f), 0.05f), 0.18f);
+        var screw = MathF.Min(RoundedBox(p, new Vector2(0, -0.58f), new Vector2(0.2f, 0.05f), 0.05f),
+            RoundedBox(p, new Vector2(0, -0.74f), new Vector2(0.13f, 0.05f), 0.05f));
+        // A shine on the glass, cut out, so the bulb reads at a glance.
+        var shine = Arc(p, new Vector2(0, 0.2f), 0.3f, 0.06f, 100f * MathUtil.Deg2Rad, 170f * MathUtil.Deg2Rad);
+        return MathF.Min(Subtract(glass, shine), screw);
     }
 
     private static float Check(Vector2 p)

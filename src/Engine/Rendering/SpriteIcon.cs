@@ -41,4 +41,13 @@ public enum SpriteIcon
 
     /// <summary>The same shapes struck through: the colour marks switched off.</summary>
     MarksOff,
+
+    /// <summary>A light bulb: a hint.</summary>
+    Hint,
+
+    /// <summary>An arrow curving back to the left: undo.</summary>
+    Undo,
+
+    /// <summary>An arrow curving on to the right: redo.</summary>
+    Redo,
 }

@@ -8,10 +8,11 @@ public sealed class LevelSolution
 {
     private readonly LevelSource?[] _cover;
 
-    internal LevelSolution(LevelData level, SourceLines[] lines)
+    internal LevelSolution(LevelData level, SourceLines[] lines, LevelSource[] order)
     {
         Level = level;
         Lines = Array.AsReadOnly(lines);
+        Order = Array.AsReadOnly(order);
         _cover = new LevelSource?[level.Width * level.Height];
         foreach (var line in lines)
         {
@@ -29,6 +30,12 @@ public sealed class LevelSolution
 
     /// <summary>One entry per source, in the order of <see cref="LevelData.Sources"/>.</summary>
     public IReadOnlyList<SourceLines> Lines { get; }
+
+    /// <summary>
+    /// Every source in the order the solver settled it: each one covered the open cell that the fewest sources
+    /// could still reach, so this is the order in which a player can work the lines out.
+    /// </summary>
+    public IReadOnlyList<LevelSource> Order { get; }
 
     /// <summary>The source whose colour covers the cell (a source covers its own cell); null for holes.</summary>
     public LevelSource? SourceAt(int x, int y) =>

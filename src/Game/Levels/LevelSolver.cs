@@ -15,6 +15,18 @@ public static class LevelSolver
         return search.First;
     }
 
+    /// <summary>
+    /// A solution that keeps the lines already laid: each source's line in each direction runs at least as far
+    /// as in <paramref name="laid"/> (sources missing from it have laid nothing). Null when no solution does.
+    /// </summary>
+    public static LevelSolution? SolveFrom(LevelData level, IReadOnlyList<SourceLines> laid)
+    {
+        var search = new Search(level, 1);
+        foreach (var lines in laid) search.Require(lines);
+        search.Run();
+        return search.First;
+    }
+
     /// <summary>The number of different solutions, counting no further than <paramref name="limit"/>.</summary>
     public static int CountSolutions(LevelData level, int limit)
     {
@@ -61,6 +73,10 @@ public static class LevelSolver
         private readonly LevelSource[] _sources;
         private readonly bool[] _placed;
         private readonly int[][] _arms;
+        // Per source and direction: how far its line must run at least (what the player has laid already).
+        private readonly int[][] _least;
+        // The sources in the order the search placed them, the most constrained first.
+        private readonly List<int> _order = [];
 
         public Search(LevelData level, int limit)
         {
@@ -75,9 +91,11 @@ public static class LevelSolver
             _sources = [.. level.Sources];
             _placed = new bool[_sources.Length];
             _arms = new int[_sources.Length][];
+            _least = new int[_sources.Length][];
             for (var s = 0; s < _sources.Length; s++)
             {
                 _arms[s] = new int[4];
+                _least[s] = new int[4];
                 _state[_sources[s].Y * _width + _sources[s].X] = s;
             }
         }
@@ -88,6 +106,13 @@ public static class LevelSolver
         public LevelSolution? First { get; private set; }
         public bool KeepAll { get; init; }
         public List<LevelSolution> All { get; } = [];
+
+        public void Require(SourceLines lines)
+        {
+            var s = Array.IndexOf(_sources, lines.Source);
+            if (s < 0) throw new ArgumentException($"{lines.Source} is not a source of {_level}.", nameof(lines));
+            for (var d = 0; d < 4; d++) _least[s][d] = lines.Length((LineDirection)d);
+        }
 
         public void Run()
         {
@@ -134,7 +159,7 @@ public static class LevelSolver
         private int Arrangements(int s, int direction, int distance, Span<int> runs, Span<int> arms, int d, int left,
             bool play)
         {
-            var min = d == direction ? distance : 0;
+            var min = Math.Max(d == direction ? distance : 0, _least[s][d]);
             if (d == 3)
             {
                 if (left < min || left > runs[3]) return 0;
@@ -165,6 +190,7 @@ public static class LevelSolver
                 for (var k = 1; k <= arms[d]; k++) _state[Index(source.X + LineSteps.Dx[d] * k, source.Y + LineSteps.Dy[d] * k)] = s;
             }
             _placed[s] = true;
+            _order.Add(s);
         }
 
         private void Unplace(int s)
@@ -176,6 +202,7 @@ public static class LevelSolver
                 _arms[s][d] = 0;
             }
             _placed[s] = false;
+            _order.RemoveAt(_order.Count - 1);
         }
 
         /// <summary>Every open cell can still be reached and every waiting source can still spend its count.</summary>
@@ -191,6 +218,8 @@ public static class LevelSolver
                 if (_placed[s]) continue;
                 OpenRuns(s, runs);
                 if (runs[0] + runs[1] + runs[2] + runs[3] < _sources[s].Count) return false;
+                for (var d = 0; d < 4; d++)
+                    if (runs[d] < _least[s][d]) return false;
             }
             return true;
         }
@@ -271,7 +300,9 @@ public static class LevelSolver
             var lines = new SourceLines[_sources.Length];
             for (var s = 0; s < _sources.Length; s++)
                 lines[s] = new SourceLines(_sources[s], _arms[s][0], _arms[s][1], _arms[s][2], _arms[s][3]);
-            var solution = new LevelSolution(_level, lines);
+            var order = new LevelSource[_order.Count];
+            for (var i = 0; i < order.Length; i++) order[i] = _sources[_order[i]];
+            var solution = new LevelSolution(_level, lines, order);
             First ??= solution;
             if (KeepAll) All.Add(solution);
         }

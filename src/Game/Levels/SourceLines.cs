@@ -13,4 +13,14 @@ public sealed record SourceLines(LevelSource Source, int Right, int Up, int Left
     };
 
     public int Total => Right + Up + Left + Down;
+
+    /// <summary>The same lines with the one in <paramref name="direction"/> running <paramref name="length"/> cells.</summary>
+    public SourceLines With(LineDirection direction, int length) => direction switch
+    {
+        LineDirection.Right => this with { Right = length },
+        LineDirection.Up => this with { Up = length },
+        LineDirection.Left => this with { Left = length },
+        LineDirection.Down => this with { Down = length },
+        _ => throw new ArgumentOutOfRangeException(nameof(direction)),
+    };
 }

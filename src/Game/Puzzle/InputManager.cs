@@ -23,6 +23,8 @@ public sealed class InputManager : Component
     /// <summary>From the pointer to the board point under what it pressed, in screen pixels.</summary>
     private Vector2 _grip;
 
+    private bool _keyDrag;
+
     internal static void ResetInstance() => Instance = null!;
 
     protected override void Awake() => Instance = this;
@@ -34,6 +36,7 @@ public sealed class InputManager : Component
         temp_select_cubes = new List<GameCube>();
         temp_filled_mode = GameManager.Instance.fillMode;
         _grip = Vector2.Zero;
+        _keyDrag = false;
     }
 
     public void SetData() => ModeRefresh();
@@ -41,6 +44,8 @@ public sealed class InputManager : Component
     protected override void Update()
     {
         if (GameManager.Instance.gameState != GameState.Playing) return;
+        // A drag held on the keyboard is the keyboard's until it lets go.
+        if (_keyDrag) return;
         var pointer = Scene!.Pointer;
         if (!pointer.Any) return;
         // A press on a button or toggle is theirs alone, from its press to its release.
@@ -52,23 +57,101 @@ public sealed class InputManager : Component
         // line passes over, and a finger resting on a number does not step into the cell behind it.
         var position = pointer.Position;
         var pressed = pointer.Pressed ? Grab(position) : null;
-        switch (temp_filled_mode)
+        if (pressed is not null) PressStep(pressed);
+        if (pointer.Held && end_cube is not null && BoardCellAt(position + _grip, out var hit) is { } cell)
+            HoldStep(cell, position + _grip, hit);
+        if (pointer.Released) TouchUpStep();
+        else ReportWonLine();
+    }
+
+    /// <summary>Whether a drag held on the keyboard is running.</summary>
+    internal bool IsKeyDrag => _keyDrag;
+
+    /// <summary>
+    /// Presses a cell from the keyboard, as a finger pressing it would, and holds it; returns whether a drag
+    /// started. The drag is the keyboard's until <see cref="KeyRelease"/>: the pointer leaves it alone.
+    /// </summary>
+    internal bool KeyPress(GameCube cell)
+    {
+        if (GameManager.Instance.gameState != GameState.Playing || end_cube is not null) return false;
+        PressStep(cell);
+        _keyDrag = end_cube is not null;
+        KeyHold(cell);
+        return _keyDrag;
+    }
+
+    /// <summary>Holds the keyboard's drag over a cell, as a finger resting on the middle of its top face.</summary>
+    internal void KeyHold(GameCube cell)
+    {
+        if (!_keyDrag || GameManager.Instance.gameState != GameState.Playing || end_cube is null) return;
+        HoldOver(cell);
+        ReportWonLine();
+    }
+
+    /// <summary>Lets go of the keyboard's drag, as a finger lifted.</summary>
+    internal void KeyRelease()
+    {
+        if (!_keyDrag) return;
+        _keyDrag = false;
+        if (GameManager.Instance.gameState == GameState.Playing) TouchUpStep();
+    }
+
+    /// <summary>
+    /// Plays a whole drag within this frame, through the steps a finger takes: a press on the first cell of
+    /// <paramref name="path"/>, a hold over each further cell, the touch-up. Does nothing while a drag runs.
+    /// </summary>
+    internal void Replay(IReadOnlyList<GameCube> path)
+    {
+        if (GameManager.Instance.gameState != GameState.Playing || end_cube is not null || path.Count == 0) return;
+        PressStep(path[0]);
+        for (var i = 0; i < path.Count && end_cube is not null; i++)
         {
-            case FillMode.Drawer:
-                if (pressed is not null) DrawerPress(pressed);
-                if (pointer.Held && end_cube is not null && BoardCellAt(position + _grip, out var hit) is { } cell)
-                    DrawerHold(position + _grip, cell, hit);
-                if (pointer.Released) DrawerTouchUp();
-                break;
-            case FillMode.Height:
-                if (pressed is not null) HeightPress(pressed);
-                if (pointer.Held && end_cube is not null && BoardCellAt(position + _grip, out _) is { } under)
-                    HeightHold(under);
-                if (pointer.Released) HeightTouchUp();
-                // The win comes from a step of the hold and no touch-up follows it, so its line is told here.
-                else if (GameManager.Instance.gameState != GameState.Playing && end_cube is not null) ReportLine(end_cube);
-                break;
+            if (GameManager.Instance.gameState != GameState.Playing) break;
+            HoldOver(path[i]);
         }
+        if (GameManager.Instance.gameState == GameState.Playing) TouchUpStep();
+        else ReportWonLine();
+    }
+
+    /// <summary>Raised after the touch-up of every drag, once its cells are filled.</summary>
+    internal event Action? DragEnded;
+
+    private void HoldOver(GameCube cell)
+    {
+        var camera = Scene!.MainCamera;
+        if (camera is null) return;
+        var top = cell.Transform.TransformPoint(new Vector3(0, 0, -0.5f));
+        var screen = camera.WorldToScreenPoint(top);
+        HoldStep(cell, new Vector2(screen.X, screen.Y), new RaycastHit(top, 0f, null));
+    }
+
+    private void PressStep(GameCube cell)
+    {
+        if (temp_filled_mode == FillMode.Drawer) DrawerPress(cell);
+        else if (temp_filled_mode == FillMode.Height) HeightPress(cell);
+    }
+
+    private void HoldStep(GameCube cell, Vector2 position, RaycastHit hit)
+    {
+        if (end_cube is null) return;
+        if (temp_filled_mode == FillMode.Drawer) DrawerHold(position, cell, hit);
+        else if (temp_filled_mode == FillMode.Height) HeightHold(cell);
+    }
+
+    private void TouchUpStep()
+    {
+        var ended = end_cube is not null;
+        if (temp_filled_mode == FillMode.Drawer) DrawerTouchUp();
+        else if (temp_filled_mode == FillMode.Height) HeightTouchUp();
+        else return;
+        if (ended) DragEnded?.Invoke();
+    }
+
+    // In Height mode the win comes from a step of the hold and no touch-up follows it, so its line is told here.
+    private void ReportWonLine()
+    {
+        if (temp_filled_mode == FillMode.Height && GameManager.Instance.gameState != GameState.Playing && end_cube is not null)
+            ReportLine(end_cube);
     }
 
     /// <summary>The cell of whatever is drawn under the pointer; keeps the grip on the board below it.</summary>

@@ -4,8 +4,9 @@ using Cubefill.Engine;
 namespace Cubefill.Game;
 
 /// <summary>
-/// Builds the overlay: a portrait canvas with the top bar (settings, level label, retry) and the win
-/// panel. Sprites are drawn at start by the engine's sprite factory and tinted here.
+/// Builds the overlay: a portrait canvas with the top bar (settings, level label, retry, and undo, hint and
+/// redo under the label), the board cursor, the hint's message and the win panel. Sprites are drawn at start
+/// by the engine's sprite factory and tinted here.
 /// </summary>
 internal sealed class OverlayBuilder
 {
@@ -17,6 +18,12 @@ internal sealed class OverlayBuilder
     internal const float TopBarY = -120f;
     internal const float IconButtonSize = 150f;
     internal const float TopBarHeight = -TopBarY + IconButtonSize * 0.5f + 30f;
+
+    // The row of undo, hint and redo under the level label; the board keeps clear of it as of the top bar.
+    private const float ToolsY = -248f;
+    private const float ToolSize = 104f;
+    private const float ToolStep = 150f;
+    private const float ToolsBottom = -ToolsY + ToolSize * 0.5f + 4f;
 
     // The win card and its button, from the middle of the screen.
     private const float CardY = 60f;
@@ -50,7 +57,7 @@ internal sealed class OverlayBuilder
     internal Sprite CardSprite => _card;
     internal Sprite ShadowSprite => _shadow;
 
-    /// <summary>The strip along the top that holds the settings, the level label and retry; the board stays below it.</summary>
+    /// <summary>The strip along the top that holds the settings, the level label, retry and the row under the label; the board stays below it.</summary>
     public RectTransform? TopBar { get; private set; }
 
     /// <summary>Where the settings group reaches when unfolded, drawn or not; the board keeps clear of it.</summary>
@@ -66,7 +73,7 @@ internal sealed class OverlayBuilder
     {
         var canvasObj = _scene.Create("Canvas", rectTransform: true);
         canvasObj.Layer = Layers.UI;
-        canvasObj.AddComponent(new Canvas
+        var screen = canvasObj.AddComponent(new Canvas
         {
             ReferenceResolution = new Vector2(1080, 1920),
             MatchWidthOrHeight = 0.5f,
@@ -76,13 +83,15 @@ internal sealed class OverlayBuilder
 
         var main = Rect("main", canvas);
         main.Stretch();
+        // First under main, so every button and the win panel are drawn over it.
+        var cursor = BuildCursor(main, out var cursorLine);
 
         var topBar = Rect("top bar", main);
         topBar.AnchorMin = new Vector2(0f, 1f);
         topBar.AnchorMax = new Vector2(1f, 1f);
         topBar.Pivot = new Vector2(0.5f, 1f);
         topBar.AnchoredPosition = Vector2.Zero;
-        topBar.SizeDelta = new Vector2(0f, TopBarHeight);
+        topBar.SizeDelta = new Vector2(0f, ToolsBottom);
         TopBar = topBar;
 
         var settings = BuildSettings(main);
@@ -97,6 +106,15 @@ internal sealed class OverlayBuilder
         MapButton = IconButton("map", main, SpriteIcon.Levels);
         Place(RectOf(MapButton), new Vector2(0f, 1f), new Vector2(262, TopBarY), new Vector2(100, 100));
 
+        var tools = Rect("play tools", main);
+        tools.Stretch();
+        var undo = IconButton("undo", tools, SpriteIcon.Undo, ToolSize);
+        Place(RectOf(undo), new Vector2(0.5f, 1f), new Vector2(-ToolStep, ToolsY), new Vector2(ToolSize, ToolSize));
+        var hint = IconButton("hint", tools, SpriteIcon.Hint, ToolSize);
+        Place(RectOf(hint), new Vector2(0.5f, 1f), new Vector2(0, ToolsY), new Vector2(ToolSize, ToolSize));
+        var redo = IconButton("redo", tools, SpriteIcon.Redo, ToolSize);
+        Place(RectOf(redo), new Vector2(0.5f, 1f), new Vector2(ToolStep, ToolsY), new Vector2(ToolSize, ToolSize));
+
         var capture = canvasObj.AddComponent<ScreenCapture>();
 
         var ui = canvasObj.AddComponent<UIManager>();
@@ -109,10 +127,67 @@ internal sealed class OverlayBuilder
             new Keyframe(0f, 0f, 0f, 3.2f),
             new Keyframe(0.7f, 1.08f, 0f, 0f),
             new Keyframe(1f, 1f, 0f, 0f));
+        ui.btn_hint = hint;
+        ui.btn_undo = undo;
+        ui.btn_redo = redo;
+        var message = BuildMessage(main);
         BuildWinPanel(main, ui);
+
+        // Last under main, so it is drawn over every button it may ring.
+        var ring = Image("focus ring", main, SpriteFactory.Ring(192, 14), Ink);
+        ring.RaycastTarget = false;
+        ring.RectTransform.Anchor(Vector2.Zero);
+        ring.GameObject.SetActive(false);
+
+        // Before the shortcuts, so that a key taken here is seen taken there in the same frame.
+        var history = canvasObj.AddComponent<UndoHistory>();
+        var hints = canvasObj.AddComponent(new HintGiver { history = history, message = message, messageBox = message.Transform.Parent!.GameObject });
+        var focus = canvasObj.AddComponent(new ButtonFocus { ui = ui, canvas = screen, ring = ring.RectTransform });
+        hints.cursor = canvasObj.AddComponent(new BoardCursor
+        {
+            ui = ui, history = history, focus = focus, canvas = screen, frame = cursor, line = cursorLine,
+        });
+        canvasObj.AddComponent(new PlayTools
+        {
+            ui = ui, history = history, hints = hints, row = tools.GameObject,
+            undoIcon = IconOf(undo), redoIcon = IconOf(redo),
+        });
         canvasObj.AddComponent(new KeyboardShortcuts { ui = ui, capture = capture });
         return ui;
     }
+
+    /// <summary>The board cursor: a dark frame with a white rim, so it shows on the cells, the blocks and the background alike.</summary>
+    private RectTransform BuildCursor(RectTransform main, out Image line)
+    {
+        var cursor = Rect("cursor", main);
+        cursor.Anchor(Vector2.Zero);
+        var rim = Image("cursor rim", cursor, SpriteFactory.RoundedFrame(96, 96, 30, 28), Color.White);
+        rim.Type = ImageType.Sliced;
+        rim.RaycastTarget = false;
+        rim.RectTransform.Stretch();
+        line = Image("cursor line", cursor, SpriteFactory.RoundedFrame(96, 96, 30, 16), Ink);
+        line.Type = ImageType.Sliced;
+        line.RaycastTarget = false;
+        line.RectTransform.Stretch();
+        line.RectTransform.SizeDelta = new Vector2(-10f, -10f);
+        cursor.GameObject.SetActive(false);
+        return cursor;
+    }
+
+    /// <summary>A white pill near the bottom for what a hint has to say.</summary>
+    private Text BuildMessage(RectTransform main)
+    {
+        var pill = Image("hint message", main, _round, Color.White.WithAlpha(0.94f));
+        pill.Type = ImageType.Sliced;
+        pill.RaycastTarget = false;
+        Place(pill.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(860, 120));
+        var text = Label("text", pill.RectTransform, "", 60f, Ink);
+        Place(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 100));
+        pill.GameObject.SetActive(false);
+        return text;
+    }
+
+    private static Image IconOf(Button button) => button.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
 
     private SettingButtons BuildSettings(RectTransform main)
     {
@@ -207,14 +282,14 @@ internal sealed class OverlayBuilder
         panel.GameObject.SetActive(false);
     }
 
-    internal Button IconButton(string name, RectTransform parent, SpriteIcon icon)
+    internal Button IconButton(string name, RectTransform parent, SpriteIcon icon, float size = IconButtonSize)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         obj.AddComponent(new Image { Sprite = _circle, Color = ButtonFace });
         var glyph = Image("icon", (RectTransform)obj.Transform, SpriteFactory.Icon(icon), IconColor);
         glyph.RaycastTarget = false;
-        Place(glyph.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.62f, IconButtonSize * 0.62f));
+        Place(glyph.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f));
         var button = obj.AddComponent<Button>();
         obj.AddComponent<ButtonEffect>();
         return button;

@@ -27,6 +27,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var help = BuildHelp(playLock);
         var map = BuildMap(packs, playLock);
         var keys = ui.GameObject.AddComponent(new ScreenKeys { map = map, help = help });
+        if (ui.GetComponent<BoardCursor>() is { } cursor) cursor.screens = keys;
         map.helpButton.OnClick.AddListener(help.Open);
         map.closeButton.OnClick.AddListener(map.Close);
 

@@ -16,11 +16,14 @@ public sealed class KeyboardShortcuts : Component
         var keys = Scene!.Keyboard;
         if (keys.WasPressed(Key.R)) Press(ui.btn_retry);
         if (keys.WasPressed(Key.Enter)) Press(ui.btn_next_level);
+        if (keys.WasPressed(Key.H, KeyModifiers.None)) Press(ui.btn_hint);
+        if (keys.WasPressed(Key.Z, KeyModifiers.Control)) Press(ui.btn_undo);
+        if (keys.WasPressed(Key.Y, KeyModifiers.Control) || keys.WasPressed(Key.Z, KeyModifiers.Control | KeyModifiers.Shift)) Press(ui.btn_redo);
         if (keys.WasPressed(Key.F12)) capture.ScreenShot();
     }
 
     // A key press looks like a tap: the button pulses, then clicks. Hidden buttons ignore it.
-    private static void Press(Button button)
+    internal static void Press(Button button)
     {
         if (!button.IsInteractable) return;
         button.GetComponent<ButtonEffect>()?.Pulse();

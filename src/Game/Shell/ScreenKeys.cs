@@ -11,6 +11,9 @@ public sealed class ScreenKeys : Component
     public LevelMap map = null!;
     public HelpOverlay help = null!;
 
+    /// <summary>Whether the map or the help covers play, so that the board's keys rest.</summary>
+    public bool CoversPlay => map.IsOpen || help.IsOpen;
+
     protected override void Update()
     {
         var keys = Scene!.Keyboard;

@@ -19,6 +19,9 @@ public sealed class UIManager : Component
     public AnimationCurve ease_3dObj_scale = AnimationCurve.EaseInOut(0, 0, 1, 1);
     public Text lbl_level_num = null!;
     public Button btn_retry = null!;
+    public Button btn_hint = null!;
+    public Button btn_undo = null!;
+    public Button btn_redo = null!;
     public RectTransform rect_main = null!;
     public SettingButtons settingButtons = null!;
     public Vector3 obj3d_standard_scale = Vector3.One;

@@ -185,6 +185,15 @@ public sealed class GameWindow : IDisposable
         Input("keyup", modifier);
     }
 
+    /// <summary>Presses a key and keeps it held, until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string keysym)
+    {
+        _ = WindowId;
+        Input("keydown", keysym);
+    }
+
+    public void KeyUp(string keysym) => Input("keyup", keysym);
+
     /// <summary>Sizes the window and waits until the game has drawn a frame at the new size.</summary>
     public void Resize(int width, int height)
     {

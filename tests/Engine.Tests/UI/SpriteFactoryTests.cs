@@ -6,7 +6,7 @@ public class SpriteFactoryTests
 {
     public static TheoryData<string> Sprites()
     {
-        var data = new TheoryData<string> { "circle", "rounded rect", "soft shadow" };
+        var data = new TheoryData<string> { "circle", "rounded rect", "soft shadow", "ring", "rounded frame" };
         foreach (var icon in Enum.GetNames<SpriteIcon>()) data.Add(icon);
         return data;
     }
@@ -20,6 +20,8 @@ public class SpriteFactoryTests
             "circle" => SpriteFactory.Circle(64),
             "rounded rect" => SpriteFactory.RoundedRect(96, 64, 20),
             "soft shadow" => SpriteFactory.SoftShadow(96, 64, 12, 10),
+            "ring" => SpriteFactory.Ring(96, 12),
+            "rounded frame" => SpriteFactory.RoundedFrame(96, 64, 20, 10),
             _ => SpriteFactory.Icon(Enum.Parse<SpriteIcon>(name), 96),
         };
         int solid = 0, empty = 0, edge = 0;

@@ -22,7 +22,11 @@ public sealed class BoardFramingTests
         game.Settle();
 
         var layout = game.Scene.Ui;
-        var barBottom = new[] { (RectTransform)ui.btn_retry.Transform, ui.lbl_level_num.RectTransform, (RectTransform)settings.btn_setting.Transform }
+        var barBottom = new[]
+            {
+                (RectTransform)ui.btn_retry.Transform, ui.lbl_level_num.RectTransform, (RectTransform)settings.btn_setting.Transform,
+                (RectTransform)ui.btn_undo.Transform, (RectTransform)ui.btn_hint.Transform, (RectTransform)ui.btn_redo.Transform,
+            }
             .Max(r => layout.GetScreenRect(r).YMax);
         var toggles = new[] { settings.tgl_audio, settings.tgl_vibrate }
             .Select(t => (t.GameObject.Name, Rect: layout.GetScreenRect((RectTransform)t.Transform))).ToArray();

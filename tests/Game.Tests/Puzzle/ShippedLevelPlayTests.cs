@@ -3,7 +3,7 @@ using Cubefill.Game.Levels;
 
 namespace Cubefill.Game.Tests;
 
-/// <summary>Every shipped level, played to the win in the real scene by dragging the solver's lines.</summary>
+/// <summary>Every shipped level, played to the win in the real scene by dragging the solver's lines, by pointer and by keyboard.</summary>
 [Collection("Serial")]
 public sealed class ShippedLevelPlayTests
 {
@@ -35,6 +35,22 @@ public sealed class ShippedLevelPlayTests
         Assert.True(game.AllFilled);
         Assert.Equal(GameState.NotPlaying, game.Game.gameState);
         Assert.All(game.Level.preCubes, p => Assert.Equal(0, p.cur_num));
+    }
+
+    /// <summary>Without a mouse: the cursor moved by the arrows, each line held on Space and laid by the arrows.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void The_level_can_be_won_by_keyboard_alone(string fileName)
+    {
+        var data = Levels.TestLevels.Shipped.Single(l => l.FileName == fileName);
+        var game = new GameHarness(File.ReadAllText(Path.Combine(LevelCatalog.DefaultFolder, fileName)));
+
+        foreach (var lines in LevelSolver.Solve(data)!.Lines)
+        foreach (var (direction, _) in Directions)
+            if (lines.Length(direction) > 0) game.KeyDrag(lines.Source, direction, lines.Length(direction));
+
+        Assert.True(game.AllFilled);
+        Assert.Equal(GameState.NotPlaying, game.Game.gameState);
     }
 
     private static readonly (LineDirection Direction, (int, int) Step)[] Directions =

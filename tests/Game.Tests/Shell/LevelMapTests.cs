@@ -149,6 +149,23 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void Under_an_open_screen_the_board_cursor_rests_and_moves_again_once_it_closes()
+    {
+        var game = new GameHarness(Prefs(0, 0), TwoPacks());
+        var cursor = UIManager.Instance.GetComponent<BoardCursor>()!;
+        game.Key(Key.Right); // the first arrow only shows the cursor
+        var start = cursor.Cell;
+
+        game.Key(Key.L);
+        game.Key(Key.Right); // walks the tiles, not the board
+        game.Key(Key.Escape);
+        Assert.Same(start, cursor.Cell);
+
+        game.Key(Key.Right);
+        Assert.NotSame(start, cursor.Cell);
+    }
+
+    [Fact]
     public void The_map_waits_while_a_win_is_shown_and_opens_once_next_is_offered()
     {
         var game = new GameHarness(Prefs(0, 0), TwoPacks());

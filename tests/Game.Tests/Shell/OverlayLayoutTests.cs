@@ -38,6 +38,36 @@ public sealed class OverlayLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(Sizes))]
+    public void In_play_undo_hint_and_redo_stay_whole_and_clear_of_the_rest_of_the_top_bar(int width, int height)
+    {
+        var game = new GameHarness([PatternLevel.Value], width, height);
+        var ui = UIManager.Instance;
+        ui.settingButtons.btn_setting.Click();
+        game.Scene.Run(0.5);
+
+        var tools = new[] { ("undo", RectOf(game, ui.btn_undo)), ("hint", RectOf(game, ui.btn_hint)), ("redo", RectOf(game, ui.btn_redo)) };
+        var others = new[]
+        {
+            ("settings button", RectOf(game, ui.settingButtons.btn_setting)), ("sound toggle", RectOf(game, ui.settingButtons.tgl_audio)),
+            ("vibration toggle", RectOf(game, ui.settingButtons.tgl_vibrate)), ("level label", RectOf(game, ui.lbl_level_num)),
+            ("retry button", RectOf(game, ui.btn_retry)),
+        };
+        foreach (var (name, rect) in tools)
+        {
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= width && rect.YMax <= height,
+                $"The {name} button at {Show(rect)} is not whole inside the {width}x{height} window.");
+            foreach (var (other, at) in others.Concat(tools.Where(t => t.Item1 != name)))
+                Assert.False(BoardFramingTests.Overlap(rect, at), $"The {name} button at {Show(rect)} overlaps the {other} at {Show(at)}.");
+        }
+
+        // While the win panel shows, the row steps aside for the card.
+        UIManager.Instance.ShowWinPanel(false);
+        game.Scene.Step();
+        Assert.False(ui.btn_hint.IsInteractable || ui.btn_undo.IsInteractable || ui.btn_redo.IsInteractable);
+    }
+
+    [Theory]
     [InlineData(720, 1280)]
     [InlineData(1080, 1920)]
     [InlineData(360, 640)]

@@ -197,12 +197,4 @@ public sealed class SettingsAndFeedbackTests
 
         Assert.Equal([1, 2, 2], perFrame);
     }
-
-    private sealed class RecordingHaptics : IHapticDevice
-    {
-        public List<HapticClip> Played { get; } = new();
-        public bool IsSupported => true;
-        public void Play(HapticClip clip) => Played.Add(clip);
-        public void Stop() { }
-    }
 }
