@@ -106,7 +106,8 @@ public sealed class ButtonFocus : Component
             Toggle t => t.IsInteractable,
             _ => false,
         };
-        if (!live) return false;
+        // A tap on the level label opens the map, as the map button beside it does: Tab passes it by.
+        if (!live || widget.GameObject == ui.lbl_level_num.GameObject) return false;
         for (var t = widget.Transform; t is not null; t = t.Parent)
             if (t == ui.tran_win_panel) return false;
         return true;

@@ -138,12 +138,12 @@ public sealed class KeyboardPlayTests
         var settings = ui.settingButtons;
 
         var order = new List<string>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 7; i++)
         {
             game.Tap(Key.Tab);
             order.Add(focus.Focused!.GameObject.Name);
         }
-        Assert.Equal(["settings", "undo", "hint", "redo", "retry", "settings"], order);
+        Assert.Equal(["settings", "map", "undo", "hint", "redo", "retry", "settings"], order);
         Assert.True(focus.ring.GameObject.ActiveInHierarchy);
         var ring = game.Scene.Ui.GetScreenRect(focus.ring);
         var button = game.Scene.Ui.GetScreenRect((RectTransform)focus.Focused!.Transform);
@@ -170,7 +170,7 @@ public sealed class KeyboardPlayTests
         game.Tap(Key.Enter);
         Assert.False(settings.is_unfold);
         game.Tap(Key.Tab);
-        Assert.Equal("undo", focus.Focused!.GameObject.Name);
+        Assert.Equal("map", focus.Focused!.GameObject.Name);
 
         // An arrow gives the keyboard back to the board: Space drags again.
         game.Tap(Key.Right);
