@@ -111,6 +111,16 @@ internal sealed class GameProcess : IDisposable
         WaitFor("marked", from);
     }
 
+    /// <summary>Saves the next frame as a PNG file, when a folder for pictures is given.</summary>
+    public void Capture(string? folder, string name)
+    {
+        if (folder is null) return;
+        var path = Path.Combine(folder, name + ".png");
+        var from = Count;
+        Send("capture " + path);
+        WaitFor(l => l == "captured " + path || l == "capture failed " + path, from, "the picture");
+    }
+
     /// <summary>Runs xdotool with these arguments; "WINDOW" stands for the game's window.</summary>
     public void Xdotool(params string[] args)
     {

@@ -10,17 +10,20 @@ using Cubefill.FrameBench;
 const string Usage =
     """
     usage: Cubefill.FrameBench [--game PATH]... [--seconds S] [--rounds N] [-- GAME OPTIONS]
-      --game PATH   the game to measure: Cubefill.Desktop.dll or a native program (default: the game
-                    built with this bench); given twice or more, the games take turns, round by round
-      --seconds S   how long each scene is measured (default 4)
-      --rounds N    how many times every game plays every scene (default 3)
-      after --       options passed to every game, e.g. -- --msaa off
+      --game PATH     the game to measure: Cubefill.Desktop.dll or a native program (default: the game
+                      built with this bench); given twice or more, the games take turns, round by round
+      --seconds S     how long each scene is measured (default 4)
+      --rounds N      how many times every game plays every scene (default 3)
+      --pictures DIR  save a picture of each scene, taken just before it is measured, into DIR/game1
+                      (DIR/game2 for the second --game, and so on)
+      after --        options passed to every game, e.g. -- --msaa off
     """;
 
 var games = new List<string>();
 var seconds = 4.0;
 var rounds = 3;
 var passThrough = new List<string>();
+string? pictures = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -33,6 +36,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--rounds" when i + 1 < args.Length:
             rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--pictures" when i + 1 < args.Length:
+            pictures = Path.GetFullPath(args[++i]);
             break;
         case "--":
             passThrough.AddRange(args[(i + 1)..]);
@@ -62,16 +68,18 @@ if (string.IsNullOrEmpty(display))
 
 try
 {
-    var results = games.ToDictionary(g => g, _ => new Results());
+    var results = games.Select(_ => new Results()).ToArray();
     for (var round = 1; round <= rounds; round++)
     {
-        foreach (var game in games)
+        for (var g = 0; g < games.Count; g++)
         {
+            var game = games[g];
             Console.Error.WriteLine($"round {round}/{rounds}: {game}");
-            Scenes.PlayAll(game, display, seconds, passThrough, results[game]);
+            if (pictures is not null) Scenes.Pictures = Directory.CreateDirectory(Path.Combine(pictures, $"game{g + 1}")).FullName;
+            Scenes.PlayAll(game, display, seconds, passThrough, results[g]);
         }
     }
-    foreach (var game in games) results[game].Print(game, Console.Out);
+    for (var g = 0; g < games.Count; g++) results[g].Print(games[g], Console.Out);
     return 0;
 }
 finally

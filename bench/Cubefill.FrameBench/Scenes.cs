@@ -12,6 +12,9 @@ internal static class Scenes
 {
     public const string LevelFile = "26-boat.level";
 
+    /// <summary>Where each scene's picture goes, taken just before it is measured; null takes none.</summary>
+    public static string? Pictures { get; set; }
+
     public static void PlayAll(string game, string display, double seconds, IReadOnlyList<string> options, Results results)
     {
         var level = LevelIndex(game);
@@ -44,6 +47,7 @@ internal static class Scenes
     {
         var done = game.WaitFor("board done");
         var board = BoardLayout.Parse(game.Events, done);
+        game.Capture(Pictures, "idle");
         game.Measure("idle", seconds);
 
         // A source with a free neighbour: the drag goes from the source onto it and back.
@@ -56,6 +60,11 @@ internal static class Scenes
         var sy = GameProcess.Num(start.Item2);
 
         game.Measure("press", 1, () => game.Xdotool("mousemove", "--window", "WINDOW", sx, sy, "mousedown", "1"));
+        if (Pictures is not null)
+        {
+            game.Xdotool("mousemove", "--window", "WINDOW", GameProcess.Num(held.X), GameProcess.Num(held.Y), "sleep", "0.5");
+            game.Capture(Pictures, "drag");
+        }
         game.Measure("drag", seconds, () =>
         {
             // Back and forth between the neighbour and the source, a tenth of a second on each.
@@ -73,9 +82,10 @@ internal static class Scenes
 
     private static void Win(GameProcess game, double seconds)
     {
-        var shown = game.WaitFor("panel shown");
+        game.WaitFor("panel shown");
         // The panel slides in and the picture grows in; then it only turns.
         Thread.Sleep(2000);
+        game.Capture(Pictures, "win");
         game.Measure("win", seconds);
     }
 
@@ -98,6 +108,7 @@ internal static class Scenes
         var show = buttons["Promotion/Show"];
         game.Tap(show.X, show.Y);
         game.WaitFor("promo frame ", game.WaitFor("promo shown", from));
+        game.Capture(Pictures, "video");
         game.Measure("video", seconds);
     }
 
