@@ -10,8 +10,10 @@ using Cubefill.FrameBench;
 const string Usage =
     """
     usage: Cubefill.FrameBench [--game PATH]... [--seconds S] [--rounds N] [-- GAME OPTIONS]
-      --game PATH     the game to measure: Cubefill.Desktop.dll or a native program (default: the game
-                      built with this bench); given twice or more, the games take turns, round by round
+      --game "PATH [OPTION...]"
+                      the game to measure: Cubefill.Desktop.dll or a native program (default: the game
+                      built with this bench), with options of its own; given twice or more, the games
+                      take turns, round by round
       --seconds S     how long each scene is measured (default 4)
       --rounds N      how many times every game plays every scene (default 3)
       --pictures DIR  save a picture of each scene, taken just before it is measured, into DIR/game1
@@ -29,7 +31,7 @@ for (var i = 0; i < args.Length; i++)
     switch (args[i])
     {
         case "--game" when i + 1 < args.Length:
-            games.Add(Path.GetFullPath(args[++i]));
+            games.Add(args[++i]);
             break;
         case "--seconds" when i + 1 < args.Length:
             seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
@@ -50,11 +52,17 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 if (games.Count == 0) games.Add(Path.Combine(AppContext.BaseDirectory, "Cubefill.Desktop.dll"));
+var runs = new List<(string Path, string[] Options)>();
 foreach (var game in games)
 {
-    if (File.Exists(game)) continue;
-    Console.Error.WriteLine($"no game at {game}");
-    return 2;
+    var words = game.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    var path = Path.GetFullPath(words[0]);
+    if (!File.Exists(path))
+    {
+        Console.Error.WriteLine($"no game at {path}");
+        return 2;
+    }
+    runs.Add((path, [.. words[1..], .. passThrough]));
 }
 
 VirtualDisplay? virtualDisplay = null;
@@ -68,18 +76,17 @@ if (string.IsNullOrEmpty(display))
 
 try
 {
-    var results = games.Select(_ => new Results()).ToArray();
+    var results = runs.Select(_ => new Results()).ToArray();
     for (var round = 1; round <= rounds; round++)
     {
-        for (var g = 0; g < games.Count; g++)
+        for (var g = 0; g < runs.Count; g++)
         {
-            var game = games[g];
-            Console.Error.WriteLine($"round {round}/{rounds}: {game}");
+            Console.Error.WriteLine($"round {round}/{rounds}: {games[g]}");
             if (pictures is not null) Scenes.Pictures = Directory.CreateDirectory(Path.Combine(pictures, $"game{g + 1}")).FullName;
-            Scenes.PlayAll(game, display, seconds, passThrough, results[g]);
+            Scenes.PlayAll(runs[g].Path, display, seconds, runs[g].Options, results[g]);
         }
     }
-    for (var g = 0; g < games.Count; g++) results[g].Print(games[g], Console.Out);
+    for (var g = 0; g < runs.Count; g++) results[g].Print(games[g], Console.Out);
     return 0;
 }
 finally

@@ -5,7 +5,7 @@ namespace Cubefill.FrameBench;
 
 /// <summary>
 /// The fixed scenes, all on the 7×7 Drawer pattern level "Boat": the board at rest, a press on a
-/// source, the drag held mid-way going back and forth over a cell, the release, the win panel
+/// finished line's cell, the drag held mid-way going back and forth over it, the release, the win panel
 /// turning the finished picture, and a promotion video playing in the publisher layer's sample scene.
 /// </summary>
 internal static class Scenes
@@ -59,24 +59,29 @@ internal static class Scenes
         var sx = GameProcess.Num(start.Item1);
         var sy = GameProcess.Num(start.Item2);
 
-        game.Measure("press", 1, () => game.Xdotool("mousemove", "--window", "WINDOW", sx, sy, "mousedown", "1"));
+        var hx = GameProcess.Num(held.X);
+        var hy = GameProcess.Num(held.Y);
+        string[] Swings(double length)
+        {
+            // Back and forth between the neighbour and the source, a tenth of a second on each, ending on the neighbour.
+            var steps = new List<string>();
+            for (var t = 0.0; t < length - 0.3; t += 0.2)
+                steps.AddRange(["mousemove", "--window", "WINDOW", hx, hy, "sleep", "0.1", "mousemove", "--window", "WINDOW", sx, sy, "sleep", "0.1"]);
+            steps.AddRange(["mousemove", "--window", "WINDOW", hx, hy, "sleep", "0.1"]);
+            return [.. steps];
+        }
+
+        // Twice unmeasured, from the source and then from its line, as a player's first drags: the line it lays out is then taken back by each press on
+        // its cell, swung back and forth and laid out again, the same every time.
+        game.Xdotool(["mousemove", "--window", "WINDOW", sx, sy, "mousedown", "1", .. Swings(1), "mouseup", "1", "sleep", "1"]);
+        game.Xdotool(["mousemove", "--window", "WINDOW", hx, hy, "mousedown", "1", .. Swings(1), "mouseup", "1", "sleep", "1"]);
+        game.Measure("press", 1, () => game.Xdotool("mousemove", "--window", "WINDOW", hx, hy, "mousedown", "1"));
         if (Pictures is not null)
         {
-            game.Xdotool("mousemove", "--window", "WINDOW", GameProcess.Num(held.X), GameProcess.Num(held.Y), "sleep", "0.5");
+            game.Xdotool("mousemove", "--window", "WINDOW", sx, sy, "sleep", "0.3", "mousemove", "--window", "WINDOW", hx, hy, "sleep", "0.5");
             game.Capture(Pictures, "drag");
         }
-        game.Measure("drag", seconds, () =>
-        {
-            // Back and forth between the neighbour and the source, a tenth of a second on each.
-            var steps = new List<string>();
-            for (var t = 0.0; t < seconds - 0.3; t += 0.2)
-            {
-                steps.AddRange(["mousemove", "--window", "WINDOW", GameProcess.Num(held.X), GameProcess.Num(held.Y), "sleep", "0.1"]);
-                steps.AddRange(["mousemove", "--window", "WINDOW", sx, sy, "sleep", "0.1"]);
-            }
-            steps.AddRange(["mousemove", "--window", "WINDOW", GameProcess.Num(held.X), GameProcess.Num(held.Y)]);
-            game.Xdotool([.. steps]);
-        });
+        game.Measure("drag", seconds, () => game.Xdotool(Swings(seconds)));
         game.Measure("release", 1, () => game.Xdotool("mouseup", "1"));
     }
 
