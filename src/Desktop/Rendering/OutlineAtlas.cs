@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cubefill.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -85,6 +86,27 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
     }
 
+    // A colour texture alone: the glyphs are drawn flat, so the depth buffer a render texture comes with would only cost memory.
+    private static RenderTexture2D LoadTarget()
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = Width,
+            Height = Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Log.Warning("the outline atlas's framebuffer is not complete; label outlines are drawn glyph copy by glyph copy");
+        Raylib.UnloadRenderTexture(target);
+        return default;
+    }
+
     private bool Bake(int codepoint)
     {
         if (_baked.ContainsKey(codepoint)) return true;
@@ -107,7 +129,13 @@ internal sealed unsafe class OutlineAtlas : IDisposable
 
         if (_target.Id == 0)
         {
-            _target = Raylib.LoadRenderTexture(Width, Height);
+            _target = LoadTarget();
+            if (_target.Id == 0)
+            {
+                // The outlines are then drawn copy by copy, as without an atlas.
+                _full = true;
+                return false;
+            }
             Raylib.BeginTextureMode(_target);
             // White all over, clear: the baked glyphs only add coverage, so their edges stay white when shrunk.
             Raylib.ClearBackground(new RlColor(255, 255, 255, 0));
