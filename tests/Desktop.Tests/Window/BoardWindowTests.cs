@@ -50,6 +50,8 @@ public sealed class BoardWindowTests
             window.WaitForPicture(p => CountInMiddle(p, IsHeartColour) > 400, "the heart turning on the win panel");
             window.Capture(Shot(window, "heart-panel.png"));
 
+            // Enter presses "next" only once it shows, half a second into the panel: a quick machine gets here sooner.
+            window.WaitForButton("next");
             window.Key("Return");
             Assert.StartsWith("10 ", window.WaitForEvent("level"));
             window.WaitForEvent("panel hidden");
