@@ -23,6 +23,8 @@ internal sealed class DesktopApp : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly EventReporter? _reporter;
     private readonly DriverCommands? _commands;
+    private readonly FrameLog? _frameLog;
+    private TextWriter? _pausedEvents;
     private string? _requestedShot;
     private string? _capture;
     private bool _captured;
@@ -51,6 +53,7 @@ internal sealed class DesktopApp : IDisposable
             _reporter = new EventReporter(_scene);
             _commands = DriverCommands.Start(Console.In);
         }
+        if (options.MeasurePath is not null) _frameLog = FrameLog.Start();
         _renderer = new SceneRenderer();
         try
         {
@@ -72,7 +75,12 @@ internal sealed class DesktopApp : IDisposable
         if (probe is null) return CannotOpen(fault!);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        // Multisampling costs a software renderer more than anything else in a frame.
+        var msaa = options.Msaa ?? !probe.IsSoftwareRenderer;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         using (probe)
         {
             Raylib.InitWindow(DesignWidth, DesignHeight, "Cubefill");
@@ -83,12 +91,14 @@ internal sealed class DesktopApp : IDisposable
         try
         {
             Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
-            Raylib.SetTargetFPS(60);
+            if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var app = new DesktopApp(options, buildScene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            return app.Loop();
+            var code = app.Loop();
+            app.WriteFrameLog(msaa, probe.IsSoftwareRenderer);
+            return code;
         }
         finally
         {
@@ -118,6 +128,7 @@ internal sealed class DesktopApp : IDisposable
             frames++;
             var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
             lastShotSaved = DrawFrame(last ? _options.ScreenshotPath : null);
+            _frameLog?.FrameShown();
             FrameShown();
             if (last) break;
         }
@@ -163,6 +174,14 @@ internal sealed class DesktopApp : IDisposable
             {
                 ReportWhere(line["where ".Length..].Trim());
             }
+            else if (line.StartsWith("mark", StringComparison.Ordinal) && _frameLog is not null)
+            {
+                Mark(line["mark".Length..].Trim());
+            }
+            else if (line == "quit")
+            {
+                _scene.RequestQuit();
+            }
             else if (line == "sync")
             {
                 _syncsWaiting++;
@@ -173,6 +192,33 @@ internal sealed class DesktopApp : IDisposable
                 _scene.Events.Emit($"unknown command {line}");
             }
         }
+    }
+
+    // Frames under a label are measured with the event report paused, so that its lines are not
+    // counted as the frame's own work; "mark" alone ends the label and answers "marked".
+    private void Mark(string name)
+    {
+        _frameLog!.Mark(name);
+        if (name.Length > 0)
+        {
+            _pausedEvents ??= _scene.Events.Output;
+            _scene.Events.Output = null;
+            return;
+        }
+        if (_pausedEvents is not null) _scene.Events.Output = _pausedEvents;
+        _pausedEvents = null;
+        _scene.Events.Emit("marked");
+    }
+
+    private void WriteFrameLog(bool msaa, bool softwareRenderer)
+    {
+        if (_frameLog is null || _options.MeasurePath is not { } path) return;
+        _frameLog.Write(path, new Dictionary<string, string>
+        {
+            ["msaa"] = msaa ? "on" : "off",
+            ["renderer"] = softwareRenderer ? "software" : "hardware",
+            ["uncapped"] = _options.Uncapped ? "yes" : "no",
+        });
     }
 
     // Where a button, toggle or other drawn element is now, by its object's name: the driver's way to find

@@ -23,7 +23,14 @@ public sealed class DesktopOptions
                              line each, and take commands on standard input ("capture PATH"
                              saves the next frame, "sync" answers after two more frames,
                              "where NAME" tells where the button, label or card of that
-                             name is drawn)
+                             name is drawn, "quit" ends the game as Escape does)
+          --uncapped         draw as fast as it can: no VSync and no 60 fps cap
+          --measure PATH     write each frame's time, main-thread CPU time and managed bytes
+                             allocated to this file at exit, with the first frame's time and
+                             the peak memory ("mark NAME" on standard input with --events
+                             labels the frames that follow)
+          --msaa on|off      smooth edges with 4x multisampling (default: on, except on a
+                             software OpenGL renderer)
           --help             show this help
         keys:
         """;
@@ -53,12 +60,23 @@ public sealed class DesktopOptions
     /// <summary>Reports play as "event: " lines and reads commands, for a program that drives the game.</summary>
     public bool Events { get; private init; }
 
+    /// <summary>Draws without VSync or a frame-rate cap, for measuring.</summary>
+    public bool Uncapped { get; private init; }
+
+    /// <summary>Where the per-frame measurements go at exit; null measures nothing.</summary>
+    public string? MeasurePath { get; private init; }
+
+    /// <summary>Multisampling asked for on the command line; null lets the game choose by the OpenGL renderer.</summary>
+    public bool? Msaa { get; private init; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
         int? frames = null, autoplay = null;
-        string? screenshot = null, prefs = null, jvm = null;
+        string? screenshot = null, prefs = null, jvm = null, measure = null;
+        bool? msaa = null;
         var help = false;
+        var uncapped = false;
         var sampleAds = false;
         var events = false;
         options = new DesktopOptions();
@@ -76,6 +94,22 @@ public sealed class DesktopOptions
                     break;
                 case "--events":
                     events = true;
+                    break;
+                case "--uncapped":
+                    uncapped = true;
+                    break;
+                case "--measure":
+                    if (!TryValue(args, ref i, out var log, out error)) return false;
+                    measure = Path.GetFullPath(log);
+                    break;
+                case "--msaa":
+                    if (!TryValue(args, ref i, out var smoothing, out error)) return false;
+                    if (smoothing is not ("on" or "off"))
+                    {
+                        error = $"--msaa takes on or off, not '{smoothing}'";
+                        return false;
+                    }
+                    msaa = smoothing == "on";
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var count, out error)) return false;
@@ -112,7 +146,8 @@ public sealed class DesktopOptions
                     return false;
             }
         }
-        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay, JvmPath = jvm, SampleAds = sampleAds, Events = events };
+        options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay, JvmPath = jvm, SampleAds = sampleAds, Events = events,
+            Uncapped = uncapped, MeasurePath = measure, Msaa = msaa };
         return true;
     }
 

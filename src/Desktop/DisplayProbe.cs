@@ -13,6 +13,8 @@ internal sealed unsafe class DisplayProbe : IDisposable
 {
     private const int GlxDrawableType = 0x8010, GlxRenderType = 0x8011, GlxWindowBit = 1, GlxRgbaBit = 1, GlxDoubleBuffer = 5;
 
+    private const int GlxRendererAccelerated = 0x8186;
+
     private readonly delegate* unmanaged<IntPtr, int> _closeDisplay;
     private readonly delegate* unmanaged<IntPtr> _currentContext;
     private IntPtr _display;
@@ -71,8 +73,15 @@ internal sealed unsafe class DisplayProbe : IDisposable
             fault = NoOpenGl($"the X display '{display}' {why}");
             return null;
         }
+        probe.IsSoftwareRenderer = RendererIsSoftware(x11, gl, connection);
         return probe;
     }
+
+    /// <summary>
+    /// Whether the display's OpenGL renders on the CPU (Mesa's llvmpipe or softpipe, as on a virtual X
+    /// server), as its driver tells before any window exists; false where the driver does not say.
+    /// </summary>
+    public bool IsSoftwareRenderer { get; private set; }
 
     /// <summary>Whether this thread has an OpenGL context, as it does once the window is really open.</summary>
     public bool HasOpenGlContext => _currentContext is null || _currentContext() != IntPtr.Zero;
@@ -87,6 +96,22 @@ internal sealed unsafe class DisplayProbe : IDisposable
         if (_display == IntPtr.Zero) return;
         _closeDisplay(_display);
         _display = IntPtr.Zero;
+    }
+
+    // Mesa's drivers answer "accelerated?" without a context; other drivers run on a GPU.
+    private static bool RendererIsSoftware(IntPtr x11, IntPtr gl, IntPtr connection)
+    {
+        var screen = ((delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen"))(connection);
+        var extensions = ((delegate* unmanaged<IntPtr, int, byte*>)NativeLibrary.GetExport(gl, "glXQueryExtensionsString"))(connection, screen);
+        if (extensions is null || !Marshal.PtrToStringUTF8((IntPtr)extensions)!.Contains("GLX_MESA_query_renderer", StringComparison.Ordinal))
+            return false;
+        var getProc = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(gl, "glXGetProcAddressARB");
+        IntPtr query;
+        fixed (byte* name = "glXQueryRendererIntegerMESA\0"u8) query = getProc(name);
+        if (query == IntPtr.Zero) return false;
+        uint accelerated;
+        return ((delegate* unmanaged<IntPtr, int, int, int, uint*, int>)query)(connection, screen, 0, GlxRendererAccelerated, &accelerated) != 0
+               && accelerated == 0;
     }
 
     // What the window library asks of GLX before it makes a window: the extension, version 1.3, and a double-buffered RGBA format for windows.

@@ -58,6 +58,18 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], false, null, null)]
+    [InlineData(new[] { "--uncapped", "--msaa", "off" }, true, false, null)]
+    [InlineData(new[] { "--msaa", "on", "--measure", "frames.log" }, false, true, "frames.log")]
+    public void Reads_the_measuring_switches(string[] args, bool uncapped, bool? msaa, string? measure)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(uncapped, options.Uncapped);
+        Assert.Equal(msaa, options.Msaa);
+        Assert.Equal(measure is null ? null : Path.Combine(Environment.CurrentDirectory, measure), options.MeasurePath);
+    }
+
+    [Theory]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "frames" }, "unknown option 'frames'")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
@@ -71,6 +83,9 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--autoplay" }, "--autoplay needs a value")]
     [InlineData(new[] { "--jvm" }, "--jvm needs a value")]
     [InlineData(new[] { "--jvm", "--frames", "3" }, "--jvm needs a value")]
+    [InlineData(new[] { "--msaa", "4x" }, "--msaa takes on or off, not '4x'")]
+    [InlineData(new[] { "--msaa" }, "--msaa needs a value")]
+    [InlineData(new[] { "--measure" }, "--measure needs a value")]
     public void Refuses_what_it_does_not_know(string[] args, string expected)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

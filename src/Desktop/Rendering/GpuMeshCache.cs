@@ -7,7 +7,7 @@ namespace Cubefill.Desktop;
 
 /// <summary>
 /// Engine meshes on the GPU: uploaded on first draw, refreshed when <see cref="Engine.Mesh.Version"/>
-/// moves (the drawer stretch rewrites vertices every frame), freed once nothing has drawn them for a while.
+/// moves (the drawer stretch rewrites vertices while the finger moves), freed once nothing has drawn them for a while.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -84,7 +84,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var gpu = entry.Gpu;
         CopyVertexData(ref gpu, mesh);
         Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, mesh.VertexCount * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, mesh.VertexCount * sizeof(Vector3), 0);
+        // The mesh's own normals stay as they were; only normals worked out from the vertices move with them.
+        if (mesh.Normals.Length != mesh.VertexCount)
+            Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, mesh.VertexCount * sizeof(Vector3), 0);
         entry.Version = mesh.Version;
     }
 

@@ -7,11 +7,22 @@ namespace Cubefill.Desktop;
 /// Draws the 3D labels (the counts on the source blocks) as flat text facing the viewer, centred on
 /// the projection of their world position and sized by their distance from the camera, bold with an outline.
 /// </summary>
-internal sealed class LabelPass
+internal sealed class LabelPass : IDisposable
 {
     private readonly FontSet _fonts;
+    private OutlineAtlas? _boldOutlines;
+    private OutlineAtlas? _regularOutlines;
 
     public LabelPass(FontSet fonts) => _fonts = fonts;
+
+    /// <summary>Whether any label shows on the camera's layers.</summary>
+    public bool HasWork(Scene scene, Camera camera)
+    {
+        var labels = scene.Effects.Labels;
+        for (var i = 0; i < labels.Count; i++)
+            if (Shows(labels[i], camera)) return true;
+        return false;
+    }
 
     public void Draw(Scene scene, Camera camera)
     {
@@ -21,9 +32,7 @@ internal sealed class LabelPass
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            if (label.IsDestroyed || !label.Enabled || label.Text.Length == 0) continue;
-            var obj = label.GameObject;
-            if ((camera.CullingMask & (1 << obj.Layer)) == 0 || !obj.ActiveInHierarchy) continue;
+            if (!Shows(label, camera)) continue;
 
             var t = label.Transform;
             var screen = camera.WorldToScreenPoint(t.Position);
@@ -33,10 +42,23 @@ internal sealed class LabelPass
             if (size < 2f) continue;
 
             var font = label.Bold ? _fonts.Bold : _fonts.Regular;
+            ref var outlines = ref label.Bold ? ref _boldOutlines : ref _regularOutlines;
+            // Baked for the first outline width asked for: every label in the game has the same.
+            if (outlines is null && label.OutlineWidth > 0) outlines = new OutlineAtlas(font, label.OutlineWidth);
             var text = label.Text.AsSpan();
             var extent = TextDrawer.Measure(font, text, size);
             TextDrawer.DrawLines(font, text, screen.X - extent.X * 0.5f, extent.X, screen.Y - extent.Y * 0.5f, 0, size,
-                label.Color.ToRaylib(), label.OutlineColor.ToRaylib(), label.OutlineWidth * size);
+                label.Color.ToRaylib(), label.OutlineColor.ToRaylib(), label.OutlineWidth * size, outlines);
         }
     }
+
+    public void Dispose()
+    {
+        _boldOutlines?.Dispose();
+        _regularOutlines?.Dispose();
+    }
+
+    private static bool Shows(TextLabel3D label, Camera camera) =>
+        !label.IsDestroyed && label.Enabled && label.Text.Length > 0
+        && (camera.CullingMask & (1 << label.GameObject.Layer)) != 0 && label.GameObject.ActiveInHierarchy;
 }

@@ -63,6 +63,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     private readonly int _viewPosLoc;
     private readonly int _lightWrapLoc;
     private RlMaterial _material;
+    private Vector3 _glow = new(float.NaN);
 
     public LitMaterial()
     {
@@ -83,12 +84,19 @@ internal sealed unsafe class LitMaterial : IDisposable
         var shader = _material.Shader;
         Raylib.SetShaderValue(shader, _lightDirLoc, Handedness.ToRaylib(TowardsLight), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _viewPosLoc, raylibViewPosition, ShaderUniformDataType.Vec3);
+        _glow = new Vector3(float.NaN);
     }
 
     public void Draw(RlMesh mesh, Engine.Color color, Engine.Color glow, Matrix4x4 raylibModel)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        Raylib.SetShaderValue(_material.Shader, _lightWrapLoc, new Vector3(glow.R, glow.G, glow.B) * glow.A, ShaderUniformDataType.Vec3);
+        // Most blocks have no glow: the uniform is set only when it changes.
+        var wrap = new Vector3(glow.R, glow.G, glow.B) * glow.A;
+        if (wrap != _glow)
+        {
+            Raylib.SetShaderValue(_material.Shader, _lightWrapLoc, wrap, ShaderUniformDataType.Vec3);
+            _glow = wrap;
+        }
         Raylib.DrawMesh(mesh, _material, raylibModel);
     }
 

@@ -18,8 +18,39 @@ internal sealed class MeshPass : IDisposable
     private readonly LitMaterial _material = new();
     private readonly DepthComparer _byDepth = new();
     private readonly Engine.Mesh _particleMesh = MeshFactory.BeveledCube(1f, 0.15f, 2);
+    private readonly List<MeshRenderer> _visible = [];
+    private int _layers;
     private Queued[] _transparent = new Queued[64];
     private int _transparentCount;
+
+    /// <summary>
+    /// Finds once a frame the mesh renderers any camera may draw, and the layers they are on, so that each
+    /// camera walks only those and a camera with nothing on its layers is known before it starts.
+    /// </summary>
+    public void BeginFrame(Scene scene)
+    {
+        _visible.Clear();
+        _layers = 0;
+        var components = scene.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer { Enabled: true, Material: not null } renderer) continue;
+            var obj = renderer.GameObject;
+            if (!obj.ActiveInHierarchy) continue;
+            _visible.Add(renderer);
+            _layers |= 1 << obj.Layer;
+        }
+        var systems = scene.Effects.ParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if (system.ParticleCount == 0 || system.IsDestroyed || !system.Enabled || !system.GameObject.ActiveInHierarchy) continue;
+            _layers |= 1 << system.GameObject.Layer;
+        }
+    }
+
+    /// <summary>Whether this frame has any mesh or particle on the camera's layers (after <see cref="BeginFrame"/>).</summary>
+    public bool HasWork(Camera camera) => (_layers & camera.CullingMask) != 0;
 
     public void Draw(Scene scene, Camera camera, int frame)
     {
@@ -30,10 +61,11 @@ internal sealed class MeshPass : IDisposable
 
         var eye = camera.Transform.Position;
         var forward = camera.Forward;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
+        var mask = camera.CullingMask;
+        for (var i = 0; i < _visible.Count; i++)
         {
-            if (components[i] is not MeshRenderer renderer || !IsVisible(renderer, camera.CullingMask)) continue;
+            var renderer = _visible[i];
+            if ((mask & (1 << renderer.GameObject.Layer)) == 0) continue;
             var material = renderer.Material!;
             if (material.Color.A < 0.999f)
             {
@@ -66,13 +98,6 @@ internal sealed class MeshPass : IDisposable
     {
         _meshes.Dispose();
         _material.Dispose();
-    }
-
-    private static bool IsVisible(MeshRenderer renderer, int cullingMask)
-    {
-        if (!renderer.Enabled || renderer.Material is null) return false;
-        var obj = renderer.GameObject;
-        return (cullingMask & (1 << obj.Layer)) != 0 && obj.ActiveInHierarchy;
     }
 
     private void DrawOne(MeshRenderer renderer, Engine.Material material, int frame)

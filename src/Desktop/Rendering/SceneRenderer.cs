@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene)
     {
         _frame++;
+        _meshes.BeginFrame(scene);
         var main = scene.MainCamera;
         // A main camera that keeps its background still needs a defined frame under it.
         Raylib.ClearBackground(main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
@@ -37,6 +38,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             var camera = cameras[i];
             if (!camera.DrawOverUi || camera == main || camera.IsDestroyed || !camera.Enabled || !camera.GameObject.ActiveInHierarchy) continue;
+            // The win panel's picture camera is on all through play with nothing to draw.
+            if (!_meshes.HasWork(camera) && !_labels.HasWork(scene, camera)) continue;
             ClearDepth();
             DrawWorld(scene, camera);
         }
@@ -46,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _labels.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
     }

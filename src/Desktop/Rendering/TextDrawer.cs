@@ -36,10 +36,11 @@ internal static unsafe class TextDrawer
     /// Every line of the text from <paramref name="top"/> down, each placed in the span from
     /// <paramref name="left"/> over <paramref name="width"/> pixels: to its left (-1), centred (0) or to its
     /// right (1). With an outline of <paramref name="outline"/> pixels the glyphs are first drawn round it
-    /// in the outline colour, then once on top.
+    /// in the outline colour, then once on top; <paramref name="outlines"/>, when baked for this outline,
+    /// draws each glyph's outline in one go.
     /// </summary>
     public static void DrawLines(Font font, ReadOnlySpan<char> text, float left, float width, float top, int align,
-        float size, RlColor color, RlColor outlineColor = default, float outline = 0)
+        float size, RlColor color, RlColor outlineColor = default, float outline = 0, OutlineAtlas? outlines = null)
     {
         var y = top;
         while (true)
@@ -49,7 +50,9 @@ internal static unsafe class TextDrawer
             var lineWidth = Measure(font, line, size).X;
             var x = align < 0 ? left : align == 0 ? left + (width - lineWidth) * 0.5f : left + width - lineWidth;
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outline > 0 && outlineColor.A > 0) DrawRing(font, line, at, size, outlineColor, outline);
+            if (outline > 0 && outlineColor.A > 0 && !(outlines is not null && outlines.Share * size == outline
+                    && outlines.TryDrawLine(line, at, size, outlineColor)))
+                DrawRing(font, line, at, size, outlineColor, outline);
             DrawLine(font, line, at, size, color);
             if (br < 0) return;
             text = text[(br + 1)..];
@@ -61,16 +64,20 @@ internal static unsafe class TextDrawer
     // outline has a smooth edge and no gap between it and the glyph.
     private static void DrawRing(Font font, ReadOnlySpan<char> line, Vector2 at, float size, RlColor color, float outline)
     {
-        var steps = Math.Clamp((int)MathF.Ceiling(MathF.Tau * outline / 2f), 8, 48);
+        var steps = RingSteps(outline);
         for (var ring = 1; ring <= 2; ring++)
-        {
-            var radius = outline * ring / 2f;
-            for (var k = 0; k < steps; k++)
-            {
-                var angle = MathF.Tau * (k + 0.5f * ring) / steps;
-                DrawLine(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, size, color);
-            }
-        }
+        for (var k = 0; k < steps; k++)
+            DrawLine(font, line, at + RingOffset(outline, ring, k, steps), size, color);
+    }
+
+    /// <summary>How many copies go round each of the two rings of an outline <paramref name="outline"/> pixels wide.</summary>
+    internal static int RingSteps(float outline) => Math.Clamp((int)MathF.Ceiling(MathF.Tau * outline / 2f), 8, 48);
+
+    /// <summary>Where copy <paramref name="k"/> of ring 1 or 2 goes, from the glyph's own place.</summary>
+    internal static Vector2 RingOffset(float outline, int ring, int k, int steps)
+    {
+        var angle = MathF.Tau * (k + 0.5f * ring) / steps;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (outline * ring / 2f);
     }
 
     private static void DrawLine(Font font, ReadOnlySpan<char> line, Vector2 position, float size, RlColor color)
@@ -84,7 +91,7 @@ internal static unsafe class TextDrawer
         }
     }
 
-    private static float Advance(Font font, int codepoint, float size)
+    internal static float Advance(Font font, int codepoint, float size)
     {
         var index = Raylib.GetGlyphIndex(font, codepoint);
         var scale = size / font.BaseSize;
@@ -92,7 +99,7 @@ internal static unsafe class TextDrawer
         return (advance == 0 ? font.Recs[index].Width : advance) * scale;
     }
 
-    private static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
+    internal static int NextCodepoint(ReadOnlySpan<char> text, ref int i)
     {
         var c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))

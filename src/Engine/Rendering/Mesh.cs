@@ -27,8 +27,10 @@ public sealed class Mesh
     public int VertexCount => _vertices.Length;
     public ReadOnlySpan<Vector3> VertexSpan => _vertices;
 
+    /// <summary>Sets the vertex positions; the same positions again are no change and keep <see cref="Version"/>.</summary>
     public void SetVertices(ReadOnlySpan<Vector3> positions)
     {
+        if (positions.SequenceEqual(_vertices)) return;
         if (_vertices.Length != positions.Length) _vertices = new Vector3[positions.Length];
         positions.CopyTo(_vertices);
         Version++;

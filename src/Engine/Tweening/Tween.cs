@@ -27,6 +27,8 @@ public abstract class Tween
     private bool _started;
     private bool _complete;
     private bool _killed;
+    private Sequence? _parent;
+    private bool _wasInSequence;
 
     private protected Tween(object? target, double loopLength)
     {
@@ -46,7 +48,24 @@ public abstract class Tween
     public bool IsComplete => _complete;
 
     /// <summary>The sequence that drives this tween, if it was put in one.</summary>
-    internal Sequence? Parent { get; set; }
+    internal Sequence? Parent
+    {
+        get => _parent;
+        set
+        {
+            _parent = value;
+            if (value is not null) _wasInSequence = true;
+        }
+    }
+
+    /// <summary>Whether the manager's list holds this tween (it drops ended ones at the end of its advance).</summary>
+    internal bool Listed;
+
+    /// <summary>
+    /// Whether this ended tween may be started over in place of a new one: it has finished or been
+    /// killed, and no sequence ever held it.
+    /// </summary>
+    internal bool Reusable => !IsActive && !_wasInSequence;
 
     /// <summary>Seconds since the manager first advanced this tween, delay included (top level only).</summary>
     internal double Clock;
@@ -152,6 +171,28 @@ public abstract class Tween
     }
 
     public void Complete() => Kill(true);
+
+    /// <summary>
+    /// Makes this ended tween as good as new: its own target, the default ease, no delay, loops,
+    /// relative end or callback, and a fresh clock; the kind's own settings are the caller's.
+    /// </summary>
+    private protected void Restart(double loopLength)
+    {
+        _ease = Ease.OutQuad;
+        _curve = null;
+        _onComplete = null;
+        _delay = 0;
+        _loops = 1;
+        _loopType = default;
+        _loop = 0;
+        _rewindShift = 0;
+        _started = false;
+        _complete = false;
+        _killed = false;
+        IsRelative = false;
+        LoopLength = loopLength;
+        Clock = 0;
+    }
 
     /// <summary>Brings the tween to <paramref name="time"/> seconds after it was first advanced.</summary>
     internal void Seek(double time)

@@ -8,18 +8,26 @@ namespace Cubefill.Engine;
 /// </summary>
 public static class TweenExtensions
 {
-    public static Tween TweenLocalMoveZ(this Transform t, float z, float duration) =>
-        Tweens(t).To(t, () => t.LocalPosition.Z, v => t.LocalPosition = t.LocalPosition with { Z = v }, z, duration);
+    // The transform tweens read and write through static delegates given the transform: starting one
+    // makes no closure, and a caller's ended tween passed as "reuse" is started over, so a move
+    // repeated all through a drag allocates nothing. Only the caller that holds the ended tween may pass it.
 
-    public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration) =>
-        Tweens(t).To(t, () => t.LocalPosition, v => t.LocalPosition = v, to, duration);
+    public static Tween TweenLocalMoveZ(this Transform t, float z, float duration, Tween? reuse = null) =>
+        Tweens(t).To<float, FloatMath>(t, static o => ((Transform)o).LocalPosition.Z,
+            static (o, v) => ((Transform)o).LocalPosition = ((Transform)o).LocalPosition with { Z = v }, z, duration, reuse);
+
+    public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration, Tween? reuse = null) =>
+        Tweens(t).To<Vector3, Vector3Math>(t, static o => ((Transform)o).LocalPosition,
+            static (o, v) => ((Transform)o).LocalPosition = v, to, duration, reuse);
 
     /// <summary>Moves to a world position (the path is straight in world space).</summary>
-    public static Tween TweenMove(this Transform t, Vector3 worldTo, float duration) =>
-        Tweens(t).To(t, () => t.Position, v => t.Position = v, worldTo, duration);
+    public static Tween TweenMove(this Transform t, Vector3 worldTo, float duration, Tween? reuse = null) =>
+        Tweens(t).To<Vector3, Vector3Math>(t, static o => ((Transform)o).Position,
+            static (o, v) => ((Transform)o).Position = v, worldTo, duration, reuse);
 
-    public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
-        Tweens(t).To(t, () => t.LocalScale, v => t.LocalScale = v, to, duration);
+    public static Tween TweenScale(this Transform t, Vector3 to, float duration, Tween? reuse = null) =>
+        Tweens(t).To<Vector3, Vector3Math>(t, static o => ((Transform)o).LocalScale,
+            static (o, v) => ((Transform)o).LocalScale = v, to, duration, reuse);
 
     /// <summary>
     /// Turns by <paramref name="eulerDegrees"/> about the transform's own axes, on top of its rotation
@@ -37,12 +45,18 @@ public static class TweenExtensions
     /// swings that die away and end exactly at the scale it had when the punch started.
     /// <paramref name="elasticity"/> (0 to 1) is how far it swings past rest on the way back.
     /// </summary>
-    public static Tween PunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    public static Tween PunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, Tween? reuse = null)
     {
         var tweens = Tweens(t);
         TweenManager.CheckDuration(duration);
-        return tweens.Add(new PunchTween<Vector3, Vector3Math>(
-            t, () => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity));
+        Func<object, Vector3> get = static o => ((Transform)o).LocalScale;
+        Action<object, Vector3> set = static (o, v) => ((Transform)o).LocalScale = v;
+        if (reuse is PunchTween<Vector3, Vector3Math> old && old.Reusable && old.Moves(t, get, set))
+        {
+            old.Restart(punch, duration, vibrato, elasticity);
+            return tweens.Add(old);
+        }
+        return tweens.Add(new PunchTween<Vector3, Vector3Math>(t, get, set, punch, duration, vibrato, elasticity));
     }
 
     public static Tween TweenAnchorPos(this RectTransform t, Vector2 to, float duration) =>

@@ -64,6 +64,9 @@ public sealed class TweenManager
 
     internal T Add<T>(T tween) where T : Tween
     {
+        // A tween started over may still be in the list from its first run; it must not be there twice.
+        if (tween.Listed) return tween;
+        tween.Listed = true;
         _tweens.Add(tween);
         return tween;
     }
@@ -90,6 +93,7 @@ public sealed class TweenManager
         {
             var tween = _tweens[i];
             if (tween.IsActive && tween.Parent is null) _tweens[kept++] = tween;
+            else tween.Listed = false;
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
@@ -97,8 +101,31 @@ public sealed class TweenManager
     private Tween To<T, TMath>(object target, Func<T> getter, Action<T> setter, T endValue, float duration)
         where TMath : ITweenMath<T>
     {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return To<T, TMath>(target, static s => ((Func<T>)s)(), getter, static (s, v) => ((Action<T>)s)(v), setter, endValue, duration, null);
+    }
+
+    /// <summary>
+    /// A tween of a value of <paramref name="target"/> read and written by static delegates given the
+    /// target. <paramref name="reuse"/>, a tween of the caller's own that moved the same value and has
+    /// ended, is started over instead of making a new one, so that repeated moves allocate nothing.
+    /// </summary>
+    internal Tween To<T, TMath>(object target, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, Tween? reuse)
+        where TMath : ITweenMath<T> =>
+        To<T, TMath>(target, getter, target, setter, target, endValue, duration, reuse);
+
+    private Tween To<T, TMath>(object target, Func<object, T> getter, object getState, Action<object, T> setter, object setState,
+        T endValue, float duration, Tween? reuse)
+        where TMath : ITweenMath<T>
+    {
         ArgumentNullException.ThrowIfNull(target);
         CheckDuration(duration);
-        return Add(new ValueTween<T, TMath>(target, getter, setter, endValue, duration));
+        if (reuse is ValueTween<T, TMath> old && old.Reusable && old.Moves(target, getter, setter))
+        {
+            old.Restart(endValue, duration);
+            return Add(old);
+        }
+        return Add(new ValueTween<T, TMath>(target, getter, getState, setter, setState, endValue, duration));
     }
 }

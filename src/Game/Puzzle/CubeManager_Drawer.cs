@@ -19,17 +19,25 @@ public sealed class CubeManager_Drawer : CubeManagerStrategy
 
     public override bool CanSlideBack(GameCube prev, GameCube next) => prev.temp_last_cube.m_cube == next;
 
+    // The lists the two look-ups hand out, filled anew by each call: a drag makes none.
+    private readonly List<GameCube> _filling = new();
+    private readonly List<GameCube> _corresponding = new();
+
+    /// <summary>The pending line's cells from <paramref name="endCube"/> back to its source; the list is reused by the next call.</summary>
     public override List<GameCube> GetFillingCubes(GameCube endCube)
     {
-        var list = new List<GameCube>();
+        var list = _filling;
+        list.Clear();
         for (var c = endCube; c is not null && !c.isPreCube; c = c.temp_last_cube.m_cube)
             list.Add(c);
         return list;
     }
 
+    /// <summary>Every cell of the line through <paramref name="cube"/>; the list is reused by the next call.</summary>
     public override List<GameCube> GetAllCorespondingCubes(GameCube cube)
     {
-        var list = new List<GameCube>();
+        var list = _corresponding;
+        list.Clear();
         if (cube.isPreCube) return list;
         list.Add(cube);
 

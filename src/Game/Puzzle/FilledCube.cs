@@ -23,14 +23,33 @@ public class FilledCube : Component
     public MeshFilter m_mesh_filter = null!;
     public IFilledCube? m_filledCube;
 
+    /// <summary>The block's last slide between a source and a cell, started over by the next (Height mode).</summary>
+    internal Tween? tween_slide;
+
+    /// <summary>The punch it was shown with, started over when the block is shown again (Drawer mode).</summary>
+    internal Tween? tween_punch;
+
     public static FilledCube Generate(FilledCube origin, GameObject gamecube, Color color)
     {
         var block = gamecube.Scene!.Instantiate(origin, gamecube.Transform);
         var renderer = block.m_mesh_renderer;
         renderer.Material = new Material(renderer.Material!) { Color = color };
         block.Transform.LocalPosition = new Vector3(0, 0, FILL_OFFSET);
-        block.Transform.PunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.3f, 10, 1f);
+        block.tween_punch = block.Transform.PunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.3f, 10, 1f);
         return block;
+    }
+
+    /// <summary>
+    /// Shows again, in <paramref name="color"/> and at <paramref name="scale"/>, a block that
+    /// <see cref="Generate"/> made and that was put away: as a fresh one would appear, without making one.
+    /// </summary>
+    internal void ShowAgain(Color color, Vector3 scale)
+    {
+        m_mesh_renderer.Material!.Color = color;
+        Transform.LocalPosition = new Vector3(0, 0, FILL_OFFSET);
+        Transform.LocalScale = scale;
+        GameObject.SetActive(true);
+        tween_punch = Transform.PunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.3f, 10, 1f, reuse: tween_punch);
     }
 
     public virtual void SetData(PreCube preCube)

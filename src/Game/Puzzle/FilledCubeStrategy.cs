@@ -15,6 +15,9 @@ public abstract class FilledCubeStrategy : IFilledCube
     public bool isHovered;
     public float hover_z_offset;
 
+    // Ended by the kill before each move and started over, so a drag's lighting allocates nothing.
+    private Tween? _rest_tween;
+
     protected FilledCubeStrategy(MeshRenderer meshRenderer, Color colorLightWrap, FilledCube component)
     {
         m_mesh_renderer = meshRenderer;
@@ -48,7 +51,7 @@ public abstract class FilledCubeStrategy : IFilledCube
     {
         var t = m_component.Transform;
         t.KillTweens(complete: true);
-        t.TweenLocalMoveZ(RestingZ(), 0.2f);
+        _rest_tween = t.TweenLocalMoveZ(RestingZ(), 0.2f, _rest_tween);
         m_preCube.RefreshNumHeight();
     }
 

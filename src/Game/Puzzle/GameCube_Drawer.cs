@@ -8,11 +8,18 @@ public sealed class GameCube_Drawer : GameCubeStrategy
     public FilledCube pfb_filledCube;
     public Tween? fill_scale_tween;
 
+    // The block that last covered this cell, put away once it had shrunk, and shown again by the next
+    // fill: laying a line out again allocates nothing.
+    private FilledCube? _spare;
+    private FilledCube? _shrinking;
+    private readonly Action _putAway;
+
     public GameCube_Drawer(MeshRenderer meshRenderer, Color defaultColor, ParticleSystem fxColored,
         FilledCube pfbFilledCube, GameCube component)
         : base(meshRenderer, defaultColor, fxColored, component)
     {
         pfb_filledCube = pfbFilledCube;
+        _putAway = PutAway;
     }
 
     public override void SlideTo(GameCube lastCube)
@@ -54,7 +61,16 @@ public sealed class GameCube_Drawer : GameCubeStrategy
         if (isFilled) return;
         isFilled = true;
         if (fill_scale_tween is not null) fill_scale_tween.Kill(complete: true);
-        m_filled = FilledCube.Generate(pfb_filledCube, m_component.GameObject, color);
+        if (_spare is { IsDestroyed: false } spare)
+        {
+            spare.ShowAgain(color, pfb_filledCube.Transform.LocalScale);
+            m_filled = spare;
+        }
+        else
+        {
+            m_filled = FilledCube.Generate(pfb_filledCube, m_component.GameObject, color);
+        }
+        _spare = null;
         if (with_fx) PlayFx(color);
         LevelManager.Instance.WinDetect();
     }
@@ -65,13 +81,20 @@ public sealed class GameCube_Drawer : GameCubeStrategy
         isFilled = false;
         temp_last_cube = default;
         isLeaf = false;
-        var block = m_filled!;
-        fill_scale_tween = block.Transform.TweenScale(System.Numerics.Vector3.Zero, 0.2f).OnComplete(() =>
-        {
-            block.Scene?.Destroy(block.GameObject);
-            m_filled = null;
-        });
+        _shrinking = m_filled!;
+        fill_scale_tween = _shrinking.Transform.TweenScale(System.Numerics.Vector3.Zero, 0.2f, fill_scale_tween).OnComplete(_putAway);
         return null;
+    }
+
+    // The shrunk block goes out of sight and waits under its cell for the next fill.
+    private void PutAway()
+    {
+        var block = _shrinking!;
+        _shrinking = null;
+        if (block.IsDestroyed) return;
+        block.GameObject.SetActive(false);
+        _spare = block;
+        m_filled = null;
     }
 
     public override void OnTouchUp()

@@ -37,9 +37,15 @@ public sealed class LevelManager : Component
     public void WinDetect()
     {
         var level = cur_level!;
-        var cubes = (GameCube[])level.gameCubes.Clone();
-        foreach (var cube in cubes)
+        foreach (var cube in level.gameCubes)
             if (!cube.isFilled) return;
+        Won(level);
+    }
+
+    // Apart from the check, so that the check, run at every cell filled, makes none of the callbacks' closures.
+    private void Won(Level level)
+    {
+        var cubes = (GameCube[])level.gameCubes.Clone();
 
         GameManager.Instance.gameState = GameState.NotPlaying;
         var tweens = Scene!.Tweens;

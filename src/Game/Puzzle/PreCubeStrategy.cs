@@ -42,7 +42,7 @@ public abstract class PreCubeStrategy : IPreCube
     {
         RefreshNumHeight();
         if (tween_num_scale is not null) tween_num_scale.Kill(complete: true);
-        tween_num_scale = lbl_num.Transform.PunchScale(new Vector3(0.5f, 0.5f, 0f), 0.2f, 10, 1f);
+        tween_num_scale = lbl_num.Transform.PunchScale(new Vector3(0.5f, 0.5f, 0f), 0.2f, 10, 1f, reuse: tween_num_scale);
         var n = cur_num;
         lbl_num.Text = n >= 0 && n < SmallNumbers.Length ? SmallNumbers[n] : n.ToString(CultureInfo.InvariantCulture);
     }
@@ -50,7 +50,7 @@ public abstract class PreCubeStrategy : IPreCube
     public void RefreshNumHeight()
     {
         if (tween_num_move is not null) tween_num_move.Kill(complete: false);
-        tween_num_move = lbl_num.Transform.TweenLocalMoveZ(PreCube.LBL_NUM_Z_OFFSET + ReferenceBlock.GetNumHeightPos(), 0.2f);
+        tween_num_move = lbl_num.Transform.TweenLocalMoveZ(PreCube.LBL_NUM_Z_OFFSET + ReferenceBlock.GetNumHeightPos(), 0.2f, tween_num_move);
     }
 
     /// <summary>A copy of the block template under the source, with its own material in the source's colour.</summary>

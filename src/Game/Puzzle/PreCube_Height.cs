@@ -53,7 +53,7 @@ public sealed class PreCube_Height : PreCubeStrategy
         var block = obj_filled_cubes.Pop();
         block.Transform.SetParent(target.Transform, worldPositionStays: true);
         block.Transform.KillTweens(complete: true);
-        block.Transform.TweenMove(target.Transform.Position + new Vector3(0, 0, block.GetPosZ_GameCube()), 0.2f);
+        block.tween_slide = block.Transform.TweenMove(target.Transform.Position + new Vector3(0, 0, block.GetPosZ_GameCube()), 0.2f, block.tween_slide);
         target.Filled(color, block, false);
         RefreshShowing();
     }
@@ -64,7 +64,7 @@ public sealed class PreCube_Height : PreCubeStrategy
         obj_filled_cubes.Push(block);
         block.Transform.SetParent(m_component.Transform, worldPositionStays: true);
         block.Transform.KillTweens(complete: true);
-        block.Transform.TweenMove(m_component.Transform.Position + new Vector3(0, 0, block.GetPosZ_PreCube()), 0.2f);
+        block.tween_slide = block.Transform.TweenMove(m_component.Transform.Position + new Vector3(0, 0, block.GetPosZ_PreCube()), 0.2f, block.tween_slide);
         RefreshShowing();
     }
 

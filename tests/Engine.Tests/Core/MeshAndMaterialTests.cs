@@ -92,6 +92,25 @@ public sealed class MeshAndMaterialTests
     }
 
     [Fact]
+    public void OnlyVerticesThatDifferCountAsAChange()
+    {
+        var mesh = _shared.Copy();
+        var start = mesh.Version;
+
+        // The drawer stretch sets its vertices every frame of a drag, mostly to where they already are.
+        mesh.SetVertices(Triangle);
+        Assert.Equal(start, mesh.Version);
+
+        mesh.SetVertices([Triangle[0], Triangle[1], Triangle[2] + Vector3.UnitX]);
+        Assert.NotEqual(start, mesh.Version);
+        var moved = mesh.Version;
+
+        mesh.SetVertices([Triangle[0], Triangle[1]]);
+        Assert.NotEqual(moved, mesh.Version);
+        Assert.Equal(2, mesh.VertexCount);
+    }
+
+    [Fact]
     public void AMaterialMadeFromAnotherIsIndependentOfIt()
     {
         var source = new Material("block") { Color = Color.White };

@@ -27,30 +27,35 @@ public sealed class BlockAndSourceTests
         Assert.Null(game.Cell(4, 0).temp_last_cube.m_preCube);
         Assert.Null(game.Cell(5, 0).temp_last_cube.m_preCube);
 
+        // The blocks shrink away and are put out of sight under their cells, for the next fill to show again.
         game.Scene.Run(0.25);
-        Assert.All(oldBlocks, b => Assert.True(b.IsDestroyed));
+        Assert.All(oldBlocks, b => Assert.False(b.GameObject.ActiveInHierarchy));
 
         game.Release(3, 0);
         for (var x = 1; x <= 3; x++) Assert.True(game.Cell(x, 0).isFilled);
         Assert.False(game.Cell(4, 0).isFilled);
         Assert.Equal(2, s.cur_num);
+        Assert.Equal(3, oldBlocks.Count(b => b.GameObject.ActiveInHierarchy));
+        Assert.Null(game.Cell(4, 0).GameObject.GetComponentInChildren<FilledCube>());
     }
 
     [Fact]
-    public void Drawer_a_cell_refilled_while_its_old_block_shrinks_loses_the_old_block_at_once()
+    public void Drawer_a_cell_refilled_while_its_old_block_shrinks_shows_one_block_grown_back_at_once()
     {
         var game = new GameHarness(Boards.DrawerFive);
         game.Drag((0, 0), (1, 0));
-        var old = game.Cell(1, 0).GameObject.GetComponentInChildren<FilledCube>()!;
         game.Scene.Run(0.5);
+        var size = game.Cell(1, 0).GameObject.GetComponentInChildren<FilledCube>()!.Transform.LocalScale;
 
         // A tap on the filled cell: taken back and filled again within the same touch.
         game.Press(1, 0);
         game.Release(1, 0);
-        Assert.True(old.IsDestroyed);
-        var blocks = game.Cell(1, 0).GameObject.GetComponentsInChildren<FilledCube>();
+        var blocks = game.Cell(1, 0).GameObject.GetComponentsInChildren<FilledCube>(includeInactive: true);
         Assert.Single(blocks);
-        Assert.NotSame(old, blocks[0]);
+        Assert.True(blocks[0].GameObject.ActiveInHierarchy);
+        game.Scene.Run(0.5);
+        Assert.Equal(size, blocks[0].Transform.LocalScale);
+        Assert.Equal(FilledCube.FILL_OFFSET, blocks[0].Transform.LocalPosition.Z, 3);
     }
 
     [Fact]

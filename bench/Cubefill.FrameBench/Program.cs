@@ -1,0 +1,95 @@
+using System.Globalization;
+using Cubefill.Desktop.Tests.Window;
+using Cubefill.FrameBench;
+
+// The frame benchmark: the real game in its real window (on a virtual X server where there is no
+// display), uncapped, playing fixed scenes; per scene it prints the frame time's median and 95th
+// percentile, the main thread's CPU time and the managed bytes allocated per frame, and per game the
+// first frame's time and the peak resident memory. See the README's "Frame benchmark".
+
+const string Usage =
+    """
+    usage: Cubefill.FrameBench [--game PATH]... [--seconds S] [--rounds N] [-- GAME OPTIONS]
+      --game "PATH [OPTION...]"
+                      the game to measure: Cubefill.Desktop.dll or a native program (default: the game
+                      built with this bench), with options of its own; given twice or more, the games
+                      take turns, round by round
+      --seconds S     how long each scene is measured (default 4)
+      --rounds N      how many times every game plays every scene (default 3)
+      --pictures DIR  save a picture of each scene, taken just before it is measured, into DIR/game1
+                      (DIR/game2 for the second --game, and so on)
+      after --        options passed to every game, e.g. -- --msaa off
+    """;
+
+var games = new List<string>();
+var seconds = 4.0;
+var rounds = 3;
+var passThrough = new List<string>();
+string? pictures = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--game" when i + 1 < args.Length:
+            games.Add(args[++i]);
+            break;
+        case "--seconds" when i + 1 < args.Length:
+            seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--rounds" when i + 1 < args.Length:
+            rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--pictures" when i + 1 < args.Length:
+            pictures = Path.GetFullPath(args[++i]);
+            break;
+        case "--":
+            passThrough.AddRange(args[(i + 1)..]);
+            i = args.Length;
+            break;
+        default:
+            Console.Error.WriteLine(Usage);
+            return 2;
+    }
+}
+if (games.Count == 0) games.Add(Path.Combine(AppContext.BaseDirectory, "Cubefill.Desktop.dll"));
+var runs = new List<(string Path, string[] Options)>();
+foreach (var game in games)
+{
+    var words = game.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    var path = Path.GetFullPath(words[0]);
+    if (!File.Exists(path))
+    {
+        Console.Error.WriteLine($"no game at {path}");
+        return 2;
+    }
+    runs.Add((path, [.. words[1..], .. passThrough]));
+}
+
+VirtualDisplay? virtualDisplay = null;
+var display = Environment.GetEnvironmentVariable("DISPLAY");
+if (string.IsNullOrEmpty(display))
+{
+    // Room for the 720x1280 window without the game shrinking it to fit.
+    virtualDisplay = VirtualDisplay.Start(1600, 1500, glx: true);
+    display = virtualDisplay.Name;
+}
+
+try
+{
+    var results = runs.Select(_ => new Results()).ToArray();
+    for (var round = 1; round <= rounds; round++)
+    {
+        for (var g = 0; g < runs.Count; g++)
+        {
+            Console.Error.WriteLine($"round {round}/{rounds}: {games[g]}");
+            if (pictures is not null) Scenes.Pictures = Directory.CreateDirectory(Path.Combine(pictures, $"game{g + 1}")).FullName;
+            Scenes.PlayAll(runs[g].Path, display, seconds, runs[g].Options, results[g]);
+        }
+    }
+    for (var g = 0; g < runs.Count; g++) results[g].Print(games[g], Console.Out);
+    return 0;
+}
+finally
+{
+    virtualDisplay?.Dispose();
+}

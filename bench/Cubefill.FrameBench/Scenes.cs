@@ -1,0 +1,146 @@
+using System.Text.Json;
+using Cubefill.Desktop.Tests.Window;
+
+namespace Cubefill.FrameBench;
+
+/// <summary>
+/// The fixed scenes, all on the 7×7 Drawer pattern level "Boat": the board at rest, a press on a
+/// finished line's cell, the drag held mid-way going back and forth over it, the release, the win panel
+/// turning the finished picture, and a promotion video playing in the publisher layer's sample scene.
+/// </summary>
+internal static class Scenes
+{
+    public const string LevelFile = "26-boat.level";
+
+    /// <summary>Where each scene's picture goes, taken just before it is measured; null takes none.</summary>
+    public static string? Pictures { get; set; }
+
+    public static void PlayAll(string game, string display, double seconds, IReadOnlyList<string> options, Results results)
+    {
+        var level = LevelIndex(game);
+        Run(game, display, options, level, [], results, p => Play(p, seconds));
+        Run(game, display, options, level, ["--autoplay", "1"], results, p => Win(p, seconds));
+        Run(game, display, options, level, ["--sample-ads"], results, p => Video(p, seconds));
+    }
+
+    private static void Run(string game, string display, IReadOnlyList<string> options, int level, string[] args,
+        Results results, Action<GameProcess> play)
+    {
+        var folder = Directory.CreateTempSubdirectory("cubefill-framebench-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "prefs.json"),
+                JsonSerializer.Serialize(new Dictionary<string, int> { ["KEY_CUR_LEVEL"] = level }));
+            using var process = GameProcess.Start(game, display, folder, [.. options, .. args]);
+            process.WaitFor("ready ");
+            play(process);
+            process.Quit();
+            results.Add(FrameLogFile.Read(process.LogPath));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Play(GameProcess game, double seconds)
+    {
+        var done = game.WaitFor("board done");
+        var board = BoardLayout.Parse(game.Events, done);
+        game.Capture(Pictures, "idle");
+        game.Measure("idle", seconds);
+
+        // A source with a free neighbour: the drag goes from the source onto it and back.
+        var (source, dx, dy) = DragStart(board);
+        var start = (source.Sx, source.Sy);
+        var origin = board.Cell(source.X, source.Y);
+        var next = board.Cell(source.X + dx, source.Y + dy);
+        var held = (X: start.Item1 + next.Sx - origin.Sx, Y: start.Item2 + next.Sy - origin.Sy);
+        var sx = GameProcess.Num(start.Item1);
+        var sy = GameProcess.Num(start.Item2);
+
+        var hx = GameProcess.Num(held.X);
+        var hy = GameProcess.Num(held.Y);
+        string[] Swings(double length)
+        {
+            // Back and forth between the neighbour and the source, a tenth of a second on each, ending on the neighbour.
+            var steps = new List<string>();
+            for (var t = 0.0; t < length - 0.3; t += 0.2)
+                steps.AddRange(["mousemove", "--window", "WINDOW", hx, hy, "sleep", "0.1", "mousemove", "--window", "WINDOW", sx, sy, "sleep", "0.1"]);
+            steps.AddRange(["mousemove", "--window", "WINDOW", hx, hy, "sleep", "0.1"]);
+            return [.. steps];
+        }
+
+        // Twice unmeasured, from the source and then from its line, as a player's first drags: the line it lays out is then taken back by each press on
+        // its cell, swung back and forth and laid out again, the same every time.
+        game.Xdotool(["mousemove", "--window", "WINDOW", sx, sy, "mousedown", "1", .. Swings(1), "mouseup", "1", "sleep", "1"]);
+        game.Xdotool(["mousemove", "--window", "WINDOW", hx, hy, "mousedown", "1", .. Swings(1), "mouseup", "1", "sleep", "1"]);
+        game.Measure("press", 1, () => game.Xdotool("mousemove", "--window", "WINDOW", hx, hy, "mousedown", "1"));
+        if (Pictures is not null)
+        {
+            game.Xdotool("mousemove", "--window", "WINDOW", sx, sy, "sleep", "0.3", "mousemove", "--window", "WINDOW", hx, hy, "sleep", "0.5");
+            game.Capture(Pictures, "drag");
+        }
+        game.Measure("drag", seconds, () => game.Xdotool(Swings(seconds)));
+        game.Measure("release", 1, () => game.Xdotool("mouseup", "1"));
+    }
+
+    private static void Win(GameProcess game, double seconds)
+    {
+        game.WaitFor("panel shown");
+        // The panel slides in and the picture grows in; then it only turns.
+        Thread.Sleep(2000);
+        game.Capture(Pictures, "win");
+        game.Measure("win", seconds);
+    }
+
+    private static void Video(GameProcess game, double seconds)
+    {
+        var done = game.WaitFor(l => l == "rects done", 0, "the sample's buttons");
+        var buttons = new Dictionary<string, (int X, int Y)>();
+        foreach (var line in game.Events.Take(done))
+        {
+            if (!line.StartsWith("rect ", StringComparison.Ordinal)) continue;
+            var f = line.Split(' ');
+            var n = f[^4..].Select(int.Parse).ToArray();
+            buttons[string.Join(' ', f[1..^4])] = ((n[0] + n[2]) / 2, (n[1] + n[3]) / 2);
+        }
+        var from = game.Count;
+        var load = buttons["Promotion/Load"];
+        game.Tap(load.X, load.Y);
+        game.WaitFor(l => l.StartsWith("sample ", StringComparison.Ordinal) && l.Contains("promo OnLoadSuccess", StringComparison.Ordinal), from, "the promotion loaded");
+        from = game.Count;
+        var show = buttons["Promotion/Show"];
+        game.Tap(show.X, show.Y);
+        game.WaitFor("promo frame ", game.WaitFor("promo shown", from));
+        game.Capture(Pictures, "video");
+        game.Measure("video", seconds);
+    }
+
+    private static (BoardLayout.Source Source, int Dx, int Dy) DragStart(BoardLayout board)
+    {
+        var taken = board.Sources.Select(s => (s.X, s.Y)).ToHashSet();
+        foreach (var source in board.Sources.Where(s => s.Count >= 2))
+        foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+        {
+            var at = (source.X + dx, source.Y + dy);
+            if (board.Cells.ContainsKey(at) && !taken.Contains(at)) return (source, dx, dy);
+        }
+        throw new InvalidOperationException("the level has no source with a free neighbour");
+    }
+
+    // The level's place in the play order, from the list beside the game being measured.
+    private static int LevelIndex(string game)
+    {
+        var list = Path.Combine(Path.GetDirectoryName(game)!, "levels", "levels.txt");
+        var index = 0;
+        foreach (var raw in File.ReadLines(list))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("pack:", StringComparison.Ordinal)) continue;
+            if (line == LevelFile) return index;
+            index++;
+        }
+        throw new InvalidOperationException($"{list} does not list {LevelFile}");
+    }
+}

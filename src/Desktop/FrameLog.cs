@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Cubefill.Desktop;
+
+/// <summary>
+/// The measuring mode's record: for every frame the wall time since the frame before, the main
+/// thread's CPU time and the managed bytes it allocated, and the label the driver gave it
+/// ("mark NAME"). Kept in memory and written once at exit, so measuring adds no file work to a frame.
+/// </summary>
+internal sealed partial class FrameLog
+{
+    private const int ClockThreadCpuTime = 3;
+
+    private readonly List<string> _marks = [""];
+    private Entry[] _entries = new Entry[1 << 16];
+    private int _count;
+    private int _mark;
+    private long _lastTicks;
+    private long _lastCpuNs;
+    private long _lastBytes;
+    private double _firstFrameMs = double.NaN;
+
+    private FrameLog()
+    {
+    }
+
+    /// <summary>Starts measuring from now: the first frame's time counts from the process's start.</summary>
+    public static FrameLog Start()
+    {
+        var log = new FrameLog
+        {
+            _lastTicks = Stopwatch.GetTimestamp(),
+            _lastCpuNs = ThreadCpuNanoseconds(),
+            _lastBytes = GC.GetAllocatedBytesForCurrentThread(),
+        };
+        return log;
+    }
+
+    /// <summary>Labels the frames from the next one on; an empty name leaves them unlabelled.</summary>
+    public void Mark(string name)
+    {
+        var index = _marks.IndexOf(name);
+        if (index < 0)
+        {
+            index = _marks.Count;
+            _marks.Add(name);
+        }
+        _mark = index;
+        // The command's own text is not the frame's work.
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Call once a frame is on screen.</summary>
+    public void FrameShown()
+    {
+        var ticks = Stopwatch.GetTimestamp();
+        var cpu = ThreadCpuNanoseconds();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (double.IsNaN(_firstFrameMs)) _firstFrameMs = SinceProcessStartMs();
+        if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        _entries[_count++] = new Entry(
+            Stopwatch.GetElapsedTime(_lastTicks, ticks).Ticks / 10, (cpu - _lastCpuNs) / 1000, bytes - _lastBytes, _mark);
+        _lastTicks = ticks;
+        _lastCpuNs = cpu;
+        // After the record, so that a growing table is not charged to the next frame.
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>
+    /// Writes "# key value" lines (first frame, peak memory, what drew) and then one line a frame:
+    /// index, wall µs, CPU µs, bytes, label.
+    /// </summary>
+    public void Write(string path, IReadOnlyDictionary<string, string> about)
+    {
+        using var writer = new StreamWriter(path);
+        var inv = CultureInfo.InvariantCulture;
+        writer.WriteLine(string.Create(inv, $"# first-frame-ms {_firstFrameMs:0.0}"));
+        writer.WriteLine(string.Create(inv, $"# peak-rss-kib {PeakRssKib()}"));
+        foreach (var (key, value) in about) writer.WriteLine($"# {key} {value}");
+        writer.WriteLine("# frame wall-us cpu-us bytes mark");
+        for (var i = 0; i < _count; i++)
+        {
+            var e = _entries[i];
+            var mark = _marks[e.Mark];
+            writer.WriteLine(string.Create(inv, $"{i + 1} {e.WallUs} {e.CpuUs} {e.Bytes} {(mark.Length == 0 ? "-" : mark)}"));
+        }
+    }
+
+    private static double SinceProcessStartMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    // VmHWM: the most resident memory the process has had.
+    private static long PeakRssKib()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var digits = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                return long.Parse(digits, CultureInfo.InvariantCulture);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return -1;
+    }
+
+    private static long ThreadCpuNanoseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        TimeSpec t;
+        return ClockGetTime(ClockThreadCpuTime, out t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    private readonly record struct Entry(long WallUs, long CpuUs, long Bytes, int Mark);
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Cubefill.Desktop.Tests.Window;
+
+/// <summary>The measuring mode in a real window: uncapped frames, the frame log, and the edge smoothing chosen for the renderer.</summary>
+public sealed class MeasureWindowTests : IDisposable
+{
+    private const int Frames = 40;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("cubefill-measure-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    // Multisampling is off on a software renderer (as on the virtual display) and on with a GPU, unless asked for.
+    [WindowTheory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--msaa", "on" }, "on")]
+    [InlineData(new[] { "--msaa", "off" }, "off")]
+    public void Writes_a_line_for_every_frame_with_the_first_frame_peak_memory_and_smoothing(string[] extra, string? msaa)
+    {
+        var log = Path.Combine(_dir, "frames.log");
+        var run = DesktopApp.RunWindowed(
+            ["--frames", Frames.ToString(CultureInfo.InvariantCulture), "--uncapped", "--measure", log, "--prefs", Path.Combine(_dir, "prefs.json"), .. extra]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Stdout}{run.Stderr}");
+        var lines = File.ReadAllLines(log);
+        var about = lines.Where(l => l.StartsWith("# ", StringComparison.Ordinal)).Select(l => l.Split(' ')).Where(f => f.Length == 3)
+            .ToDictionary(f => f[1], f => f[2]);
+        Assert.Equal(msaa ?? (about["renderer"] == "software" ? "off" : "on"), about["msaa"]);
+        if (!DesktopApp.HasDisplay) Assert.Equal("software", about["renderer"]);
+        Assert.Equal("yes", about["uncapped"]);
+        Assert.True(double.Parse(about["first-frame-ms"], CultureInfo.InvariantCulture) > 0, string.Join('\n', lines.Take(6)));
+        Assert.True(long.Parse(about["peak-rss-kib"], CultureInfo.InvariantCulture) > 10_000, string.Join('\n', lines.Take(6)));
+
+        var frames = lines.Where(l => !l.StartsWith('#')).Select(l => l.Split(' ')).ToArray();
+        Assert.Equal(Enumerable.Range(1, Frames).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
+        Assert.All(frames, f =>
+        {
+            Assert.Equal(5, f.Length);
+            Assert.True(long.Parse(f[1], CultureInfo.InvariantCulture) > 0, "a frame takes time");
+            Assert.True(long.Parse(f[3], CultureInfo.InvariantCulture) >= 0, "bytes allocated");
+            Assert.Equal("-", f[4]);
+        });
+    }
+}
