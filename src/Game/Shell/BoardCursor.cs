@@ -84,8 +84,8 @@ public sealed class BoardCursor : Component
         }
         else if (_repeat >= 0 && !keys.IsDown(Arrows[_repeat].Key)) _repeat = -1;
 
-        foreach (var key in (ReadOnlySpan<Key>)[Key.Space, Key.Enter])
-            if (keys.WasPressed(key, KeyModifiers.None)) Grab(key);
+        if (keys.WasPressed(Key.Space, KeyModifiers.None)) Grab(Key.Space);
+        if (keys.WasPressed(Key.Enter, KeyModifiers.None)) Grab(Key.Enter);
 
         // A finger resting on the end of the line keeps stretching a drawer towards it.
         if (input.IsKeyDrag && input.end_cube is { } end)
