@@ -35,10 +35,16 @@ internal sealed class BoardLines
     public int[] Read()
     {
         var lines = new int[Count];
+        Read(lines);
+        return lines;
+    }
+
+    /// <summary>Reads the lines into <paramref name="lines"/>, which holds <see cref="Count"/> lengths.</summary>
+    public void Read(Span<int> lines)
+    {
         for (var s = 0; s < Level.preCubes.Length; s++)
         for (var d = 0; d < 4; d++)
             lines[s * 4 + d] = LengthOf(s, (LineDirection)d);
-        return lines;
     }
 
     /// <summary>The lines as the level's solver reads them; null when the level carries no level data.</summary>

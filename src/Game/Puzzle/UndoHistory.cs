@@ -16,6 +16,9 @@ public sealed class UndoHistory : Component
     private readonly List<GameCube> _path = new();
     private BoardLines? _board;
     private int[] _lines = [];
+    // The lines read at the end of a drag, kept only when they differ from the last: a drag that changed
+    // nothing allocates nothing.
+    private int[] _read = [];
     // When each line last changed, by the count of moves so far: the newest lines come first for the hint.
     private int[] _changed = [];
     private int _moves;
@@ -89,8 +92,10 @@ public sealed class UndoHistory : Component
     private void Record()
     {
         if (_replaying || Board() is not { } board) return;
-        var now = board.Read();
-        if (now.AsSpan().SequenceEqual(_lines)) return;
+        if (_read.Length != board.Count) _read = new int[board.Count];
+        board.Read(_read);
+        if (_read.AsSpan().SequenceEqual(_lines)) return;
+        var now = _read.ToArray();
         _undo.Add(new Move(_lines, now));
         _redo.Clear();
         Changed(now);
