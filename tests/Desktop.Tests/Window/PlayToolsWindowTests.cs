@@ -19,7 +19,7 @@ public sealed class PlayToolsWindowTests
         var level = LevelPlayer.Shipped[RoundTheCorner];
 
         // Tab walks the top bar and Enter presses the button in focus.
-        foreach (var name in new[] { "settings", "undo", "hint" })
+        foreach (var name in new[] { "settings", "map", "undo", "hint" })
         {
             window.Key("Tab");
             Assert.Equal(name, window.WaitForEvent("focus"));
