@@ -13,6 +13,11 @@ internal readonly unsafe struct JavaVm
 
     public bool IsNull => _vm == IntPtr.Zero;
 
+    public IntPtr Pointer => _vm;
+
+    /// <summary>The VM's DetachCurrentThread, for the C library to call on a thread that ends.</summary>
+    public IntPtr DetachCurrentThreadFunction => Slot(5);
+
     private IntPtr Slot(int index) => (*(IntPtr**)_vm)[index];
 
     public int DestroyJavaVM() => ((delegate* unmanaged<IntPtr, int>)Slot(3))(_vm);

@@ -273,7 +273,7 @@ public sealed unsafe partial class JniRuntime
     /// <summary>The class as a local reference, or zero when the VM has no class of that name.</summary>
     private IntPtr FindClassLocal(JniEnv env, string className)
     {
-        var name = Encoding.UTF8.GetBytes(className.Replace('.', '/') + "\0");
+        var name = ModifiedUtf8.Terminated(className.Replace('.', '/'));
         IntPtr local;
         fixed (byte* text = name) local = env.FindClass(text);
         if (local != IntPtr.Zero) return local;
@@ -386,8 +386,8 @@ public sealed unsafe partial class JniRuntime
 
     private IntPtr Id(JniEnv env, IntPtr type, string name, string signature, bool isStatic)
     {
-        var n = Encoding.UTF8.GetBytes(name + "\0");
-        var s = Encoding.UTF8.GetBytes(signature + "\0");
+        var n = ModifiedUtf8.Terminated(name);
+        var s = ModifiedUtf8.Terminated(signature);
         IntPtr id;
         fixed (byte* np = n)
         fixed (byte* sp = s)

@@ -86,7 +86,7 @@ public sealed unsafe partial class JniRuntime
         using var stream = typeof(JniRuntime).Assembly.GetManifestResourceStream(resource)!;
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
-        var utf8 = Encoding.UTF8.GetBytes(name + "\0");
+        var utf8 = ModifiedUtf8.Terminated(name);
         IntPtr local;
         fixed (byte* n = utf8)
         fixed (byte* b = bytes)
@@ -309,7 +309,7 @@ public sealed unsafe partial class JniRuntime
     // Made through the (String) constructor, so the message crosses as UTF-16 like every other string.
     private static bool ThrowNew(JniEnv env, string className, string? message)
     {
-        var name = Encoding.UTF8.GetBytes(className.Replace('.', '/') + "\0");
+        var name = ModifiedUtf8.Terminated(className.Replace('.', '/'));
         var init = "<init>\0"u8;
         var signature = "(Ljava/lang/String;)V\0"u8;
         IntPtr type;

@@ -8,7 +8,7 @@ namespace Cubefill.Engine;
 /// <summary>
 /// The Java bridge over a real JVM, through JNI. The VM is made on a thread of its own with a large
 /// stack, never on the caller's thread, and a process can make it only once; after that, any thread
-/// may call, and is joined to the VM as a daemon thread on its first call. Ctrl+C and termination
+/// may call, and is joined to the VM as a daemon thread on its first call and leaves it when it ends. Ctrl+C and termination
 /// signals stay with .NET (-Xrs). Strings cross as UTF-16, every call that makes Java references runs
 /// in a local frame of its own, and the global references behind handles are released when the
 /// handles are disposed or collected.
@@ -31,6 +31,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
     private readonly ConcurrentDictionary<string, JniClass> _classes = new(StringComparer.Ordinal);
     private readonly Lock _classGate = new();
     private volatile bool _disposed;
+    private bool _detachWarned;
 
     private JniRuntime(JvmLocation location, JavaVm vm, Thread vmThread)
     {
@@ -264,11 +265,16 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         var rc = _vm.GetEnv(&env, JniVersion);
         if (rc == JavaVm.Detached)
         {
-            var name = Encoding.UTF8.GetBytes((Thread.CurrentThread.Name ?? $".NET thread {Environment.CurrentManagedThreadId}") + "\0");
+            var name = ModifiedUtf8.Terminated(Thread.CurrentThread.Name ?? $".NET thread {Environment.CurrentManagedThreadId}");
             fixed (byte* text = name)
             {
                 var args = new JavaVm.AttachArgs { Version = JniVersion, Name = text };
                 rc = _vm.AttachCurrentThreadAsDaemon(&env, &args);
+            }
+            if (rc == JniEnv.Ok && !ThreadExitDetach.OnExit(_vm.Pointer, _vm.DetachCurrentThreadFunction) && !_detachWarned)
+            {
+                _detachWarned = true;
+                Log.Warning("Threads that call Java stay joined to the Java VM after they end on this platform.");
             }
         }
         if (rc != JniEnv.Ok) throw new InvalidOperationException($"This thread could not join the Java VM (JNI error {rc}).");
