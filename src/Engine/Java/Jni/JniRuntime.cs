@@ -56,7 +56,14 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
     /// Finds and starts the JVM. Throws <see cref="JniStartException"/> when there is none or it will
     /// not start, and <see cref="InvalidOperationException"/> when this process has made its VM already.
     /// </summary>
-    public static JniRuntime Start(JniOptions options)
+    public static JniRuntime Start(JniOptions options) => Start(options, null);
+
+    /// <summary>
+    /// As <see cref="Start(JniOptions)"/>, but makes the VM only once <paramref name="createAfter"/> has
+    /// finished: the search and the check in a child process run at once. A cancelled
+    /// <paramref name="createAfter"/> makes no VM and throws <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public static JniRuntime Start(JniOptions options, Task? createAfter)
     {
         ArgumentNullException.ThrowIfNull(options);
         lock (StartGate)
@@ -71,12 +78,18 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
             if (!NativeLibrary.TryGetExport(library, "JNI_CreateJavaVM", out var create) ||
                 !NativeLibrary.TryGetExport(library, "JNI_GetCreatedJavaVMs", out var created))
                 throw new JniStartException($"{location.Library} is not a JVM library: it has no JNI_CreateJavaVM.");
+            var vmOptions = BuildOptions(options);
+            var locale = JvmLocale.Utf8Override(Environment.GetEnvironmentVariable);
+            if (options.CheckFirst && JvmStartCheck.Problem(location, vmOptions, locale) is { } fails)
+                throw new JniStartException(fails);
+            createAfter?.GetAwaiter().GetResult();
             if (AnyVm(created))
                 throw new JniStartException("Something else in this process has made a Java VM already; ours cannot start beside it.");
 
             // Whatever happens from here, this process has spent its one VM.
             _vmMade = true;
-            var runtime = Create(location, create, options);
+            if (locale is { } variable) JvmLocale.Apply(variable);
+            var runtime = Create(location, create, vmOptions, options);
             _current = runtime;
             return runtime;
         }
@@ -84,15 +97,20 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
 
     /// <summary>
     /// Starts the JVM if one is found and starts, and says so in one log line either way; without one
-    /// the bridge is the "none" runtime and everything that needs Java goes without it.
+    /// the bridge is the "none" runtime and everything that needs Java goes without it. A cancelled
+    /// <paramref name="createAfter"/> gives the "none" runtime without a word.
     /// </summary>
-    public static IJavaRuntime StartOrNone(JniOptions options)
+    public static IJavaRuntime StartOrNone(JniOptions options, Task? createAfter = null)
     {
         try
         {
-            var runtime = Start(options);
+            var runtime = Start(options, createAfter);
             Log.Info($"Java: {runtime.JavaVersion} from {runtime.Location.Home} ({runtime.Location.Source}).");
             return runtime;
+        }
+        catch (OperationCanceledException)
+        {
+            return NoJavaRuntime.Instance;
         }
         catch (Exception e) when (e is JniStartException or InvalidOperationException or JavaException)
         {
@@ -124,7 +142,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
 
     // Made and prepared on the VM's own thread, so that the caller's thread (often the process's main
     // thread, whose stack the VM would cap) joins the VM only when it first calls Java.
-    private static JniRuntime Create(JvmLocation location, IntPtr create, JniOptions options)
+    private static JniRuntime Create(JvmLocation location, IntPtr create, List<string> vmOptions, JniOptions options)
     {
         JniRuntime? runtime = null;
         ExceptionDispatchInfo? failure = null;
@@ -133,7 +151,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         {
             try
             {
-                var vm = CreateVm(create, BuildOptions(options), location);
+                var vm = CreateVm(create, vmOptions, location);
                 runtime = new JniRuntime(location, vm, Thread.CurrentThread);
                 runtime.Prepare(options);
             }
