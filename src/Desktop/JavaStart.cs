@@ -67,7 +67,9 @@ internal sealed class JavaStart
         {
             // The first frame's update runs before it is drawn; from the second on it is on screen.
             if (++_frames == 2) start.Hurry();
-            if (JavaBridge.FinishStart()) Enabled = false;
+            if (!JavaBridge.FinishStart()) return;
+            Enabled = false;
+            if (Scene?.Events is { IsOn: true } events) events.Emit($"java {JavaBridge.Runtime.Name}");
         }
     }
 }

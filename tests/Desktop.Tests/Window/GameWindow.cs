@@ -109,6 +109,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             var command = DesktopApp.Command();
+            if (options.GameFolder is { } folder) command[1] = Path.Combine(folder, Path.GetFileName(command[1]));
             var info = new ProcessStartInfo(command[0])
             {
                 RedirectStandardInput = true,
@@ -124,6 +125,11 @@ public sealed class GameWindow : IDisposable
             info.Environment["DISPLAY"] = display.Name;
             info.Environment.Remove("WAYLAND_DISPLAY");
             info.Environment["XDG_DATA_HOME"] = dir;
+            foreach (var (name, value) in options.Environment ?? new Dictionary<string, string?>())
+            {
+                if (value is null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
             return new GameWindow(display, Process.Start(info)!, dir, xdotool);
         }
         catch
@@ -324,7 +330,8 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({run.ExitCode}): {run.Stderr}");
     }
 
-    private void Sync()
+    /// <summary>Waits until the game has drawn two more frames.</summary>
+    public void Sync()
     {
         int target;
         lock (_lock) target = _synced + 1;
