@@ -24,11 +24,14 @@ internal sealed class JavaStart
             JavaBridge.Runtime = NoJavaRuntime.Instance;
             return;
         }
-        var options = new JniOptions { Jvm = jvm, ClassPath = [StandInPlugin.JarPath], VmOptions = [.. JvmTuning.Options(), .. StandInPlugin.VmOptions] };
+        var options = new JniOptions { Jvm = jvm, ClassPath = [StandInPlugin.JarPath], VmOptions = [.. JvmTuning.Options(), .. StandInPlugin.VmOptions], Preload = PlugInClasses };
         _start = Task.Factory.StartNew(() => JniRuntime.StartOrNone(options, _wanted.Task),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         JavaBridge.BeginStart(_start, Hurry);
     }
+
+    // The publisher's main class and what the layer's start-up reaches through it.
+    private static readonly string[] PlugInClasses = ["com.zorvilab.zorvilabveskplugin.ZorvilabSDKVeskPlugin", "com.zorvilab.zorvilabveskplugin.ZorviOnWaitListener"];
 
     /// <summary>Begins the start; call before the window opens.</summary>
     public static JavaStart Begin(string? jvm) => new(jvm);

@@ -127,6 +127,7 @@ public static class JavaBridge
         {
             if (_done) return;
             _done = true;
+            _pending = null;
             _runtime = previous;
         }
     }

@@ -25,6 +25,8 @@ internal readonly unsafe struct JavaVm
     public int AttachCurrentThread(IntPtr* env, AttachArgs* args) =>
         ((delegate* unmanaged<IntPtr, IntPtr*, AttachArgs*, int>)Slot(4))(_vm, env, args);
 
+    public int DetachCurrentThread() => ((delegate* unmanaged<IntPtr, int>)Slot(5))(_vm);
+
     public int GetEnv(IntPtr* env, int version) => ((delegate* unmanaged<IntPtr, IntPtr*, int, int>)Slot(6))(_vm, env, version);
 
     public int AttachCurrentThreadAsDaemon(IntPtr* env, AttachArgs* args) =>

@@ -18,6 +18,9 @@ public sealed class JniOptions
     /// </summary>
     public bool CheckFirst { get; init; } = true;
 
+    /// <summary>Classes to load (not initialise) while the VM starts, so that the first calls into them are quick.</summary>
+    public IReadOnlyList<string> Preload { get; init; } = [];
+
     /// <summary>Sends what Java code logs through java.util.logging to the engine log.</summary>
     public bool RouteJavaLogging { get; init; } = true;
 }

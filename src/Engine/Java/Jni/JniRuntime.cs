@@ -24,6 +24,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
     private static bool _vmMade;
 
     [ThreadStatic] private static IntPtr t_env;
+    [ThreadStatic] private static bool t_attached;
 
     private readonly JavaVm _vm;
     private readonly Thread _vmThread;
@@ -232,7 +233,8 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
             PrepareCore(env);
             DefineBridge(env);
             if (options.RouteJavaLogging) CallStatic(env, _logHandlerClass, "install", "()V");
-            JavaVersion = $"{SystemProperty(env, "java.vm.name")} {SystemProperty(env, "java.version")}";
+            Preload(env, options.Preload);
+            JavaVersion = $"{SystemProperty("java.vm.name")} {SystemProperty("java.version")}";
         }
         finally
         {
@@ -240,14 +242,32 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         }
     }
 
-    private string SystemProperty(JniEnv env, string name)
+    // Through the bridge's own call path: the method finder and the string crossings are loaded and
+    // linked here, on the VM's thread, rather than in the first call the game makes.
+    private string SystemProperty(string name) =>
+        (FindClass("java.lang.System") ?? throw new JavaException("java.lang.NoClassDefFoundError", "java.lang.System"))
+            .CallString("getProperty", name) ?? "";
+
+    // Loaded and linked, not initialised: no code of theirs runs before the game first calls them.
+    private void Preload(JniEnv env, IReadOnlyList<string> classNames)
     {
-        var system = FindClassOrThrow(env, "java/lang/System");
-        var method = StaticMethodId(env, system, "getProperty", "(Ljava/lang/String;)Ljava/lang/String;");
-        var arg = new JValue { L = NewString(env, name) };
-        var value = env.CallStaticObjectMethodA(system, method, &arg);
+        if (classNames.Count == 0) return;
+        var loaderClass = FindClassOrThrow(env, "java/lang/ClassLoader");
+        var loader = env.CallStaticObjectMethodA(loaderClass, StaticMethodId(env, loaderClass, "getSystemClassLoader", "()Ljava/lang/ClassLoader;"), null);
         ThrowIfPending(env);
-        return ReadString(env, value) ?? "";
+        var forName = StaticMethodId(env, _classClass, "forName", "(Ljava/lang/String;ZLjava/lang/ClassLoader;)Ljava/lang/Class;");
+        var args = stackalloc JValue[3];
+        foreach (var name in classNames)
+        {
+            args[0].L = NewString(env, name);
+            args[1].Z = 0;
+            args[2].L = loader;
+            var type = env.CallStaticObjectMethodA(_classClass, forName, args);
+            // A class that is not there is the game's concern when it first asks for it.
+            if (env.ExceptionCheck()) env.ExceptionClear();
+            env.DeleteLocalRef(type);
+            env.DeleteLocalRef(args[0].L);
+        }
     }
 
     /// <summary>
@@ -261,6 +281,15 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         lock (StartGate)
         {
             if (_current == this) _current = null;
+        }
+        // The VM's shutdown waits up to 0.3 s for every thread it sees running native code, and a .NET
+        // thread joined to it is such a thread: the one shutting it down leaves it first.
+        if (t_attached)
+        {
+            ThreadExitDetach.Forget();
+            _vm.DetachCurrentThread();
+            t_attached = false;
+            t_env = IntPtr.Zero;
         }
         _stop.Set();
         // A Java thread the plug-in left running as non-daemon would hold the VM up for ever.
@@ -289,6 +318,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
                 var args = new JavaVm.AttachArgs { Version = JniVersion, Name = text };
                 rc = _vm.AttachCurrentThreadAsDaemon(&env, &args);
             }
+            t_attached = rc == JniEnv.Ok;
             if (rc == JniEnv.Ok && !ThreadExitDetach.OnExit(_vm.Pointer, _vm.DetachCurrentThreadFunction) && !_detachWarned)
             {
                 _detachWarned = true;

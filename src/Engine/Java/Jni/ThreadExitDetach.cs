@@ -24,6 +24,13 @@ internal static unsafe partial class ThreadExitDetach
         return (OperatingSystem.IsLinux() ? SetLinux((uint)_key, vm) : SetMac(_key, vm)) == 0;
     }
 
+    /// <summary>For a thread that leaves the VM itself: nothing is left to do when it ends.</summary>
+    public static void Forget()
+    {
+        if (!Volatile.Read(ref _ready)) return;
+        _ = OperatingSystem.IsLinux() ? SetLinux((uint)_key, IntPtr.Zero) : SetMac(_key, IntPtr.Zero);
+    }
+
     private static bool EnsureKey(IntPtr destructor)
     {
         if (Volatile.Read(ref _ready)) return true;
