@@ -176,10 +176,11 @@ public sealed unsafe partial class JniRuntime
 
     private IntPtr MethodOf(JniEnv env, JniClass owner, MethodKey key, ReadOnlySpan<JavaValue> args)
     {
-        if (owner.Methods.TryGetValue(key, out var id)) return id;
-        id = Resolve(env, owner, key, args);
-        owner.Methods.TryAdd(key, id);
-        return id;
+        if (owner.Last is { } last && last.Key.IsSameCall(key)) return last.Id;
+        if (!owner.Methods.TryGetValue(key, out var found))
+            found = owner.Methods.GetOrAdd(key, new JniClass.FoundMethod(key, Resolve(env, owner, key, args)));
+        owner.Last = found;
+        return found.Id;
     }
 
     // Asks the Java side's method finder, which knows about overloads, interfaces and assignability.

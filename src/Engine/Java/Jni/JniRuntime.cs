@@ -13,6 +13,8 @@ namespace Cubefill.Engine;
 /// in a local frame of its own, and the global references behind handles are released when the
 /// handles are disposed or collected.
 /// </summary>
+// The argument buffers on the stack are written before they are read: no call pays for zeroing them.
+[System.Runtime.CompilerServices.SkipLocalsInit]
 public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
 {
     private const int JniVersion = 0x00010008;
