@@ -25,6 +25,30 @@ public sealed class ThreadTests
         Assert.Equal(name, seen);
     }
 
+    // The finalizer's thread lets go of handles and lives on: joined for good, it would hold the VM's shutdown up.
+    [JvmFact]
+    public void AThreadThatOnlyLetsGoOfAHandleIsNoJavaThreadAfterwards()
+    {
+        var handle = JavaThread.CallObject("currentThread")!;
+        var before = JavaThread.CallInt("activeCount");
+        using var released = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        var thread = new Thread(() =>
+        {
+            ((IDisposable)handle).Dispose();
+            released.Set();
+            done.Wait();
+        });
+        thread.Start();
+
+        Assert.True(released.Wait(Patience));
+        var during = JavaThread.CallInt("activeCount");
+        done.Set();
+        Assert.True(thread.Join(Patience));
+
+        Assert.Equal(before, during);
+    }
+
     [JvmFact]
     public void AHundredShortLivedThreadsThatCalledJavaLeaveNoJavaThreadBehind()
     {

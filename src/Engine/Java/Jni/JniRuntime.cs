@@ -286,17 +286,20 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         }
         // The VM's shutdown waits up to 0.3 s for every thread it sees running native code, and a .NET
         // thread joined to it is such a thread: the one shutting it down leaves it first.
-        if (t_attached)
-        {
-            ThreadExitDetach.Forget();
-            _vm.DetachCurrentThread();
-            t_attached = false;
-            t_env = IntPtr.Zero;
-        }
+        if (t_attached) Leave();
         _stop.Set();
         // A Java thread the plug-in left running as non-daemon would hold the VM up for ever.
         if (!_vmThread.Join(DestroyWait))
             Log.Warning("The Java VM is still waiting for its own threads to end; the process leaves it running.");
+    }
+
+    // The calling thread leaves the VM it joined in Attach.
+    private void Leave()
+    {
+        ThreadExitDetach.Forget();
+        _vm.DetachCurrentThread();
+        t_attached = false;
+        t_env = IntPtr.Zero;
     }
 
     /// <summary>This thread's JNI environment, joining the thread to the VM as a daemon on its first call.</summary>
@@ -332,15 +335,21 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         return new JniEnv(env);
     }
 
-    /// <summary>Deletes a global reference from whatever thread lets go of it, finalizers included.</summary>
+    /// <summary>
+    /// Deletes a global reference from whatever thread lets go of it, finalizers included. A thread
+    /// that has not called Java (the finalizer's, as a rule) joins the VM for this alone: one left
+    /// joined would be waited for when the VM shuts down.
+    /// </summary>
     internal void ReleaseGlobal(IntPtr reference, bool weak = false)
     {
         if (_disposed || reference == IntPtr.Zero) return;
         try
         {
+            var scoped = t_env == IntPtr.Zero;
             var env = Env();
             if (weak) env.DeleteWeakGlobalRef(reference);
             else env.DeleteGlobalRef(reference);
+            if (scoped && t_attached) Leave();
         }
         catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
         {
