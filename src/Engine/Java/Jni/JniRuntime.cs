@@ -84,7 +84,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
             var vmOptions = BuildOptions(options);
             var locale = JvmLocale.Utf8Override(Environment.GetEnvironmentVariable);
             if (options.CheckFirst && JvmStartCheck.Problem(location, vmOptions, locale) is { } fails)
-                throw new JniStartException(fails);
+                throw new JniStartException(fails) { SaysWhatToDo = true };
             createAfter?.GetAwaiter().GetResult();
             if (AnyVm(created))
                 throw new JniStartException("Something else in this process has made a Java VM already; ours cannot start beside it.");
@@ -117,7 +117,9 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         }
         catch (Exception e) when (e is JniStartException or InvalidOperationException or JavaException)
         {
-            Log.Info($"Java: none. {e.Message} Java plug-ins are off; install a JDK or choose one to use them.");
+            Log.Info(e is JniStartException { SaysWhatToDo: true }
+                ? $"Java: none. {e.Message}"
+                : $"Java: none. {e.Message} Java plug-ins are off; install a JDK or choose one to use them.");
             return NoJavaRuntime.Instance;
         }
     }

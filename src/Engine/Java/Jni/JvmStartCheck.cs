@@ -47,7 +47,7 @@ internal static class JvmStartCheck
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => !l.StartsWith("Picked up ", StringComparison.Ordinal)));
         if (said.Length > MaxProblem) said = said[..MaxProblem] + "…";
-        return $"The JVM at {location.Home} stops in its own start with these options ({said}; exit code {child.ExitCode}){Blame()}.";
+        return $"The JVM at {location.Home} stops in its own start with these options ({said}; exit code {child.ExitCode}){Blame()}. Java plug-ins are off; correct those options or choose another JVM to use them.";
     }
 
     private static string Blame()
