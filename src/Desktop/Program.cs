@@ -28,15 +28,15 @@ catch (LevelFormatException e)
     return 1;
 }
 
-// The Java VM starts once the window is up, and goes with the window.
-IJavaRuntime? java = null;
+// The Java side starts beside the window and comes into use after the first frame; it goes with the window.
+var java = JavaStart.Begin(options.JvmPath);
 var exitCode = DesktopApp.Run(options, scene =>
 {
-    java = JavaStart.Start(options.JvmPath);
+    java.AddTo(scene);
     if (options.SampleAds) AdSampleScene.Build(scene);
     else GameSceneBuilder.Build(scene, levels);
     JavaStart.ShowPlaceholders(scene);
     if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
 });
-(java as IDisposable)?.Dispose();
+java.Stop();
 return exitCode;

@@ -24,7 +24,10 @@ public sealed class SDKManager : Component
     /// Starts the layer: the client and its back end, "init" with the publisher's keys, the main-thread
     /// queue, and the debug switch on. Errors the Java side raises come out of here.
     /// </summary>
-    public void InitSDK()
+    public void InitSDK() => JavaBridge.WhenStarted(StartLayer);
+
+    // While the Java side is still starting this runs on the main thread once it is up: play never waits for it.
+    private static void StartLayer()
     {
         var client = ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient();
         client.Init();

@@ -28,7 +28,7 @@ public sealed class AudioServer : IDisposable
     }
 
     /// <summary>The variables that send a client's sound here: the server's socket, and a client configuration that never starts a server of its own.</summary>
-    public IReadOnlyDictionary<string, string> ClientEnvironment => new Dictionary<string, string>
+    public IReadOnlyDictionary<string, string?> ClientEnvironment => new Dictionary<string, string?>
     {
         ["PULSE_SERVER"] = "unix:" + Socket,
         ["PULSE_CLIENTCONFIG"] = Path.Combine(_dir, "client.conf"),

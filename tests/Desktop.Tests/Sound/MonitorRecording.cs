@@ -40,7 +40,7 @@ public sealed class MonitorRecording : IDisposable
         }
     }
 
-    internal static MonitorRecording Start(IReadOnlyDictionary<string, string> environment, string source, int sampleRate)
+    internal static MonitorRecording Start(IReadOnlyDictionary<string, string?> environment, string source, int sampleRate)
     {
         var info = new ProcessStartInfo(Tool.Find("parecord")!)
         {

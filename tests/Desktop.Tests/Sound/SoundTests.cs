@@ -143,7 +143,7 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         using var window = GameWindow.Launch(new GameWindowOptions
         {
             // No server to reach, none to start, and no sound card for the fallback to find.
-            Environment = new Dictionary<string, string>
+            Environment = new Dictionary<string, string?>
             {
                 ["PULSE_SERVER"] = "unix:" + nowhere,
                 ["PULSE_CLIENTCONFIG"] = Path.Combine(_dir, "client.conf"),

@@ -108,7 +108,7 @@ public sealed class GameWindow : IDisposable
         var display = VirtualDisplay.Start(Math.Max(options.Width + 40, 1600), Math.Max(options.Height + 40, 1500), options.Glx);
         try
         {
-            string[] command = [.. options.RunUnder ?? [], .. options.Program ?? DesktopApp.Command()];
+            string[] command = [.. options.RunUnder ?? [], .. options.Program ?? DesktopApp.Command(options.GameFolder)];
             var info = new ProcessStartInfo(command[0])
             {
                 RedirectStandardInput = true,
@@ -124,7 +124,11 @@ public sealed class GameWindow : IDisposable
             info.Environment["DISPLAY"] = display.Name;
             info.Environment.Remove("WAYLAND_DISPLAY");
             info.Environment["XDG_DATA_HOME"] = dir;
-            foreach (var (name, value) in options.Environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
+            foreach (var (name, value) in options.Environment ?? new Dictionary<string, string?>())
+            {
+                if (value is null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
             return new GameWindow(display, Process.Start(info)!, dir, xdotool);
         }
         catch
@@ -367,7 +371,8 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({run.ExitCode}): {run.Stderr}");
     }
 
-    private void Sync()
+    /// <summary>Waits until the game has drawn two more frames.</summary>
+    public void Sync()
     {
         int target;
         lock (_lock) target = _synced + 1;

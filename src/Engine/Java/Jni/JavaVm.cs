@@ -13,12 +13,19 @@ internal readonly unsafe struct JavaVm
 
     public bool IsNull => _vm == IntPtr.Zero;
 
+    public IntPtr Pointer => _vm;
+
+    /// <summary>The VM's DetachCurrentThread, for the C library to call on a thread that ends.</summary>
+    public IntPtr DetachCurrentThreadFunction => Slot(5);
+
     private IntPtr Slot(int index) => (*(IntPtr**)_vm)[index];
 
     public int DestroyJavaVM() => ((delegate* unmanaged<IntPtr, int>)Slot(3))(_vm);
 
     public int AttachCurrentThread(IntPtr* env, AttachArgs* args) =>
         ((delegate* unmanaged<IntPtr, IntPtr*, AttachArgs*, int>)Slot(4))(_vm, env, args);
+
+    public int DetachCurrentThread() => ((delegate* unmanaged<IntPtr, int>)Slot(5))(_vm);
 
     public int GetEnv(IntPtr* env, int version) => ((delegate* unmanaged<IntPtr, IntPtr*, int, int>)Slot(6))(_vm, env, version);
 

@@ -11,5 +11,10 @@ public sealed class JniClass : JavaClass
     internal IntPtr Handle { get; }
 
     /// <summary>Method and constructor ids found so far, by the shape of the calls that needed them.</summary>
-    internal ConcurrentDictionary<MethodKey, IntPtr> Methods { get; } = new();
+    internal ConcurrentDictionary<MethodKey, FoundMethod> Methods { get; } = new();
+
+    /// <summary>The method the last call on this class used: a call repeated needs no look-up.</summary>
+    internal volatile FoundMethod? Last;
+
+    internal sealed record FoundMethod(MethodKey Key, IntPtr Id);
 }

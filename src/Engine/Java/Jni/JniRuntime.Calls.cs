@@ -176,10 +176,11 @@ public sealed unsafe partial class JniRuntime
 
     private IntPtr MethodOf(JniEnv env, JniClass owner, MethodKey key, ReadOnlySpan<JavaValue> args)
     {
-        if (owner.Methods.TryGetValue(key, out var id)) return id;
-        id = Resolve(env, owner, key, args);
-        owner.Methods.TryAdd(key, id);
-        return id;
+        if (owner.Last is { } last && last.Key.IsSameCall(key)) return last.Id;
+        if (!owner.Methods.TryGetValue(key, out var found))
+            found = owner.Methods.GetOrAdd(key, new JniClass.FoundMethod(key, Resolve(env, owner, key, args)));
+        owner.Last = found;
+        return found.Id;
     }
 
     // Asks the Java side's method finder, which knows about overloads, interfaces and assignability.
@@ -273,7 +274,7 @@ public sealed unsafe partial class JniRuntime
     /// <summary>The class as a local reference, or zero when the VM has no class of that name.</summary>
     private IntPtr FindClassLocal(JniEnv env, string className)
     {
-        var name = Encoding.UTF8.GetBytes(className.Replace('.', '/') + "\0");
+        var name = ModifiedUtf8.Terminated(className.Replace('.', '/'));
         IntPtr local;
         fixed (byte* text = name) local = env.FindClass(text);
         if (local != IntPtr.Zero) return local;
@@ -386,8 +387,8 @@ public sealed unsafe partial class JniRuntime
 
     private IntPtr Id(JniEnv env, IntPtr type, string name, string signature, bool isStatic)
     {
-        var n = Encoding.UTF8.GetBytes(name + "\0");
-        var s = Encoding.UTF8.GetBytes(signature + "\0");
+        var n = ModifiedUtf8.Terminated(name);
+        var s = ModifiedUtf8.Terminated(signature);
         IntPtr id;
         fixed (byte* np = n)
         fixed (byte* sp = s)

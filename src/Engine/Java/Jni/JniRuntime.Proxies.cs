@@ -70,8 +70,8 @@ public sealed unsafe partial class JniRuntime
         _newProxy = StaticMethodId(env, _proxyHandlerClass, "newProxy", "(Ljava/lang/Class;J)Ljava/lang/Object;");
         _find = StaticMethodId(env, _proxyHandlerClass, "find", "(Ljava/lang/Class;Ljava/lang/String;ZLjava/lang/String;[Ljava/lang/Class;)Ljava/lang/reflect/Executable;");
         Register(env, _proxyHandlerClass,
-            ("dispatchValue", "(JILjava/lang/String;Ljava/lang/String;[Ljava/lang/Object;[J)J", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, IntPtr, IntPtr, long>)&DispatchValue),
-            ("dispatchObject", "(JILjava/lang/String;Ljava/lang/String;[Ljava/lang/Object;[J)Ljava/lang/Object;", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, IntPtr, IntPtr, IntPtr>)&DispatchObject),
+            ("dispatchValue", "(JILjava/lang/String;Ljava/lang/String;[Ljava/lang/Object;JJ[J)J", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, IntPtr, long, long, IntPtr, long>)&DispatchValue),
+            ("dispatchObject", "(JILjava/lang/String;Ljava/lang/String;[Ljava/lang/Object;JJ[J)Ljava/lang/Object;", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, IntPtr, long, long, IntPtr, IntPtr>)&DispatchObject),
             ("release", "(J)V", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, void>)&Release));
         Register(env, _logHandlerClass,
             ("write", "(ILjava/lang/String;)V", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int, IntPtr, void>)&WriteLog));
@@ -86,7 +86,7 @@ public sealed unsafe partial class JniRuntime
         using var stream = typeof(JniRuntime).Assembly.GetManifestResourceStream(resource)!;
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
-        var utf8 = Encoding.UTF8.GetBytes(name + "\0");
+        var utf8 = ModifiedUtf8.Terminated(name);
         IntPtr local;
         fixed (byte* n = utf8)
         fixed (byte* b = bytes)
@@ -131,13 +131,13 @@ public sealed unsafe partial class JniRuntime
     }
 
     [UnmanagedCallersOnly]
-    private static long DispatchValue(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, IntPtr numbers)
+    private static long DispatchValue(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, long a, long b, IntPtr numbers)
     {
         var env = new JniEnv(envPointer);
         try
         {
             var runtime = Entered(envPointer);
-            var result = runtime.Answer(env, handle, number, name, shape, args, numbers, out var method, out var proxy);
+            var result = runtime.Answer(env, handle, number, name, shape, args, a, b, numbers, out var method, out var proxy);
             return method.Result switch
             {
                 'V' => 0,
@@ -155,13 +155,13 @@ public sealed unsafe partial class JniRuntime
     }
 
     [UnmanagedCallersOnly]
-    private static IntPtr DispatchObject(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, IntPtr numbers)
+    private static IntPtr DispatchObject(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, long a, long b, IntPtr numbers)
     {
         var env = new JniEnv(envPointer);
         try
         {
             var runtime = Entered(envPointer);
-            var result = runtime.Answer(env, handle, number, name, shape, args, numbers, out var method, out var proxy);
+            var result = runtime.Answer(env, handle, number, name, shape, args, a, b, numbers, out var method, out var proxy);
             return runtime.ToJavaObject(env, proxy, method, result);
         }
         catch (Exception e)
@@ -199,12 +199,14 @@ public sealed unsafe partial class JniRuntime
         }
     }
 
-    private JavaValue Answer(JniEnv env, long handle, int number, IntPtr jname, IntPtr jshape, IntPtr jargs, IntPtr jnumbers, out ListenerMethod method, out JavaProxy proxy)
+    private JavaValue Answer(JniEnv env, long handle, int number, IntPtr jname, IntPtr jshape, IntPtr jargs, long a, long b, IntPtr jnumbers, out ListenerMethod method, out JavaProxy proxy)
     {
         proxy = (JavaProxy)GCHandle.FromIntPtr((IntPtr)handle).Target!;
         method = MethodNumbered(env, number, jname, jshape);
         var count = method.Count;
-        var numbers = stackalloc long[Math.Max(count, 1)];
+        var numbers = stackalloc long[Math.Max(count, 2)];
+        numbers[0] = a;
+        numbers[1] = b;
         if (jnumbers != IntPtr.Zero) env.GetLongArrayRegion(jnumbers, 0, count, numbers);
 
         var inline = new ProxyArguments();
@@ -309,7 +311,7 @@ public sealed unsafe partial class JniRuntime
     // Made through the (String) constructor, so the message crosses as UTF-16 like every other string.
     private static bool ThrowNew(JniEnv env, string className, string? message)
     {
-        var name = Encoding.UTF8.GetBytes(className.Replace('.', '/') + "\0");
+        var name = ModifiedUtf8.Terminated(className.Replace('.', '/'));
         var init = "<init>\0"u8;
         var signature = "(Ljava/lang/String;)V\0"u8;
         IntPtr type;

@@ -8,11 +8,13 @@ namespace Cubefill.Engine;
 /// <summary>
 /// The Java bridge over a real JVM, through JNI. The VM is made on a thread of its own with a large
 /// stack, never on the caller's thread, and a process can make it only once; after that, any thread
-/// may call, and is joined to the VM as a daemon thread on its first call. Ctrl+C and termination
+/// may call, and is joined to the VM as a daemon thread on its first call and leaves it when it ends. Ctrl+C and termination
 /// signals stay with .NET (-Xrs). Strings cross as UTF-16, every call that makes Java references runs
 /// in a local frame of its own, and the global references behind handles are released when the
 /// handles are disposed or collected.
 /// </summary>
+// The argument buffers on the stack are written before they are read: no call pays for zeroing them.
+[System.Runtime.CompilerServices.SkipLocalsInit]
 public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
 {
     private const int JniVersion = 0x00010008;
@@ -24,6 +26,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
     private static bool _vmMade;
 
     [ThreadStatic] private static IntPtr t_env;
+    [ThreadStatic] private static bool t_attached;
 
     private readonly JavaVm _vm;
     private readonly Thread _vmThread;
@@ -31,6 +34,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
     private readonly ConcurrentDictionary<string, JniClass> _classes = new(StringComparer.Ordinal);
     private readonly Lock _classGate = new();
     private volatile bool _disposed;
+    private bool _detachWarned;
 
     private JniRuntime(JvmLocation location, JavaVm vm, Thread vmThread)
     {
@@ -55,7 +59,14 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
     /// Finds and starts the JVM. Throws <see cref="JniStartException"/> when there is none or it will
     /// not start, and <see cref="InvalidOperationException"/> when this process has made its VM already.
     /// </summary>
-    public static JniRuntime Start(JniOptions options)
+    public static JniRuntime Start(JniOptions options) => Start(options, null);
+
+    /// <summary>
+    /// As <see cref="Start(JniOptions)"/>, but makes the VM only once <paramref name="createAfter"/> has
+    /// finished: the search and the check in a child process run at once. A cancelled
+    /// <paramref name="createAfter"/> makes no VM and throws <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public static JniRuntime Start(JniOptions options, Task? createAfter)
     {
         ArgumentNullException.ThrowIfNull(options);
         lock (StartGate)
@@ -70,12 +81,18 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
             if (!NativeLibrary.TryGetExport(library, "JNI_CreateJavaVM", out var create) ||
                 !NativeLibrary.TryGetExport(library, "JNI_GetCreatedJavaVMs", out var created))
                 throw new JniStartException($"{location.Library} is not a JVM library: it has no JNI_CreateJavaVM.");
+            var vmOptions = BuildOptions(options);
+            var locale = JvmLocale.Utf8Override(Environment.GetEnvironmentVariable);
+            if (options.CheckFirst && JvmStartCheck.Problem(location, vmOptions, locale) is { } fails)
+                throw new JniStartException(fails) { SaysWhatToDo = true };
+            createAfter?.GetAwaiter().GetResult();
             if (AnyVm(created))
                 throw new JniStartException("Something else in this process has made a Java VM already; ours cannot start beside it.");
 
             // Whatever happens from here, this process has spent its one VM.
             _vmMade = true;
-            var runtime = Create(location, create, options);
+            if (locale is { } variable) JvmLocale.Apply(variable);
+            var runtime = Create(location, create, vmOptions, options);
             _current = runtime;
             return runtime;
         }
@@ -83,19 +100,26 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
 
     /// <summary>
     /// Starts the JVM if one is found and starts, and says so in one log line either way; without one
-    /// the bridge is the "none" runtime and everything that needs Java goes without it.
+    /// the bridge is the "none" runtime and everything that needs Java goes without it. A cancelled
+    /// <paramref name="createAfter"/> gives the "none" runtime without a word.
     /// </summary>
-    public static IJavaRuntime StartOrNone(JniOptions options)
+    public static IJavaRuntime StartOrNone(JniOptions options, Task? createAfter = null)
     {
         try
         {
-            var runtime = Start(options);
+            var runtime = Start(options, createAfter);
             Log.Info($"Java: {runtime.JavaVersion} from {runtime.Location.Home} ({runtime.Location.Source}).");
             return runtime;
         }
+        catch (OperationCanceledException)
+        {
+            return NoJavaRuntime.Instance;
+        }
         catch (Exception e) when (e is JniStartException or InvalidOperationException or JavaException)
         {
-            Log.Info($"Java: none. {e.Message} Java plug-ins are off; install a JDK or choose one to use them.");
+            Log.Info(e is JniStartException { SaysWhatToDo: true }
+                ? $"Java: none. {e.Message}"
+                : $"Java: none. {e.Message} Java plug-ins are off; install a JDK or choose one to use them.");
             return NoJavaRuntime.Instance;
         }
     }
@@ -123,7 +147,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
 
     // Made and prepared on the VM's own thread, so that the caller's thread (often the process's main
     // thread, whose stack the VM would cap) joins the VM only when it first calls Java.
-    private static JniRuntime Create(JvmLocation location, IntPtr create, JniOptions options)
+    private static JniRuntime Create(JvmLocation location, IntPtr create, List<string> vmOptions, JniOptions options)
     {
         JniRuntime? runtime = null;
         ExceptionDispatchInfo? failure = null;
@@ -132,7 +156,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         {
             try
             {
-                var vm = CreateVm(create, BuildOptions(options), location);
+                var vm = CreateVm(create, vmOptions, location);
                 runtime = new JniRuntime(location, vm, Thread.CurrentThread);
                 runtime.Prepare(options);
             }
@@ -213,7 +237,8 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
             PrepareCore(env);
             DefineBridge(env);
             if (options.RouteJavaLogging) CallStatic(env, _logHandlerClass, "install", "()V");
-            JavaVersion = $"{SystemProperty(env, "java.vm.name")} {SystemProperty(env, "java.version")}";
+            Preload(env, options.Preload);
+            JavaVersion = $"{SystemProperty("java.vm.name")} {SystemProperty("java.version")}";
         }
         finally
         {
@@ -221,14 +246,32 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         }
     }
 
-    private string SystemProperty(JniEnv env, string name)
+    // Through the bridge's own call path: the method finder and the string crossings are loaded and
+    // linked here, on the VM's thread, rather than in the first call the game makes.
+    private string SystemProperty(string name) =>
+        (FindClass("java.lang.System") ?? throw new JavaException("java.lang.NoClassDefFoundError", "java.lang.System"))
+            .CallString("getProperty", name) ?? "";
+
+    // Loaded and linked, not initialised: no code of theirs runs before the game first calls them.
+    private void Preload(JniEnv env, IReadOnlyList<string> classNames)
     {
-        var system = FindClassOrThrow(env, "java/lang/System");
-        var method = StaticMethodId(env, system, "getProperty", "(Ljava/lang/String;)Ljava/lang/String;");
-        var arg = new JValue { L = NewString(env, name) };
-        var value = env.CallStaticObjectMethodA(system, method, &arg);
+        if (classNames.Count == 0) return;
+        var loaderClass = FindClassOrThrow(env, "java/lang/ClassLoader");
+        var loader = env.CallStaticObjectMethodA(loaderClass, StaticMethodId(env, loaderClass, "getSystemClassLoader", "()Ljava/lang/ClassLoader;"), null);
         ThrowIfPending(env);
-        return ReadString(env, value) ?? "";
+        var forName = StaticMethodId(env, _classClass, "forName", "(Ljava/lang/String;ZLjava/lang/ClassLoader;)Ljava/lang/Class;");
+        var args = stackalloc JValue[3];
+        foreach (var name in classNames)
+        {
+            args[0].L = NewString(env, name);
+            args[1].Z = 0;
+            args[2].L = loader;
+            var type = env.CallStaticObjectMethodA(_classClass, forName, args);
+            // A class that is not there is the game's concern when it first asks for it.
+            if (env.ExceptionCheck()) env.ExceptionClear();
+            env.DeleteLocalRef(type);
+            env.DeleteLocalRef(args[0].L);
+        }
     }
 
     /// <summary>
@@ -243,10 +286,22 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         {
             if (_current == this) _current = null;
         }
+        // The VM's shutdown waits up to 0.3 s for every thread it sees running native code, and a .NET
+        // thread joined to it is such a thread: the one shutting it down leaves it first.
+        if (t_attached) Leave();
         _stop.Set();
         // A Java thread the plug-in left running as non-daemon would hold the VM up for ever.
         if (!_vmThread.Join(DestroyWait))
             Log.Warning("The Java VM is still waiting for its own threads to end; the process leaves it running.");
+    }
+
+    // The calling thread leaves the VM it joined in Attach.
+    private void Leave()
+    {
+        ThreadExitDetach.Forget();
+        _vm.DetachCurrentThread();
+        t_attached = false;
+        t_env = IntPtr.Zero;
     }
 
     /// <summary>This thread's JNI environment, joining the thread to the VM as a daemon on its first call.</summary>
@@ -264,11 +319,17 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         var rc = _vm.GetEnv(&env, JniVersion);
         if (rc == JavaVm.Detached)
         {
-            var name = Encoding.UTF8.GetBytes((Thread.CurrentThread.Name ?? $".NET thread {Environment.CurrentManagedThreadId}") + "\0");
+            var name = ModifiedUtf8.Terminated(Thread.CurrentThread.Name ?? $".NET thread {Environment.CurrentManagedThreadId}");
             fixed (byte* text = name)
             {
                 var args = new JavaVm.AttachArgs { Version = JniVersion, Name = text };
                 rc = _vm.AttachCurrentThreadAsDaemon(&env, &args);
+            }
+            t_attached = rc == JniEnv.Ok;
+            if (rc == JniEnv.Ok && !ThreadExitDetach.OnExit(_vm.Pointer, _vm.DetachCurrentThreadFunction) && !_detachWarned)
+            {
+                _detachWarned = true;
+                Log.Warning("Threads that call Java stay joined to the Java VM after they end on this platform.");
             }
         }
         if (rc != JniEnv.Ok) throw new InvalidOperationException($"This thread could not join the Java VM (JNI error {rc}).");
@@ -276,15 +337,21 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         return new JniEnv(env);
     }
 
-    /// <summary>Deletes a global reference from whatever thread lets go of it, finalizers included.</summary>
+    /// <summary>
+    /// Deletes a global reference from whatever thread lets go of it, finalizers included. A thread
+    /// that has not called Java (the finalizer's, as a rule) joins the VM for this alone: one left
+    /// joined would be waited for when the VM shuts down.
+    /// </summary>
     internal void ReleaseGlobal(IntPtr reference, bool weak = false)
     {
         if (_disposed || reference == IntPtr.Zero) return;
         try
         {
+            var scoped = t_env == IntPtr.Zero;
             var env = Env();
             if (weak) env.DeleteWeakGlobalRef(reference);
             else env.DeleteGlobalRef(reference);
+            if (scoped && t_attached) Leave();
         }
         catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
         {

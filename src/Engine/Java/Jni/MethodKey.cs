@@ -58,6 +58,15 @@ internal readonly struct MethodKey : IEquatable<MethodKey>
         string.Equals(Second, other.Second, StringComparison.Ordinal) &&
         string.Equals(Rest, other.Rest, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Equal, told without reading a string: callers name their methods with the same literals and
+    /// classes keep their names, so a repeated call shares every reference with the one before.
+    /// </summary>
+    public bool IsSameCall(in MethodKey other) =>
+        Kinds == other.Kinds && IsStatic == other.IsStatic && Returns == other.Returns &&
+        ReferenceEquals(Name, other.Name) && ReferenceEquals(First, other.First) &&
+        ReferenceEquals(Second, other.Second) && Rest is null && other.Rest is null;
+
     public override bool Equals(object? obj) => obj is MethodKey other && Equals(other);
 
     public override int GetHashCode() => HashCode.Combine(Name, Kinds, IsStatic, Returns, First, Second);

@@ -18,8 +18,9 @@ import java.util.concurrent.atomic.AtomicInteger;
  * A shape names the kinds that cross the bridge, one letter each: Z boolean, I int, F float,
  * S string, L object, P listener proxy, V nothing; the arguments, then ')', then the result.
  *
- * A callback makes no call back into Java from the native side: numbers are unboxed here into a
- * long[] and a number comes back as a long, because every such call costs as much as the callback.
+ * A callback makes no call back into Java from the native side: numbers are unboxed here and a
+ * number comes back as a long, because every such call costs as much as the callback. The numbers
+ * of a method with one or two arguments cross as two plain longs; only longer ones need a long[].
  * Each method is numbered on first use, so .NET reads its name and shape only once.
  */
 final class ProxyHandler implements InvocationHandler, Runnable {
@@ -28,6 +29,7 @@ final class ProxyHandler implements InvocationHandler, Runnable {
     private static final AtomicInteger NUMBERS = new AtomicInteger();
 
     private final long handle;
+    private Shape last;
 
     private ProxyHandler(long handle) {
         this.handle = handle;
@@ -47,25 +49,32 @@ final class ProxyHandler implements InvocationHandler, Runnable {
             if (method.getName().equals("equals")) return proxy == args[0];
             if (method.getName().equals("hashCode")) return System.identityHashCode(proxy);
         }
-        Shape shape = SHAPES.get(method);
-        if (shape == null) {
-            Shape made = new Shape(method, NUMBERS.getAndIncrement());
-            shape = SHAPES.putIfAbsent(method, made);
-            if (shape == null) shape = made;
+        // A proxy class hands the same Method object on every call: most calls need no map look-up.
+        Shape shape = last;
+        if (shape == null || shape.method != method) {
+            shape = SHAPES.get(method);
+            if (shape == null) {
+                Shape made = new Shape(method, NUMBERS.getAndIncrement());
+                shape = SHAPES.putIfAbsent(method, made);
+                if (shape == null) shape = made;
+            }
+            last = shape;
         }
+        long a = shape.number(args, 0);
+        long b = shape.number(args, 1);
         long[] numbers = shape.numbers(args);
         switch (shape.result) {
             case 'V':
-                dispatchValue(handle, shape.number, shape.name, shape.kinds, args, numbers);
+                dispatchValue(handle, shape.number, shape.name, shape.kinds, args, a, b, numbers);
                 return null;
             case 'Z':
-                return dispatchValue(handle, shape.number, shape.name, shape.kinds, args, numbers) != 0;
+                return dispatchValue(handle, shape.number, shape.name, shape.kinds, args, a, b, numbers) != 0;
             case 'I':
-                return adapt((int) dispatchValue(handle, shape.number, shape.name, shape.kinds, args, numbers), method.getReturnType());
+                return adapt((int) dispatchValue(handle, shape.number, shape.name, shape.kinds, args, a, b, numbers), shape.returns);
             case 'F':
-                return Float.intBitsToFloat((int) dispatchValue(handle, shape.number, shape.name, shape.kinds, args, numbers));
+                return Float.intBitsToFloat((int) dispatchValue(handle, shape.number, shape.name, shape.kinds, args, a, b, numbers));
             default:
-                return adapt(dispatchObject(handle, shape.number, shape.name, shape.kinds, args, numbers), method.getReturnType());
+                return adapt(dispatchObject(handle, shape.number, shape.name, shape.kinds, args, a, b, numbers), shape.returns);
         }
     }
 
@@ -75,42 +84,56 @@ final class ProxyHandler implements InvocationHandler, Runnable {
         release(handle);
     }
 
-    private static native long dispatchValue(long handle, int number, String name, String shape, Object[] args, long[] numbers);
+    private static native long dispatchValue(long handle, int number, String name, String shape, Object[] args, long a, long b, long[] numbers);
 
-    private static native Object dispatchObject(long handle, int number, String name, String shape, Object[] args, long[] numbers);
+    private static native Object dispatchObject(long handle, int number, String name, String shape, Object[] args, long a, long b, long[] numbers);
 
     private static native void release(long handle);
 
     /** A listener method as .NET sees it: its number, name and shape. */
     private static final class Shape {
+        final Method method;
         final int number;
         final String name;
         final String kinds;
         final char result;
+        final Class<?> returns;
+        private final int count;
         private final boolean hasNumbers;
 
         Shape(Method method, int number) {
+            this.method = method;
             this.number = number;
             this.name = method.getName();
             StringBuilder text = new StringBuilder();
             for (Class<?> type : method.getParameterTypes()) text.append(kindOf(type));
+            this.count = text.length();
             this.hasNumbers = text.indexOf("Z") >= 0 || text.indexOf("I") >= 0 || text.indexOf("F") >= 0;
             this.result = kindOf(method.getReturnType());
+            this.returns = method.getReturnType();
             this.kinds = text.append(')').append(result).toString();
         }
 
+        /** Argument {@code i} of a method of one or two arguments as a long; 0 where it is not a number. */
+        long number(Object[] args, int i) {
+            return count <= 2 && i < count ? number(args[i], kinds.charAt(i)) : 0;
+        }
+
+        /** Every argument as a long, for a method of three or more with numbers among them; else null. */
         long[] numbers(Object[] args) {
-            if (!hasNumbers) return null;
+            if (!hasNumbers || count <= 2) return null;
             long[] numbers = new long[args.length];
-            for (int i = 0; i < args.length; i++) {
-                switch (kinds.charAt(i)) {
-                    case 'Z': numbers[i] = (Boolean) args[i] ? 1 : 0; break;
-                    case 'I': numbers[i] = ((Number) args[i]).intValue(); break;
-                    case 'F': numbers[i] = Float.floatToRawIntBits((Float) args[i]); break;
-                    default: break;
-                }
-            }
+            for (int i = 0; i < args.length; i++) numbers[i] = number(args[i], kinds.charAt(i));
             return numbers;
+        }
+
+        private static long number(Object arg, char kind) {
+            switch (kind) {
+                case 'Z': return (Boolean) arg ? 1 : 0;
+                case 'I': return ((Number) arg).intValue();
+                case 'F': return Float.floatToRawIntBits((Float) arg);
+                default: return 0;
+            }
         }
     }
 

@@ -1,0 +1,66 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Sdk.Tests;
+
+/// <summary>The layer's start while the Java side is still starting: play goes on, the layer follows once Java is up.</summary>
+[Collection("Serial")]
+public sealed class WaitingForJavaTests
+{
+    private static readonly string[] StartCalls =
+        [$"{Layer.MainClass}.getInstance() : object", $"plugin.init(\"{Layer.Token}\", \"{Layer.AppKey}\")", "plugin.setDebug(true)"];
+
+    [Fact]
+    public void WhileJavaStartsTheLayerWaitsAndThenTakesItsStepsInOrderAtTheNextFrame()
+    {
+        using var layer = new Layer();
+        var start = new TaskCompletionSource<IJavaRuntime>();
+        var hurried = false;
+        // Hurrying would give the start what it waits for: nothing may ask for it.
+        JavaBridge.BeginStart(start.Task, () => hurried = start.TrySetResult(layer.Java));
+        var later = new List<string>();
+
+        layer.Manager.InitSDK();
+        JavaBridge.WhenStarted(() => later.Add($"after the layer: {layer.Java.CallLog.Length} calls"));
+
+        Assert.Empty(layer.Java.CallLog);
+        Assert.False(JavaBridge.FinishStart());
+        Assert.False(hurried);
+        Assert.Empty(layer.Lines);
+
+        start.SetResult(layer.Java);
+        Assert.True(JavaBridge.FinishStart());
+
+        Assert.False(hurried);
+        Assert.Equal(StartCalls, layer.Java.CallLog);
+        Assert.Equal(["after the layer: 3 calls"], later);
+        Assert.Equal(["Info: ZorvilabVeskPlugin Version :1.5.9"], layer.Lines);
+    }
+
+    [Fact]
+    public void WhatNeedsJavaNowHurriesTheStartAndGetsIt()
+    {
+        using var layer = new Layer();
+        var start = new TaskCompletionSource<IJavaRuntime>();
+        JavaBridge.BeginStart(start.Task, () => start.TrySetResult(layer.Java));
+
+        Assert.Same(layer.Java, JavaBridge.Runtime);
+        Assert.False(JavaBridge.IsStarting);
+    }
+
+    [Fact]
+    public void AStartThatFailsLeavesTheLayerWithoutJavaAndSaysSo()
+    {
+        using var layer = new Layer();
+        var start = new TaskCompletionSource<IJavaRuntime>();
+        JavaBridge.BeginStart(start.Task, () => { });
+        layer.Manager.InitSDK();
+
+        start.SetException(new InvalidOperationException("no room"));
+        Assert.True(JavaBridge.FinishStart());
+
+        Assert.Same(NoJavaRuntime.Instance, JavaBridge.Runtime);
+        Assert.Equal(
+            ["Error: Java: none. The Java side failed to start: no room", "Error: ZorvilabSDKVeskPlugin pre Init failed!", "Info: ZorvilabVeskPlugin Version :1.5.9"],
+            layer.Lines);
+    }
+}
