@@ -92,8 +92,18 @@ public sealed class BoardCamera : Component
         var keepOut = new ScreenRect(reach.X - gap, reach.Y - gap, reach.Width + 2 * gap, reach.Height + 2 * gap);
         if (!AnyOverlaps(position, columns, keepOut)) return position;
 
-        var below = free with { Top = MathF.Max(free.Top, keepOut.YMax / screen.Height) };
-        var belowPosition = Fit(min, max, rotation, below, out var belowDistance);
+        // Below them by as little as clears them: the board keeps its size where the window has room
+        // under it, and stays as near the middle as it can.
+        var lowest = MathF.Max(free.Top, keepOut.YMax / screen.Height);
+        var belowPosition = Fit(min, max, rotation, free with { Top = lowest }, out var belowDistance);
+        var (clear, high) = (lowest, free.Top);
+        for (var i = 0; i < 16; i++)
+        {
+            var top = (clear + high) * 0.5f;
+            var tried = Fit(min, max, rotation, free with { Top = top }, out var triedDistance);
+            if (AnyOverlaps(tried, columns, keepOut)) high = top;
+            else (clear, belowPosition, belowDistance) = (top, tried, triedDistance);
+        }
         var side = MathF.Min(keepOut.XMax, screen.Width - keepOut.X) / screen.Width;
         var narrower = free with { Side = MathF.Max(free.Side, side) };
         var narrowerPosition = Fit(min, max, rotation, narrower, out var narrowerDistance);

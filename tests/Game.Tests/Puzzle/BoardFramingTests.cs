@@ -28,7 +28,7 @@ public sealed class BoardFramingTests
                 (RectTransform)ui.btn_undo.Transform, (RectTransform)ui.btn_hint.Transform, (RectTransform)ui.btn_redo.Transform,
             }
             .Max(r => layout.GetScreenRect(r).YMax);
-        var toggles = new[] { settings.tgl_audio, settings.tgl_vibrate }
+        var toggles = new[] { settings.tgl_audio, settings.tgl_vibrate, settings.MarksToggle! }
             .Select(t => (t.GameObject.Name, Rect: layout.GetScreenRect((RectTransform)t.Transform))).ToArray();
 
         foreach (var (what, box) in BoardParts(game))
@@ -38,6 +38,25 @@ public sealed class BoardFramingTests
             foreach (var (name, rect) in toggles)
                 Assert.False(Overlap(box, rect), $"The unfolded {name} toggle at {rect} covers {what} at {box}.");
         }
+    }
+
+    [Fact]
+    public void A_board_kept_clear_of_the_settings_sits_no_lower_than_it_must()
+    {
+        const int width = 720, height = 1280;
+        var game = new GameHarness([Board("23-courtyard")], width, height);
+        var settings = UIManager.Instance.settingButtons;
+        settings.btn_setting.Click();
+        game.Settle();
+        var layout = game.Scene.Ui;
+        var lowest = layout.GetScreenRect((RectTransform)settings.MarksToggle!.Transform);
+
+        // The parts of the board in the toggles' column start just below the last of them, not a board's
+        // third further down with the window's room below left unused.
+        var under = BoardParts(game).Select(p => p.Box).Where(b => b.X < lowest.XMax && lowest.X < b.XMax).ToArray();
+        Assert.NotEmpty(under);
+        var gap = under.Min(b => b.Y) - lowest.YMax;
+        Assert.InRange(gap, 0f, 0.05f * height);
     }
 
     /// <summary>Every drawn part of the board (cells, the blocks on them, the source labels) as a box on screen.</summary>
