@@ -4,6 +4,7 @@ using Cubefill.StandIn;
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
+StartTimes.Mark("runtime up, Main entered");
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"cubefill: {error}");
@@ -27,9 +28,11 @@ catch (LevelFormatException e)
     Console.Error.WriteLine($"cubefill: {e.Message}");
     return 1;
 }
+StartTimes.Mark("levels read");
 
 // The Java side starts beside the window and comes into use after the first frame; it goes with the window.
 var java = JavaStart.Begin(options.JvmPath);
+StartTimes.Mark("Java start begun");
 var exitCode = DesktopApp.Run(options, scene =>
 {
     java.AddTo(scene);
@@ -37,6 +40,7 @@ var exitCode = DesktopApp.Run(options, scene =>
     else GameSceneBuilder.Build(scene, levels);
     JavaStart.ShowPlaceholders(scene);
     if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
+    StartTimes.Mark("scene built");
 });
 java.Stop();
 return exitCode;
