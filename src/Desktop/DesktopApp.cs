@@ -73,11 +73,13 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.</summary>
     public static int Run(DesktopOptions options, Action<Scene> buildScene)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyphs need no window: they are drawn while it opens.
+        FontSet.BeginRaster();
         var probe = DisplayProbe.Open(out var fault);
         if (probe is null) return CannotOpen(fault!);
         StartTimes.Mark("display checked");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling costs a software renderer more than anything else in a frame.
         var msaa = options.Msaa ?? !probe.IsSoftwareRenderer;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
