@@ -70,12 +70,21 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts what needs no window in the background, the display's check and the glyphs, so that it
+    /// runs beside the rest of the start; <see cref="Run"/> takes it up.
+    /// </summary>
+    public static void BeginStart()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        DisplayProbe.BeginOpen();
+        FontSet.BeginRaster();
+    }
+
     /// <summary>Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.</summary>
     public static int Run(DesktopOptions options, Action<Scene> buildScene)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The glyphs need no window: they are drawn while it opens.
-        FontSet.BeginRaster();
+        BeginStart();
         var probe = DisplayProbe.Open(out var fault);
         if (probe is null) return CannotOpen(fault!);
         StartTimes.Mark("display checked");

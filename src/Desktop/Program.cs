@@ -17,6 +17,8 @@ if (options.Help)
     return 0;
 }
 
+// The display is checked, and the glyphs drawn, while the levels are read.
+DesktopApp.BeginStart();
 // The levels are read before the window opens: a broken file stops here with the file, the line and the fault.
 IReadOnlyList<LevelPack> levels;
 try
@@ -25,6 +27,7 @@ try
 }
 catch (LevelFormatException e)
 {
+    DisplayProbe.Abandon();
     Console.Error.WriteLine($"cubefill: {e.Message}");
     return 1;
 }
