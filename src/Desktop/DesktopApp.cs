@@ -38,6 +38,7 @@ internal sealed class DesktopApp : IDisposable
     {
         _options = options;
         _audio = RaylibAudioOutput.Open();
+        StartTimes.Mark("audio opened");
         _scene = new Scene
         {
             Audio = _audio,
@@ -55,6 +56,7 @@ internal sealed class DesktopApp : IDisposable
         }
         if (options.MeasurePath is not null) _frameLog = FrameLog.Start();
         _renderer = new SceneRenderer();
+        StartTimes.Mark("fonts loaded");
         try
         {
             PlaceWindow();
@@ -68,13 +70,25 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts what needs no window in the background, the display's check and the glyphs, so that it
+    /// runs beside the rest of the start; <see cref="Run"/> takes it up.
+    /// </summary>
+    public static void BeginStart()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        DisplayProbe.BeginOpen();
+        FontSet.BeginRaster();
+    }
+
     /// <summary>Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.</summary>
     public static int Run(DesktopOptions options, Action<Scene> buildScene)
     {
+        BeginStart();
         var probe = DisplayProbe.Open(out var fault);
         if (probe is null) return CannotOpen(fault!);
+        StartTimes.Mark("display checked");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling costs a software renderer more than anything else in a frame.
         var msaa = options.Msaa ?? !probe.IsSoftwareRenderer;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -87,6 +101,7 @@ internal sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowReady() || !probe.HasOpenGlContext)
                 return CannotOpen(DisplayProbe.NoOpenGl("the window or its OpenGL context could not be made"));
         }
+        StartTimes.Mark("window opened");
 
         try
         {
@@ -123,11 +138,13 @@ internal sealed class DesktopApp : IDisposable
             UpdateScreen();
             var fullScreenChord = RaylibKeys.Feed(_scene.Keyboard);
             _scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            if (frames == 0) StartTimes.Mark("first frame's update");
             if (fullScreenChord || _scene.Keyboard.WasPressed(Key.F11, KeyModifiers.None)) ToggleFullScreen();
             NoteWindowed();
             frames++;
             var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
             lastShotSaved = DrawFrame(last ? _options.ScreenshotPath : null);
+            StartTimes.FirstFrameShown();
             _frameLog?.FrameShown();
             FrameShown();
             if (last) break;

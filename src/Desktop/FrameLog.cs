@@ -58,7 +58,7 @@ internal sealed partial class FrameLog
         var ticks = Stopwatch.GetTimestamp();
         var cpu = ThreadCpuNanoseconds();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        if (double.IsNaN(_firstFrameMs)) _firstFrameMs = SinceProcessStartMs();
+        if (double.IsNaN(_firstFrameMs)) _firstFrameMs = StartTimes.SinceProcessStartMs();
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         _entries[_count++] = new Entry(
             Stopwatch.GetElapsedTime(_lastTicks, ticks).Ticks / 10, (cpu - _lastCpuNs) / 1000, bytes - _lastBytes, _mark);
@@ -79,6 +79,7 @@ internal sealed partial class FrameLog
         writer.WriteLine(string.Create(inv, $"# first-frame-ms {_firstFrameMs:0.0}"));
         writer.WriteLine(string.Create(inv, $"# peak-rss-kib {PeakRssKib()}"));
         foreach (var (key, value) in about) writer.WriteLine($"# {key} {value}");
+        foreach (var line in StartTimes.Lines()) writer.WriteLine("# start " + line);
         writer.WriteLine("# frame wall-us cpu-us bytes mark");
         for (var i = 0; i < _count; i++)
         {
@@ -86,12 +87,6 @@ internal sealed partial class FrameLog
             var mark = _marks[e.Mark];
             writer.WriteLine(string.Create(inv, $"{i + 1} {e.WallUs} {e.CpuUs} {e.Bytes} {(mark.Length == 0 ? "-" : mark)}"));
         }
-    }
-
-    private static double SinceProcessStartMs()
-    {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     // VmHWM: the most resident memory the process has had.

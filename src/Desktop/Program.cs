@@ -4,6 +4,7 @@ using Cubefill.StandIn;
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
+StartTimes.Mark("runtime up, Main entered");
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"cubefill: {error}");
@@ -16,6 +17,8 @@ if (options.Help)
     return 0;
 }
 
+// The display is checked, and the glyphs drawn, while the levels are read.
+DesktopApp.BeginStart();
 // The levels are read before the window opens: a broken file stops here with the file, the line and the fault.
 IReadOnlyList<LevelPack> levels;
 try
@@ -24,12 +27,15 @@ try
 }
 catch (LevelFormatException e)
 {
+    DisplayProbe.Abandon();
     Console.Error.WriteLine($"cubefill: {e.Message}");
     return 1;
 }
+StartTimes.Mark("levels read");
 
 // The Java side starts beside the window and comes into use after the first frame; it goes with the window.
 var java = JavaStart.Begin(options.JvmPath);
+StartTimes.Mark("Java start begun");
 var exitCode = DesktopApp.Run(options, scene =>
 {
     java.AddTo(scene);
@@ -37,6 +43,7 @@ var exitCode = DesktopApp.Run(options, scene =>
     else GameSceneBuilder.Build(scene, levels);
     JavaStart.ShowPlaceholders(scene);
     if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
+    StartTimes.Mark("scene built");
 });
 java.Stop();
 return exitCode;

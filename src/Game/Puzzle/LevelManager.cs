@@ -8,7 +8,7 @@ public sealed class LevelManager : Component
     public static LevelManager Instance { get; private set; } = null!;
 
     /// <summary>The level templates in play order.</summary>
-    public Level[] m_levels = [];
+    public LevelTemplates m_levels = LevelTemplates.Empty;
 
     public Level? cur_level { get; private set; }
 

@@ -62,7 +62,7 @@ public static class GameSceneBuilder
         game.bg = bg;
         var levelManager = managers.AddComponent<LevelManager>();
         var factory = new LevelTemplateFactory();
-        levelManager.m_levels = levels.Select(factory.Build).ToArray();
+        levelManager.m_levels = new LevelTemplates(levels, factory.Build);
         managers.AddComponent<InputManager>();
 
         var audio = managers.AddComponent<AudioManager>();

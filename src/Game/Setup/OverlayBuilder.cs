@@ -50,6 +50,9 @@ internal sealed class OverlayBuilder
     private readonly Sprite _card = SpriteFactory.RoundedRect(160, 160, 56);
     private readonly Sprite _shadow = SpriteFactory.SoftShadow(240, 240, 56, 40);
 
+    // An icon shown in more than one place, or swapped back in by a toggle, is drawn once.
+    private readonly Dictionary<SpriteIcon, Sprite> _icons = [];
+
     public OverlayBuilder(Scene scene) => _scene = scene;
 
     internal Sprite RoundSprite => _round;
@@ -206,7 +209,7 @@ internal sealed class OverlayBuilder
 
         var vibrate = IconToggle("vibration", group, SpriteIcon.Phone, out _);
         Place(RectOf(vibrate), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
-        var lines = Image("vibration lines", RectOf(vibrate), SpriteFactory.Icon(SpriteIcon.VibrationLines), IconColor);
+        var lines = Image("vibration lines", RectOf(vibrate), Icon(SpriteIcon.VibrationLines), IconColor);
         lines.RaycastTarget = false;
         Place(lines.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.8f, IconButtonSize * 0.8f));
 
@@ -226,11 +229,11 @@ internal sealed class OverlayBuilder
         settings.tgl_audio = audio;
         settings.tgl_vibrate = vibrate;
         settings.obj_vibrate_two_line = lines.GameObject;
-        settings.spr_audio_enable = SpriteFactory.Icon(SpriteIcon.SoundOn);
-        settings.spr_audio_disable = SpriteFactory.Icon(SpriteIcon.SoundOff);
+        settings.spr_audio_enable = Icon(SpriteIcon.SoundOn);
+        settings.spr_audio_disable = Icon(SpriteIcon.SoundOff);
         settings.MarksToggle = marks;
-        settings.MarksOnSprite = SpriteFactory.Icon(SpriteIcon.Marks);
-        settings.MarksOffSprite = SpriteFactory.Icon(SpriteIcon.MarksOff);
+        settings.MarksOnSprite = Icon(SpriteIcon.Marks);
+        settings.MarksOffSprite = Icon(SpriteIcon.MarksOff);
         return settings;
     }
 
@@ -269,7 +272,7 @@ internal sealed class OverlayBuilder
         var nextLabel = Label("label", face.RectTransform, "NEXT", 80f, Color.White);
         nextLabel.RaycastTarget = false;
         Place(nextLabel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(360, 140));
-        var arrow = Image("arrow", face.RectTransform, SpriteFactory.Icon(SpriteIcon.Next), Color.White);
+        var arrow = Image("arrow", face.RectTransform, Icon(SpriteIcon.Next), Color.White);
         arrow.RaycastTarget = false;
         Place(arrow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(170, 0), new Vector2(110, 110));
         var button = next.AddComponent<Button>();
@@ -282,12 +285,19 @@ internal sealed class OverlayBuilder
         panel.GameObject.SetActive(false);
     }
 
+    /// <summary>The icon's sprite at the standard size, drawn the first time it is asked for.</summary>
+    internal Sprite Icon(SpriteIcon icon)
+    {
+        if (!_icons.TryGetValue(icon, out var sprite)) _icons[icon] = sprite = SpriteFactory.Icon(icon);
+        return sprite;
+    }
+
     internal Button IconButton(string name, RectTransform parent, SpriteIcon icon, float size = IconButtonSize)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         obj.AddComponent(new Image { Sprite = _circle, Color = ButtonFace });
-        var glyph = Image("icon", (RectTransform)obj.Transform, SpriteFactory.Icon(icon), IconColor);
+        var glyph = Image("icon", (RectTransform)obj.Transform, Icon(icon), IconColor);
         glyph.RaycastTarget = false;
         Place(glyph.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.62f, size * 0.62f));
         var button = obj.AddComponent<Button>();
@@ -300,7 +310,7 @@ internal sealed class OverlayBuilder
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         obj.AddComponent(new Image { Sprite = _circle, Color = ButtonFace });
-        iconImage = Image("icon", (RectTransform)obj.Transform, SpriteFactory.Icon(icon), IconColor);
+        iconImage = Image("icon", (RectTransform)obj.Transform, Icon(icon), IconColor);
         iconImage.RaycastTarget = false;
         Place(iconImage.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.62f, IconButtonSize * 0.62f));
         return obj.AddComponent<Toggle>();

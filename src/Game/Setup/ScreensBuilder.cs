@@ -20,7 +20,6 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
     private const float HelpFont = 40f;
 
     private static readonly Color MapRing = Color.FromBytes(216, 74, 5);
-
     public ScreenKeys Build(UIManager ui, IReadOnlyList<LevelPack> packs)
     {
         var playLock = new PlayLock(ui.rect_main.GameObject);
@@ -126,7 +125,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         picture.GameObject.SetActive(false);
         var badge = parts.Image("won", rect, parts.CircleSprite, OverlayBuilder.NextGreen);
         badge.RaycastTarget = false;
-        var check = parts.Image("check", badge.RectTransform, SpriteFactory.Icon(SpriteIcon.Check), Color.White);
+        var check = parts.Image("check", badge.RectTransform, parts.Icon(SpriteIcon.Check), Color.White);
         check.RaycastTarget = false;
         check.RectTransform.Stretch();
         check.RectTransform.SizeDelta = Vector2.Zero;

@@ -339,8 +339,8 @@ public sealed class LevelMap : Component
     private Sprite? PictureOf(int index)
     {
         if (_pictures.TryGetValue(index, out var cached)) return cached;
-        var data = LevelManager.Instance.m_levels[index].GetComponent<LevelInfo>()?.Data;
-        var sprite = data is { IsPattern: true } ? LevelPicture.Draw(data) : null;
+        var data = LevelManager.Instance.m_levels.DataOf(index);
+        var sprite = data.IsPattern ? LevelPicture.Draw(data) : null;
         _pictures[index] = sprite;
         return sprite;
     }

@@ -32,6 +32,17 @@ public sealed class MeasureWindowTests : IDisposable
         Assert.True(double.Parse(about["first-frame-ms"], CultureInfo.InvariantCulture) > 0, string.Join('\n', lines.Take(6)));
         Assert.True(long.Parse(about["peak-rss-kib"], CultureInfo.InvariantCulture) > 10_000, string.Join('\n', lines.Take(6)));
 
+        // The start's steps: in the order they happen, each ending after the one before, the first frame last.
+        var steps = lines.Where(l => l.StartsWith("# start ", StringComparison.Ordinal))
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^# start +([0-9.]+) ms +\+ *([0-9.]+) ms +(.+)$"))
+            .ToArray();
+        Assert.All(steps, m => Assert.True(m.Success, m.Value));
+        var ends = steps.Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(["runtime up, Main entered", "levels read", "Java start begun", "display checked", "window opened", "audio opened",
+            "fonts loaded", "scene built", "first frame's update", "first frame shown"], steps.Select(m => m.Groups[3].Value));
+        Assert.Equal(ends.Order(), ends);
+        Assert.True(Math.Abs(ends[^1] - double.Parse(about["first-frame-ms"], CultureInfo.InvariantCulture)) < 1000, string.Join('\n', lines.Take(16)));
+
         var frames = lines.Where(l => !l.StartsWith('#')).Select(l => l.Split(' ')).ToArray();
         Assert.Equal(Enumerable.Range(1, Frames).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
         Assert.All(frames, f =>
