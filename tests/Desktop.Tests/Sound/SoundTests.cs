@@ -112,6 +112,9 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
             var start = recording.Position;
             window.Clicks(source.Sx, source.Sy, clicks);
             for (var i = 0; i < clicks; i++) window.WaitForEvent("drag");
+            // The plucks reach the sink up to a server's latency after their frames, and the first sounds
+            // of a stream that has just opened come later still: give them that long before looking for quiet.
+            recording.Samples(start, recording.Position + recording.At(2 * Latency + PluckSeconds));
             recording.WaitForQuiet();
             var samples = recording.Samples(start, recording.Position);
             var stretches = Waveform.Stretches(samples, recording.At(Gap));
