@@ -42,13 +42,7 @@ public sealed class BoardWindowTests
         AtLevel(9, window =>
         {
             // Level 10, the heart: a Height pattern in red and pink, won by dragging from the numbers.
-            var level = LevelPlayer.Shipped[9];
-            Assert.True(level.IsPattern && level.Mode == Cubefill.Game.FillMode.Height, "level 10 should be a Height pattern");
-            LevelPlayer.Play(window, window.WaitForBoard(), level);
-            window.WaitForEvent("state Win");
-            window.WaitForEvent("panel shown");
-            window.WaitForPicture(p => CountInMiddle(p, IsHeartColour) > 400, "the heart turning on the win panel");
-            window.Capture(Shot(window, "heart-panel.png"));
+            WinPattern(window, 9, Cubefill.Game.FillMode.Height, IsHeartColour, "heart");
 
             // Enter presses "next" only once it shows, half a second after the panel.
             window.WaitForButton("next");
@@ -75,14 +69,20 @@ public sealed class BoardWindowTests
         AtLevel(14, window =>
         {
             // Level 15, the tree: a Drawer pattern in green and brown.
-            var level = LevelPlayer.Shipped[14];
-            Assert.True(level.IsPattern && level.Mode == Cubefill.Game.FillMode.Drawer, "level 15 should be a Drawer pattern");
-            LevelPlayer.Play(window, window.WaitForBoard(), level);
-            window.WaitForEvent("state Win");
-            window.WaitForEvent("panel shown");
-            window.WaitForPicture(p => CountInMiddle(p, IsGreen) > 400, "the tree turning on the win panel");
-            window.Capture(Shot(window, "tree-panel.png"));
+            WinPattern(window, 14, Cubefill.Game.FillMode.Drawer, IsGreen, "tree");
         });
+    }
+
+    /// <summary>Wins the shipped pattern level of that index with the mouse and waits for its picture, in its colours, to turn on the win panel.</summary>
+    private static void WinPattern(GameWindow window, int index, Cubefill.Game.FillMode mode, Func<(int R, int G, int B), bool> isColour, string name)
+    {
+        var level = LevelPlayer.Shipped[index];
+        Assert.True(level.IsPattern && level.Mode == mode, $"level {index + 1} should be a {mode} pattern");
+        LevelPlayer.Play(window, window.WaitForBoard(), level);
+        window.WaitForEvent("state Win");
+        window.WaitForEvent("panel shown");
+        window.WaitForPicture(p => CountInMiddle(p, isColour) > 400, $"the {name} turning on the win panel");
+        window.Capture(Shot(window, $"{name}-panel.png"));
     }
 
     /// <summary>Runs <paramref name="play"/> on a game started at the level of that index (0 is level 1).</summary>
