@@ -13,6 +13,9 @@ public sealed class InputTests
         const int clicks = 7;
         for (var i = 0; i < clicks; i++) window.Click(x, y);
 
+        // Each click is told; a missing one times out naming everything seen. Then no extra one came.
+        for (var i = 0; i < clicks; i++) window.WaitForEvent("click settings");
+        window.Sync();
         var seen = window.Events.Count(e => e == "click settings");
         Assert.True(seen == clicks, $"{clicks} zero-length clicks on the settings button, {seen} clicks seen:\n{string.Join('\n', window.Events)}");
         // An odd number of clicks leaves the toggles unfolded.
@@ -31,9 +34,8 @@ public sealed class InputTests
         string[] expected = ["off", "on", "off", "on", "off"];
         foreach (var _ in expected) window.Click(x, y);
 
-        var seen = window.Events.SkipWhile(e => e != "click settings").Where(e => e.StartsWith("toggle sound", StringComparison.Ordinal)).ToArray();
-        Assert.True(seen.SequenceEqual(expected.Select(v => $"toggle sound {v}")),
-            $"expected the sound toggle to flip {expected.Length} times ({string.Join(", ", expected)}), saw: {string.Join(", ", seen)}");
+        // Each flip is told in order; a missing one times out naming everything seen.
+        foreach (var value in expected) Assert.Equal(value, window.WaitForEvent("toggle sound"));
     }
 
     [WindowFact]
