@@ -81,12 +81,21 @@ internal sealed class DesktopApp : IDisposable
         FontSet.BeginRaster();
     }
 
-    /// <summary>Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.</summary>
-    public static int Run(DesktopOptions options, Action<Scene> buildScene)
+    /// <summary>
+    /// Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.
+    /// <paramref name="before"/> is work begun beside the window that the game needs: it is waited for once
+    /// the window is open, before anything else is made, and its exception thrown (the window closed);
+    /// its fault comes before the window's own, when no window could be opened.
+    /// </summary>
+    public static int Run(DesktopOptions options, Action<Scene> buildScene, Task? before = null)
     {
         BeginStart();
         var probe = DisplayProbe.Open(out var fault);
-        if (probe is null) return CannotOpen(fault!);
+        if (probe is null)
+        {
+            before?.GetAwaiter().GetResult();
+            return CannotOpen(fault!);
+        }
         StartTimes.Mark("display checked");
 
         // Multisampling costs a software renderer more than anything else in a frame.
@@ -99,12 +108,16 @@ internal sealed class DesktopApp : IDisposable
         {
             Raylib.InitWindow(DesignWidth, DesignHeight, "Cubefill");
             if (!Raylib.IsWindowReady() || !probe.HasOpenGlContext)
+            {
+                before?.GetAwaiter().GetResult();
                 return CannotOpen(DisplayProbe.NoOpenGl("the window or its OpenGL context could not be made"));
+            }
         }
         StartTimes.Mark("window opened");
 
         try
         {
+            before?.GetAwaiter().GetResult();
             Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.

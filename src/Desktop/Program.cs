@@ -17,33 +17,36 @@ if (options.Help)
     return 0;
 }
 
-// The display is checked, and the glyphs drawn, while the levels are read.
+// The display is checked, the glyphs and the overlay's sprites drawn, and the levels read while the window opens.
 DesktopApp.BeginStart();
-// The levels are read before the window opens: a broken file stops here with the file, the line and the fault.
-IReadOnlyList<LevelPack> levels;
+StartTimes.Beside("overlay's sprites drawn", GameSceneBuilder.BeginSprites());
+var levels = Task.Run(() => LevelCatalog.LoadPacks(LevelCatalog.DefaultFolder));
+StartTimes.Beside("levels read", levels);
+
+// The Java side starts beside the window and comes into use after the first frame; it goes with the window.
+var java = JavaStart.Begin(options.JvmPath);
+StartTimes.Mark("Java start begun");
+int exitCode;
 try
 {
-    levels = LevelCatalog.LoadPacks(LevelCatalog.DefaultFolder);
+    // A broken level file stops the game before its window is shown (or, with no window to be had, before
+    // that is told): with the file, the line and the fault.
+    exitCode = DesktopApp.Run(options, scene =>
+    {
+        var packs = levels.GetAwaiter().GetResult();
+        java.AddTo(scene);
+        if (options.SampleAds) AdSampleScene.Build(scene);
+        else GameSceneBuilder.Build(scene, packs);
+        JavaStart.ShowPlaceholders(scene);
+        if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
+        StartTimes.Mark("scene built");
+    }, levels);
 }
 catch (LevelFormatException e)
 {
     DisplayProbe.Abandon();
     Console.Error.WriteLine($"cubefill: {e.Message}");
-    return 1;
+    exitCode = 1;
 }
-StartTimes.Mark("levels read");
-
-// The Java side starts beside the window and comes into use after the first frame; it goes with the window.
-var java = JavaStart.Begin(options.JvmPath);
-StartTimes.Mark("Java start begun");
-var exitCode = DesktopApp.Run(options, scene =>
-{
-    java.AddTo(scene);
-    if (options.SampleAds) AdSampleScene.Build(scene);
-    else GameSceneBuilder.Build(scene, levels);
-    JavaStart.ShowPlaceholders(scene);
-    if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
-    StartTimes.Mark("scene built");
-});
 java.Stop();
 return exitCode;

@@ -47,10 +47,33 @@ public sealed class LevelFolderTests(GameCopy game) : IClassFixture<GameCopy>
         if (!OperatingSystem.IsLinux()) return;
         Lay(fault);
 
-        // The levels are read before the window opens, so this needs no display; a pipe that held the game
-        // would end in the runner's time-out.
-        var run = DesktopApp.Run([game.Dll], program: DesktopApp.Command()[0]);
+        // The levels are read beside the window's opening, and with no display to open it on their fault
+        // still comes first; a pipe that held the game would end in the runner's time-out.
+        var run = DesktopApp.Run([game.Dll], NoDisplay, program: DesktopApp.Command()[0]);
 
+        AssertOneLine(fault, message, run);
+    }
+
+    // With a display the window opens while the levels are read; their fault closes it before it is shown.
+    [WindowTheory]
+    [MemberData(nameof(BrokenFolders))]
+    public void Says_what_is_wrong_in_one_line_and_exits_with_1_with_a_display(string fault, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Lay(fault);
+
+        var prefs = Path.Combine(game.Root, "prefs.json");
+        var run = DesktopApp.RunUnderXvfbFrom(game.Root, "--events", "--frames", "1", "--prefs", prefs);
+
+        AssertOneLine(fault, message, run);
+        Assert.DoesNotContain("event:", run.Stdout, StringComparison.Ordinal);
+        Assert.False(File.Exists(prefs), "the game went on to play");
+    }
+
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    private static void AssertOneLine(string fault, string message, DesktopApp.Result run)
+    {
         Assert.True(run.ExitCode == 1, $"{fault}: exit code {run.ExitCode}\n{run.Stdout}{run.Stderr}");
         Assert.Equal(["cubefill: " + message], run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }

@@ -38,7 +38,12 @@ internal sealed unsafe class FontSet : IDisposable
     public Font Regular { get; }
 
     /// <summary>Starts rasterising both faces' glyphs in the background; call before the window opens.</summary>
-    public static void BeginRaster() => _rasterising ??= Task.Run(RasteriseBoth);
+    public static void BeginRaster()
+    {
+        if (_rasterising is not null) return;
+        _rasterising = Task.Run(RasteriseBoth);
+        StartTimes.Beside("glyphs rasterised", _rasterising);
+    }
 
     /// <summary>Both faces, as textures in the window's OpenGL context: call once the window is open.</summary>
     public static FontSet Load()

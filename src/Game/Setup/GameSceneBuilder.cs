@@ -75,7 +75,7 @@ public static class GameSceneBuilder
         vibrate.hapticSource = haptic;
         vibrate.clip_fill = new HapticClip("fill", 0.035f, 0.45f);
 
-        var overlay = new OverlayBuilder(scene);
+        var overlay = new OverlayBuilder(scene, OverlaySprites.Take());
         var ui = overlay.Build(picture.Transform);
         // The picture belongs to the win panel: hiding the panel hides it. The overlay's rectangles lay
         // the canvas out without moving in the world, so the picture keeps its place far from the board.
@@ -85,6 +85,12 @@ public static class GameSceneBuilder
         pictureCamera.Area = overlay.PictureArea!;
         new ScreensBuilder(scene, overlay).Build(ui, packs);
     }
+
+    /// <summary>
+    /// Starts drawing the overlay's sprites on another thread, for the next scene built: they need no
+    /// graphics device, so this can run while the window opens. Returns the drawing.
+    /// </summary>
+    public static Task BeginSprites() => OverlaySprites.BeginDrawing();
 
     /// <summary>Loads the level list from a folder and builds the game; a broken level file stops here.</summary>
     public static void BuildFromFolder(Scene scene, string levelsFolder) => Build(scene, LevelCatalog.LoadPacks(levelsFolder));

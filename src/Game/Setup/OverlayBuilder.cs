@@ -5,8 +5,8 @@ namespace Cubefill.Game;
 
 /// <summary>
 /// Builds the overlay: a portrait canvas with the top bar (settings, level label, retry, and undo, hint and
-/// redo under the label), the board cursor, the hint's message and the win panel. Sprites are drawn at start
-/// by the engine's sprite factory and tinted here.
+/// redo under the label), the board cursor, the hint's message and the win panel. Sprites come drawn by the
+/// engine's sprite factory (see <see cref="OverlaySprites"/>) and are tinted here.
 /// </summary>
 internal sealed class OverlayBuilder
 {
@@ -45,20 +45,22 @@ internal sealed class OverlayBuilder
         2f * MathF.Max(CardY + CardSize.Y * 0.5f + Gap + TopBarHeight, -(NextY - NextSize.Y * 0.5f) + Gap));
 
     private readonly Scene _scene;
-    private readonly Sprite _round = SpriteFactory.RoundedRect(96, 96, 40);
-    private readonly Sprite _circle = SpriteFactory.Circle(192);
-    private readonly Sprite _card = SpriteFactory.RoundedRect(160, 160, 56);
-    private readonly Sprite _shadow = SpriteFactory.SoftShadow(240, 240, 56, 40);
+    private readonly OverlaySprites _sprites;
+    private readonly Sprite _round;
+    private readonly Sprite _circle;
 
-    // An icon shown in more than one place, or swapped back in by a toggle, is drawn once.
-    private readonly Dictionary<SpriteIcon, Sprite> _icons = [];
-
-    public OverlayBuilder(Scene scene) => _scene = scene;
+    public OverlayBuilder(Scene scene, OverlaySprites sprites)
+    {
+        _scene = scene;
+        _sprites = sprites;
+        _round = sprites.Round;
+        _circle = sprites.Circle;
+    }
 
     internal Sprite RoundSprite => _round;
     internal Sprite CircleSprite => _circle;
-    internal Sprite CardSprite => _card;
-    internal Sprite ShadowSprite => _shadow;
+    internal Sprite CardSprite => _sprites.Card;
+    internal Sprite ShadowSprite => _sprites.Shadow;
 
     /// <summary>The strip along the top that holds the settings, the level label, retry and the row under the label; the board stays below it.</summary>
     public RectTransform? TopBar { get; private set; }
@@ -137,7 +139,7 @@ internal sealed class OverlayBuilder
         BuildWinPanel(main, ui);
 
         // Last under main, so it is drawn over every button it may ring.
-        var ring = Image("focus ring", main, SpriteFactory.Ring(192, 14), Ink);
+        var ring = Image("focus ring", main, _sprites.FocusRing, Ink);
         ring.RaycastTarget = false;
         ring.RectTransform.Anchor(Vector2.Zero);
         ring.GameObject.SetActive(false);
@@ -164,11 +166,11 @@ internal sealed class OverlayBuilder
     {
         var cursor = Rect("cursor", main);
         cursor.Anchor(Vector2.Zero);
-        var rim = Image("cursor rim", cursor, SpriteFactory.RoundedFrame(96, 96, 30, 28), Color.White);
+        var rim = Image("cursor rim", cursor, _sprites.CursorRim, Color.White);
         rim.Type = ImageType.Sliced;
         rim.RaycastTarget = false;
         rim.RectTransform.Stretch();
-        line = Image("cursor line", cursor, SpriteFactory.RoundedFrame(96, 96, 30, 16), Ink);
+        line = Image("cursor line", cursor, _sprites.CursorLine, Ink);
         line.Type = ImageType.Sliced;
         line.RaycastTarget = false;
         line.RectTransform.Stretch();
@@ -250,12 +252,12 @@ internal sealed class OverlayBuilder
         var root = Rect("content", panel);
         root.Stretch();
 
-        var shadow = Image("card shadow", root, _shadow, new Color(0f, 0f, 0f, 0.35f));
+        var shadow = Image("card shadow", root, _sprites.Shadow, new Color(0f, 0f, 0f, 0.35f));
         shadow.Type = ImageType.Sliced;
         shadow.RaycastTarget = false;
         Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, CardY - 14), CardSize + new Vector2(80, 80));
 
-        var card = Image("card", root, _card, Color.White);
+        var card = Image("card", root, _sprites.Card, Color.White);
         card.Type = ImageType.Sliced;
         Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, CardY), CardSize);
 
@@ -285,12 +287,8 @@ internal sealed class OverlayBuilder
         panel.GameObject.SetActive(false);
     }
 
-    /// <summary>The icon's sprite at the standard size, drawn the first time it is asked for.</summary>
-    internal Sprite Icon(SpriteIcon icon)
-    {
-        if (!_icons.TryGetValue(icon, out var sprite)) _icons[icon] = sprite = SpriteFactory.Icon(icon);
-        return sprite;
-    }
+    /// <summary>The icon's sprite at the standard size.</summary>
+    internal Sprite Icon(SpriteIcon icon) => _sprites.Icon(icon);
 
     internal Button IconButton(string name, RectTransform parent, SpriteIcon icon, float size = IconButtonSize)
     {

@@ -32,14 +32,19 @@ public sealed class MeasureWindowTests : IDisposable
         Assert.True(double.Parse(about["first-frame-ms"], CultureInfo.InvariantCulture) > 0, string.Join('\n', lines.Take(6)));
         Assert.True(long.Parse(about["peak-rss-kib"], CultureInfo.InvariantCulture) > 10_000, string.Join('\n', lines.Take(6)));
 
-        // The start's steps: in the order they happen, each ending after the one before, the first frame last.
+        // The start's steps: in the order they end, the main thread's in their order and the first frame
+        // last, and the work done beside them each once.
         var steps = lines.Where(l => l.StartsWith("# start ", StringComparison.Ordinal))
             .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^# start +([0-9.]+) ms +\+ *([0-9.]+) ms +(.+)$"))
             .ToArray();
         Assert.All(steps, m => Assert.True(m.Success, m.Value));
         var ends = steps.Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToArray();
-        Assert.Equal(["runtime up, Main entered", "levels read", "Java start begun", "display checked", "window opened", "audio opened",
-            "fonts loaded", "scene built", "first frame's update", "first frame shown"], steps.Select(m => m.Groups[3].Value));
+        var names = steps.Select(m => m.Groups[3].Value).ToArray();
+        Assert.Equal(["runtime up, Main entered", "Java start begun", "display checked", "window opened", "audio opened",
+            "fonts loaded", "scene built", "first frame's update", "first frame shown"], names.Where(n => !n.EndsWith(" (beside)", StringComparison.Ordinal)));
+        Assert.Equal(["glyphs rasterised (beside)", "levels read (beside)", "overlay's sprites drawn (beside)"],
+            names.Where(n => n.EndsWith(" (beside)", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.Equal("first frame shown", names[^1]);
         Assert.Equal(ends.Order(), ends);
         Assert.True(Math.Abs(ends[^1] - double.Parse(about["first-frame-ms"], CultureInfo.InvariantCulture)) < 1000, string.Join('\n', lines.Take(16)));
 
