@@ -114,7 +114,8 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        AddMipmaps(ref atlas);
+        // The mipmaps too, here rather than by the driver once the window is open.
+        MipmapChain.AddTo(ref atlas);
         return new Rasterised(new Font
         {
             BaseSize = RasterSize,
@@ -124,60 +125,6 @@ internal sealed unsafe class FontSet : IDisposable
             Recs = recs,
         }, atlas);
     }
-
-    /// <summary>
-    /// Gives a two-channel atlas its mipmap chain down to one pixel, each pixel the rounded mean of the
-    /// two by two above it: what the driver makes of it on the GPU, done here beside the window's opening
-    /// (the first mipmaps made on a software renderer cost it about 70 ms of set-up).
-    /// </summary>
-    // Compiled optimised at once: a start-up loop over millions of bytes is too hot for the quick first tier.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    internal static void AddMipmaps(ref Raylib_cs.Image image)
-    {
-        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return;
-        const int channels = 2;
-        var levels = 1;
-        long size = (long)image.Width * image.Height * channels;
-        for (var (w, h) = (image.Width, image.Height); w > 1 || h > 1; levels++)
-        {
-            (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
-            size += (long)w * h * channels;
-        }
-        var chain = (byte*)Raylib.MemAlloc((uint)size);
-        var top = (long)image.Width * image.Height * channels;
-        Buffer.MemoryCopy(image.Data, chain, size, top);
-        var src = chain;
-        var (sw, sh) = (image.Width, image.Height);
-        for (var level = 1; level < levels; level++)
-        {
-            var dst = src + (long)sw * sh * channels;
-            var (dw, dh) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
-            for (var y = 0; y < dh; y++)
-            {
-                var row0 = src + (long)Math.Min(2 * y, sh - 1) * sw * channels;
-                var row1 = src + (long)Math.Min(2 * y + 1, sh - 1) * sw * channels;
-                var to = dst + (long)y * dw * channels;
-                for (var x = 0; x < dw; x++)
-                {
-                    var x0 = Math.Min(2 * x, sw - 1) * channels;
-                    var x1 = Math.Min(2 * x + 1, sw - 1) * channels;
-                    for (var c = 0; c < channels; c++)
-                    {
-                        var top0 = Half(row0[x0 + c], row0[x1 + c]);
-                        var bottom = Half(row1[x0 + c], row1[x1 + c]);
-                        to[x * channels + c] = (byte)Half(top0, bottom);
-                    }
-                }
-            }
-            src = dst;
-            (sw, sh) = (dw, dh);
-        }
-        Raylib.MemFree(image.Data);
-        image.Data = chain;
-        image.Mipmaps = levels;
-    }
-
-    private static int Half(int a, int b) => (a + b + 1) >> 1;
 
     /// <summary>A face's glyphs and atlas image, not yet a texture.</summary>
     private sealed class Rasterised(Font font, Raylib_cs.Image atlas)

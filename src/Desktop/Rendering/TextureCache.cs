@@ -82,10 +82,18 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
+            // Icons are made large and shown small; mipmaps keep their edges smooth when shrunk.
+            // They are made here, and uploaded with the picture, rather than by the driver.
+            var levels = 1;
+            var chain = mipmaps ? MipmapChain.Make(data, texture.Width, texture.Height, image.Format, out levels) : null;
+            if (chain is not null)
+            {
+                image.Data = chain;
+                image.Mipmaps = levels;
+            }
             gpu = Raylib.LoadTextureFromImage(image);
+            if (chain is not null) Raylib.MemFree(chain);
         }
-        // Icons are made large and shown small; mipmaps keep their edges smooth when shrunk.
-        if (mipmaps) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
