@@ -24,6 +24,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private readonly int _reach;
     private readonly Dictionary<int, Rectangle> _baked = [];
     private RenderTexture2D _target;
+
+    // What the outlines are drawn from: the target's pixels read back, with their mipmaps.
+    private Raylib_cs.Texture2D _sampled;
     private int _x = Gap, _y = Gap, _rowHeight;
     private bool _full;
     private bool _dirty;
@@ -53,8 +56,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         if (_dirty)
         {
             // Shrinking text samples the mipmaps, which must follow every glyph baked.
-            Raylib.GenTextureMipmaps(ref _target.Texture);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
+            Resample();
             _dirty = false;
         }
 
@@ -73,7 +75,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
                     x + (glyph.OffsetX - _reach) * scale, position.Y + (glyph.OffsetY - _reach) * scale,
                     (rec.Width + 2 * _reach) * scale, (rec.Height + 2 * _reach) * scale);
                 // Render targets keep their rows bottom first: a negative height reads them the right way up.
-                Raylib.DrawTexturePro(_target.Texture, new Rectangle(src.X, Height - src.Y - src.Height, src.Width, -src.Height),
+                Raylib.DrawTexturePro(_sampled, new Rectangle(src.X, Height - src.Y - src.Height, src.Width, -src.Height),
                     dest, Vector2.Zero, 0, color);
             }
             x += TextDrawer.Advance(_font, cp, size);
@@ -83,7 +85,21 @@ internal sealed unsafe class OutlineAtlas : IDisposable
 
     public void Dispose()
     {
+        if (_sampled.Id != 0) Raylib.UnloadTexture(_sampled);
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+    }
+
+    // The target's pixels, read back, get their mipmaps on the CPU and go up again as a texture of
+    // their own: on a software renderer the driver's first mipmaps of a target cost far more. The rows
+    // stay in the target's order, bottom first.
+    private void Resample()
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        MipmapChain.AddTo(ref image);
+        if (_sampled.Id != 0) Raylib.UnloadTexture(_sampled);
+        _sampled = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_sampled, TextureFilter.Trilinear);
     }
 
     // A colour texture alone: the glyphs are drawn flat, so the depth buffer a render texture comes with would only cost memory.
