@@ -24,7 +24,7 @@ internal static unsafe class MipmapChain
             PixelFormat.UncompressedR8G8B8A8 => 4,
             _ => 0,
         };
-        if (channels == 0 || width <= 0 || height <= 0) return null;
+        if (top is null || channels == 0 || width <= 0 || height <= 0) return null;
         var size = Size(width, height, channels, out levels);
         var chain = (byte*)Raylib.MemAlloc((uint)size);
         Buffer.MemoryCopy(top, chain, size, (long)width * height * channels);

@@ -25,7 +25,8 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private readonly Dictionary<int, Rectangle> _baked = [];
     private RenderTexture2D _target;
 
-    // What the outlines are drawn from: the target's pixels read back, with their mipmaps.
+    // What the outlines are drawn from: the target's pixels read back, with their mipmaps (or the target
+    // itself, mipmapped by the driver, where its pixels could not be read).
     private Raylib_cs.Texture2D _sampled;
     private int _x = Gap, _y = Gap, _rowHeight;
     private bool _full;
@@ -85,7 +86,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
 
     public void Dispose()
     {
-        if (_sampled.Id != 0) Raylib.UnloadTexture(_sampled);
+        if (_sampled.Id != 0 && _sampled.Id != _target.Texture.Id) Raylib.UnloadTexture(_sampled);
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
     }
 
@@ -95,10 +96,18 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private void Resample()
     {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
-        MipmapChain.AddTo(ref image);
-        if (_sampled.Id != 0) Raylib.UnloadTexture(_sampled);
-        _sampled = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        if (_sampled.Id != 0 && _sampled.Id != _target.Texture.Id) Raylib.UnloadTexture(_sampled);
+        if (image.Data is null)
+        {
+            Raylib.GenTextureMipmaps(ref _target.Texture);
+            _sampled = _target.Texture;
+        }
+        else
+        {
+            MipmapChain.AddTo(ref image);
+            _sampled = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
         Raylib.SetTextureFilter(_sampled, TextureFilter.Trilinear);
     }
 
