@@ -21,6 +21,12 @@ public sealed class ProxyTests
     }
 
     [JvmFact]
+    public void AnInterfaceOfPlainMethodsGetsAListenerClassNotAProxy()
+    {
+        Assert.False(Callers.CallBoolean("isProxy", new EchoProxy()));
+    }
+
+    [JvmFact]
     public void ObjectMethodsOfTheProxyAnswerOnTheJavaSide()
     {
         var echo = new EchoProxy();

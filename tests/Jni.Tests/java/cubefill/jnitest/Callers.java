@@ -39,6 +39,11 @@ public final class Callers {
         return echo.equals(echo) && echo.hashCode() == System.identityHashCode(echo);
     }
 
+    /** Whether .NET handed over a java.lang.reflect.Proxy rather than an object of a listener class. */
+    public static boolean isProxy(Object listener) {
+        return java.lang.reflect.Proxy.isProxyClass(listener.getClass());
+    }
+
     public static boolean same(Object a, Object b) {
         return a == b;
     }

@@ -52,12 +52,7 @@ final class ProxyHandler implements InvocationHandler, Runnable {
         // A proxy class hands the same Method object on every call: most calls need no map look-up.
         Shape shape = last;
         if (shape == null || shape.method != method) {
-            shape = SHAPES.get(method);
-            if (shape == null) {
-                Shape made = new Shape(method, NUMBERS.getAndIncrement());
-                shape = SHAPES.putIfAbsent(method, made);
-                if (shape == null) shape = made;
-            }
+            shape = shapeOf(method);
             last = shape;
         }
         long a = shape.number(args, 0);
@@ -78,6 +73,20 @@ final class ProxyHandler implements InvocationHandler, Runnable {
         }
     }
 
+    /** The number, name and shape of a listener method, shared by proxies and listener classes. */
+    static Shape shapeOf(Method method) {
+        Shape shape = SHAPES.get(method);
+        if (shape != null) return shape;
+        Shape made = new Shape(method, NUMBERS.getAndIncrement());
+        shape = SHAPES.putIfAbsent(method, made);
+        return shape == null ? made : shape;
+    }
+
+    /** Lets go of the .NET listener once {@code listener}, an object of a listener class, is unreachable. */
+    static void track(Object listener, long handle) {
+        CLEANER.register(listener, new ProxyHandler(handle));
+    }
+
     /** Runs on the cleaner's thread once the proxy is unreachable. */
     @Override
     public void run() {
@@ -91,7 +100,7 @@ final class ProxyHandler implements InvocationHandler, Runnable {
     private static native void release(long handle);
 
     /** A listener method as .NET sees it: its number, name and shape. */
-    private static final class Shape {
+    static final class Shape {
         final Method method;
         final int number;
         final String name;
