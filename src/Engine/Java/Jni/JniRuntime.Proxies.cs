@@ -217,21 +217,13 @@ public sealed unsafe partial class JniRuntime
     /// </summary>
     private readonly record struct ListenerCall(long Handle, int Number, IntPtr Name, IntPtr Shape, long A, long B, IntPtr X, IntPtr Y, IntPtr Objects, IntPtr Numbers);
 
+    // The handlers stay out of the methods that do the work, so the JIT keeps their values in registers.
     private static long AnswerValue(IntPtr envPointer, in ListenerCall call)
     {
         var env = new JniEnv(envPointer);
         try
         {
-            var runtime = Entered(envPointer);
-            var result = runtime.Answer(env, call, out var method, out var proxy);
-            return method.Result switch
-            {
-                'V' => 0,
-                'Z' when result.Type == JavaType.Boolean => result.AsBoolean() ? 1 : 0,
-                'I' when result.Type == JavaType.Int => result.AsInt(),
-                'F' when result.Type == JavaType.Float => BitConverter.SingleToInt32Bits(result.AsFloat()),
-                _ => throw Mismatch(proxy, method, result),
-            };
+            return Entered(envPointer).ValueAnswer(env, call);
         }
         catch (Exception e)
         {
@@ -245,15 +237,38 @@ public sealed unsafe partial class JniRuntime
         var env = new JniEnv(envPointer);
         try
         {
-            var runtime = Entered(envPointer);
-            var result = runtime.Answer(env, call, out var method, out var proxy);
-            return runtime.ToJavaObject(env, proxy, method, result);
+            return Entered(envPointer).ObjectAnswer(env, call);
         }
         catch (Exception e)
         {
             ThrowInJava(env, e);
             return IntPtr.Zero;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private long ValueAnswer(JniEnv env, in ListenerCall call) =>
+        ValueOf(Answer(env, call, out var method, out var proxy), method, proxy);
+
+    // The answer arrives here in registers: a copy of it through memory would stall.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static long ValueOf(JavaValue result, ListenerMethod method, JavaProxy proxy)
+    {
+        return method.Result switch
+        {
+            'V' => 0,
+            'Z' when result.Type == JavaType.Boolean => result.AsBoolean() ? 1 : 0,
+            'I' when result.Type == JavaType.Int => result.AsInt(),
+            'F' when result.Type == JavaType.Float => BitConverter.SingleToInt32Bits(result.AsFloat()),
+            _ => throw Mismatch(proxy, method, result),
+        };
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private IntPtr ObjectAnswer(JniEnv env, in ListenerCall call)
+    {
+        var result = Answer(env, call, out var method, out var proxy);
+        return ToJavaObject(env, proxy, method, result);
     }
 
     [UnmanagedCallersOnly]
@@ -284,10 +299,25 @@ public sealed unsafe partial class JniRuntime
         }
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private JavaValue Answer(JniEnv env, in ListenerCall call, out ListenerMethod method, out JavaProxy proxy)
     {
-        proxy = (JavaProxy)GCHandle.FromIntPtr((IntPtr)call.Handle).Target!;
+        // The handle is ours, made in ProxyReference for a JavaProxy: no cast needs checking.
+        proxy = Unsafe.As<JavaProxy>(GCHandle.FromIntPtr((IntPtr)call.Handle).Target!);
         method = MethodNumbered(env, call.Number, call.Name, call.Shape);
+        if (call.Objects != IntPtr.Zero || call.Numbers != IntPtr.Zero) return AnswerFromArrays(env, call, method, proxy);
+        // Up to two arguments, each in its slot: the whole call of a listener class, and a proxy's without objects.
+        var inline = new ProxyArguments();
+        var count = method.Count;
+        Span<JavaValue> args = inline[..count];
+        if (count > 0) args[0] = Argument(env, method.Kinds[0], call.A, call.X);
+        if (count > 1) args[1] = Argument(env, method.Kinds[1], call.B, call.Y);
+        return Invoke(proxy, method, args);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private JavaValue AnswerFromArrays(JniEnv env, in ListenerCall call, ListenerMethod method, JavaProxy proxy)
+    {
         var count = method.Count;
         var numbers = stackalloc long[Math.Max(count, 2)];
         numbers[0] = call.A;
@@ -298,25 +328,38 @@ public sealed unsafe partial class JniRuntime
         Span<JavaValue> args = count <= ProxyArguments.Length ? inline[..count] : new JavaValue[count];
         for (var i = 0; i < count; i++)
         {
-            switch (method.Kinds[i])
+            var kind = method.Kinds[i];
+            if (kind is 'Z' or 'I' or 'F')
             {
-                case 'Z': args[i] = JavaValue.Of(numbers[i] != 0); break;
-                case 'I': args[i] = JavaValue.Of((int)numbers[i]); break;
-                case 'F': args[i] = JavaValue.Of(BitConverter.Int32BitsToSingle((int)numbers[i])); break;
-                default:
-                    var fromArray = call.Objects != IntPtr.Zero;
-                    var element = fromArray ? env.GetObjectArrayElement(call.Objects, i) : i == 0 ? call.X : call.Y;
-                    args[i] = method.Kinds[i] == 'S' ? JavaValue.Of(ReadString(env, element)) : JavaValue.Of(Wrap(env, element));
-                    if (fromArray) env.DeleteLocalRef(element);
-                    break;
+                args[i] = Argument(env, kind, numbers[i], IntPtr.Zero);
+                continue;
             }
+            var element = env.GetObjectArrayElement(call.Objects, i);
+            args[i] = Argument(env, kind, 0, element);
+            env.DeleteLocalRef(element);
         }
+        return Invoke(proxy, method, args);
+    }
 
+    // Not inlined, so its value lands in the arguments in registers rather than through a copy.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private JavaValue Argument(JniEnv env, char kind, long number, IntPtr obj) => kind switch
+    {
+        'Z' => JavaValue.Of(number != 0),
+        'I' => JavaValue.Of((int)number),
+        'F' => JavaValue.Of(BitConverter.Int32BitsToSingle((int)number)),
+        'S' => JavaValue.Of(ReadString(env, obj)),
+        _ => JavaValue.Of(Wrap(env, obj)),
+    };
+
+    private static JavaValue Invoke(JavaProxy proxy, ListenerMethod method, ReadOnlySpan<JavaValue> args)
+    {
+        if (!method.IsToString) return proxy.Invoke(method.Name, args);
         try
         {
             return proxy.Invoke(method.Name, args);
         }
-        catch (MissingMethodException) when (method.Name == "toString" && count == 0)
+        catch (MissingMethodException)
         {
             return JavaValue.Of(proxy.ToString());
         }
@@ -326,10 +369,15 @@ public sealed unsafe partial class JniRuntime
     private ListenerMethod MethodNumbered(JniEnv env, int number, IntPtr name, IntPtr shape)
     {
         var methods = _methods;
-        if ((uint)number < (uint)methods.Length && methods[number] is { } known) return known;
+        return (uint)number < (uint)methods.Length && methods[number] is { } known ? known : NumberMethod(env, number, name, shape);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ListenerMethod NumberMethod(JniEnv env, int number, IntPtr name, IntPtr shape)
+    {
         lock (_methodGate)
         {
-            methods = _methods;
+            var methods = _methods;
             if (number >= methods.Length) Array.Resize(ref methods, Math.Max(number + 1, methods.Length * 2));
             var method = methods[number] ??= new ListenerMethod(ReadString(env, name)!, ReadString(env, shape)!);
             _methods = methods;

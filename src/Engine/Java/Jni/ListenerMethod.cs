@@ -9,6 +9,7 @@ internal sealed class ListenerMethod
         var end = shape.IndexOf(')');
         Kinds = shape[..end];
         Result = shape[end + 1];
+        IsToString = name == "toString" && end == 0;
     }
 
     public string Name { get; }
@@ -17,6 +18,9 @@ internal sealed class ListenerMethod
     public string Kinds { get; }
 
     public int Count => Kinds.Length;
+
+    /// <summary>Object's toString, which a listener need not answer: then it is the listener's own ToString.</summary>
+    public bool IsToString { get; }
 
     /// <summary>V, Z, I, F, S or L.</summary>
     public char Result { get; }

@@ -39,6 +39,21 @@ public final class Callers {
         return echo.equals(echo) && echo.hashCode() == System.identityHashCode(echo);
     }
 
+    /** Every method of the listener, answers joined by '|'. */
+    public static String narrow(Narrow narrow) {
+        return narrow.half((short) 10) + "|" + narrow.next((byte) 127) + "|" + narrow.exact(3)
+                + "|" + narrow.both(true, "cube") + "|" + narrow.second(0.5f, null);
+    }
+
+    public static String wide(Wide wide) {
+        return wide.join("cube", 3, 0.5f) + "|" + wide.twice(21);
+    }
+
+    /** Nulls both ways: the answers to echo(null) and self(null). */
+    public static String nulls(Echo echo) {
+        return echo.echo(null) + "|" + echo.self(null);
+    }
+
     /** Whether .NET handed over a java.lang.reflect.Proxy rather than an object of a listener class. */
     public static boolean isProxy(Object listener) {
         return java.lang.reflect.Proxy.isProxyClass(listener.getClass());
