@@ -186,12 +186,13 @@ public sealed unsafe partial class JniRuntime
     // Java calls these on its own threads for every method of every proxy: the first for methods that
     // return nothing or a number, the second for strings and objects. Nothing may escape: a .NET
     // exception is handed back to Java as a Java exception.
-    private static JniRuntime Entered(IntPtr envPointer)
-    {
-        // A Java thread calling in already has its environment: no attach, no lookup.
-        if (t_env == IntPtr.Zero) t_env = envPointer;
-        return _current ?? throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
-    }
+    // A Java thread calling in is joined to the VM already: should the listener call Java, Env()
+    // finds its environment with GetEnv and keeps it. Noting it here would cost a thread-local
+    // access on every callback.
+    private static JniRuntime Entered() => _current ?? ShutDown();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static JniRuntime ShutDown() => throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
 
     [UnmanagedCallersOnly]
     private static long DispatchValue(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, long a, long b, IntPtr numbers) =>
@@ -223,7 +224,7 @@ public sealed unsafe partial class JniRuntime
         var env = new JniEnv(envPointer);
         try
         {
-            return Entered(envPointer).ValueAnswer(env, call);
+            return Entered().ValueAnswer(env, call);
         }
         catch (Exception e)
         {
@@ -237,7 +238,7 @@ public sealed unsafe partial class JniRuntime
         var env = new JniEnv(envPointer);
         try
         {
-            return Entered(envPointer).ObjectAnswer(env, call);
+            return Entered().ObjectAnswer(env, call);
         }
         catch (Exception e)
         {
@@ -299,7 +300,6 @@ public sealed unsafe partial class JniRuntime
         }
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private JavaValue Answer(JniEnv env, in ListenerCall call, out ListenerMethod method, out JavaProxy proxy)
     {
         // The handle is ours, made in ProxyReference for a JavaProxy: no cast needs checking.
@@ -307,12 +307,12 @@ public sealed unsafe partial class JniRuntime
         method = MethodNumbered(env, call.Number, call.Name, call.Shape);
         if (call.Objects != IntPtr.Zero || call.Numbers != IntPtr.Zero) return AnswerFromArrays(env, call, method, proxy);
         // Up to two arguments, each in its slot: the whole call of a listener class, and a proxy's without objects.
-        var inline = new ProxyArguments();
+        var slots = new SlotArguments();
         var count = method.Count;
-        Span<JavaValue> args = inline[..count];
+        Span<JavaValue> args = slots[..count];
         if (count > 0) args[0] = Argument(env, method.Kinds[0], call.A, call.X);
         if (count > 1) args[1] = Argument(env, method.Kinds[1], call.B, call.Y);
-        return Invoke(proxy, method, args);
+        return method.IsToString ? InvokeToString(proxy, method) : proxy.Invoke(method.Name, args);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -338,11 +338,9 @@ public sealed unsafe partial class JniRuntime
             args[i] = Argument(env, kind, 0, element);
             env.DeleteLocalRef(element);
         }
-        return Invoke(proxy, method, args);
+        return method.IsToString ? InvokeToString(proxy, method) : proxy.Invoke(method.Name, args);
     }
 
-    // Not inlined, so its value lands in the arguments in registers rather than through a copy.
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private JavaValue Argument(JniEnv env, char kind, long number, IntPtr obj) => kind switch
     {
         'Z' => JavaValue.Of(number != 0),
@@ -352,12 +350,12 @@ public sealed unsafe partial class JniRuntime
         _ => JavaValue.Of(Wrap(env, obj)),
     };
 
-    private static JavaValue Invoke(JavaProxy proxy, ListenerMethod method, ReadOnlySpan<JavaValue> args)
+    // Java's toString: the listener's answer where it has one, else its own ToString.
+    private static JavaValue InvokeToString(JavaProxy proxy, ListenerMethod method)
     {
-        if (!method.IsToString) return proxy.Invoke(method.Name, args);
         try
         {
-            return proxy.Invoke(method.Name, args);
+            return proxy.Invoke(method.Name, []);
         }
         catch (MissingMethodException)
         {

@@ -5,7 +5,9 @@ internal sealed class ListenerMethod
 {
     public ListenerMethod(string name, string shape)
     {
-        Name = name;
+        // Interned, so a listener's switch on the name meets the same string as its literal and
+        // compares references before it compares characters.
+        Name = string.Intern(name);
         var end = shape.IndexOf(')');
         Kinds = shape[..end];
         Result = shape[end + 1];
