@@ -251,8 +251,6 @@ public sealed unsafe partial class JniRuntime
     private long ValueAnswer(JniEnv env, in ListenerCall call) =>
         ValueOf(Answer(env, call, out var method, out var proxy), method, proxy);
 
-    // The answer arrives here in registers: a copy of it through memory would stall.
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private static long ValueOf(JavaValue result, ListenerMethod method, JavaProxy proxy)
     {
         return method.Result switch
