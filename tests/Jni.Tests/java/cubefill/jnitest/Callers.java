@@ -63,13 +63,14 @@ public final class Callers {
         return a == b;
     }
 
-    /** Calls ping and says how it failed: the exception's class and message, or "ok". */
+    /** Calls ping and says how it failed: the exception's class and message, and its cause if any, or "ok". */
     public static String pingAndCatch(Echo echo) {
         try {
             echo.ping();
             return "ok";
         } catch (RuntimeException e) {
-            return e.getClass().getName() + ": " + e.getMessage();
+            String text = e.getClass().getName() + ": " + e.getMessage();
+            return e.getCause() == null ? text : text + " (" + e.getCause() + ")";
         }
     }
 

@@ -27,7 +27,9 @@ import java.util.concurrent.atomic.AtomicInteger;
  * position. An interface with any other method is left to {@link ProxyHandler}'s proxies, which is
  * what {@link #implement} says by answering null.
  *
- * The methods have no branches, so the class needs no stack map frames.
+ * A checked exception from .NET that a method does not declare reaches Java wrapped in an
+ * UndeclaredThrowableException, as it would from a proxy. The class file is of the version before
+ * stack map frames, so the branches of that handler need none.
  */
 final class ListenerClasses {
     static final String VALUE = "value";
@@ -77,6 +79,9 @@ final class ListenerClasses {
             if (parameters.length > 2) return null;
             for (Class<?> parameter : parameters) {
                 if (parameter == long.class || parameter == double.class || parameter == char.class || !reachable(parameter)) return null;
+            }
+            for (Class<?> thrown : method.getExceptionTypes()) {
+                if (!reachable(thrown)) return null;
             }
             Class<?> result = method.getReturnType();
             if (result == char.class || !reachable(result)) return null;
@@ -131,7 +136,7 @@ final class ListenerClasses {
             DataOutputStream data = new DataOutputStream(bytes);
             data.writeInt(0xCAFEBABE);
             data.writeShort(0);
-            data.writeShort(52);
+            data.writeShort(49);
             out.writePool(data);
             data.writeShort(0x1030); // final, super, synthetic
             data.writeShort(self);
@@ -199,7 +204,32 @@ final class ListenerClasses {
             if (returns != Object.class) code.op(0xC0).u2(out.type(internalName(returns)));
             code.op(0xB0);
         }
+        undeclared(out, code, method.getExceptionTypes());
         return code;
+    }
+
+    /**
+     * The handler over the whole body: unchecked exceptions and declared ones go on as they are,
+     * any other is wrapped. Each test is dup, instanceof, ifne to the final athrow (7 bytes); the
+     * wrapping is new, dup_x1, swap, invokespecial, athrow (9 bytes).
+     */
+    private static void undeclared(ClassWriter out, Code code, Class<?>[] declared) {
+        List<String> passing = new ArrayList<>();
+        passing.add("java/lang/RuntimeException");
+        passing.add("java/lang/Error");
+        for (Class<?> type : declared) passing.add(internalName(type));
+        int start = code.size();
+        code.handler = start;
+        int rethrow = start + 7 * passing.size() + 9;
+        for (String type : passing) {
+            int at = code.size();
+            code.op(0x59).op(0xC1).u2(out.type(type));
+            code.op(0x9A).u2(rethrow - (at + 4));
+        }
+        int wrapper = out.type("java/lang/reflect/UndeclaredThrowableException");
+        code.op(0xBB).u2(wrapper).op(0x5A).op(0x5F);
+        code.op(0xB7).u2(out.method(wrapper, "<init>", "(Ljava/lang/Throwable;)V")).op(0xBF);
+        code.op(0xBF);
     }
 
     private static String descriptor(Method method) {
@@ -232,6 +262,8 @@ final class ListenerClasses {
         final int maxStack;
         final int maxLocals;
         final ByteArrayOutputStream bytes = new ByteArrayOutputStream();
+        /** Where the handler over everything before it begins; -1 for none. */
+        int handler = -1;
 
         Code(int maxStack, int maxLocals) {
             this.maxStack = maxStack;
@@ -247,6 +279,10 @@ final class ListenerClasses {
             bytes.write(value >>> 8);
             bytes.write(value);
             return this;
+        }
+
+        int size() {
+            return bytes.size();
         }
     }
 
@@ -324,14 +360,21 @@ final class ListenerClasses {
                     out.writeShort(0);
                 } else {
                     byte[] ops = code.bytes.toByteArray();
+                    int handlers = code.handler < 0 ? 0 : 1;
                     out.writeShort(1);
                     out.writeShort(codeName);
-                    out.writeInt(12 + ops.length);
+                    out.writeInt(12 + ops.length + 8 * handlers);
                     out.writeShort(code.maxStack);
                     out.writeShort(code.maxLocals);
                     out.writeInt(ops.length);
                     out.write(ops);
-                    out.writeShort(0); // no exception table
+                    out.writeShort(handlers);
+                    if (handlers == 1) {
+                        out.writeShort(0);
+                        out.writeShort(code.handler);
+                        out.writeShort(code.handler);
+                        out.writeShort(0); // any throwable
+                    }
                     out.writeShort(0); // no attributes
                 }
             } catch (IOException e) {

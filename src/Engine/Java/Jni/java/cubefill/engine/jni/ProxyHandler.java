@@ -11,9 +11,11 @@ import java.util.concurrent.ConcurrentHashMap;
 import java.util.concurrent.atomic.AtomicInteger;
 
 /**
- * The Java half of our listener proxies, and the method finder of the .NET bridge. Every call on a
- * proxy goes to .NET by method name through one native method, on the calling Java thread; when the
- * proxy is collected, the .NET side lets go of its listener.
+ * The Java half of our listener proxies, and the method finder of the .NET bridge. Most listeners
+ * are objects of a class written for their interface ({@link ListenerClasses}); this handler serves
+ * the interfaces such a class cannot carry, and numbers the methods of both. Every call on a proxy
+ * goes to .NET by method name through one native method, on the calling Java thread; when the proxy
+ * (or a listener object) is collected, the .NET side lets go of its listener.
  *
  * A shape names the kinds that cross the bridge, one letter each: Z boolean, I int, F float,
  * S string, L object, P listener proxy, V nothing; the arguments, then ')', then the result.
