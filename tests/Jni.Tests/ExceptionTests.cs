@@ -26,6 +26,8 @@ public sealed class ExceptionTests
         { new JavaException("java.lang.ArithmeticException", "/ by zero"), "java.lang.ArithmeticException: / by zero" },
         { new MissingMethodException("Echo has no method \"ping\"."), "java.lang.UnsupportedOperationException: Echo has no method \"ping\"." },
         { new InvalidOperationException($"lost {Dice}"), $"java.lang.IllegalStateException: System.InvalidOperationException: lost {Dice}" },
+        // ping declares no checked exception: Java's callers get it wrapped, as from any Java proxy.
+        { new JavaException("java.io.IOException", "disk gone"), "java.lang.reflect.UndeclaredThrowableException: null (java.io.IOException: disk gone)" },
     };
 
     [JvmTheory]

@@ -49,13 +49,16 @@ public sealed class ReferenceTests
         Assert.Equal(0, calls.CallInt("aliveAfterCollection"));
     }
 
-    [JvmFact]
-    public void ListenersTheJavaSideLetsGoOfAreLetGoOfHereToo()
+    // Echo gets a listener class, Wide (a method of three arguments) a proxy: each has its own cleaner.
+    [JvmTheory]
+    [InlineData("cubefill.jnitest.Echo")]
+    [InlineData("cubefill.jnitest.Wide")]
+    public void ListenersTheJavaSideLetsGoOfAreLetGoOfHereToo(string listener)
     {
         var callers = Jvm.Class("cubefill.jnitest.Callers");
         var before = JniRuntime.LiveProxies;
 
-        HandOverAndForget(callers, 200);
+        HandOverAndForget(callers, listener, 200);
         Assert.True(JniRuntime.LiveProxies >= before + 200);
 
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
@@ -67,9 +70,18 @@ public sealed class ReferenceTests
         Assert.InRange(JniRuntime.LiveProxies, 0, before + 20);
     }
 
-    private static void HandOverAndForget(JavaClass callers, int count)
+    private static void HandOverAndForget(JavaClass callers, string listener, int count)
     {
-        for (var i = 0; i < count; i++) callers.CallString("describe", new EchoProxy());
+        for (var i = 0; i < count; i++)
+        {
+            var silent = new Silent(listener);
+            callers.CallBoolean("same", silent, silent);
+        }
+    }
+
+    private sealed class Silent(string listener) : JavaProxy(listener)
+    {
+        public override JavaValue Invoke(string method, ReadOnlySpan<JavaValue> args) => JavaValue.Void;
     }
 
     [JvmFact]

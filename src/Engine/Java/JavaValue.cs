@@ -9,17 +9,20 @@ namespace Cubefill.Engine;
 /// </summary>
 public readonly struct JavaValue : IEquatable<JavaValue>
 {
-    private readonly int _bits;
+    // The kind in the high half and the bits in the low half of one word: a value is made with one
+    // store and read with loads inside it, so handing one on never waits for a store to settle.
+    private readonly ulong _word;
     private readonly object? _reference;
 
     private JavaValue(JavaType type, int bits, object? reference)
     {
-        Type = type;
-        _bits = bits;
+        _word = (ulong)type << 32 | (uint)bits;
         _reference = reference;
     }
 
-    public JavaType Type { get; }
+    public JavaType Type => (JavaType)(_word >> 32);
+
+    private int Bits => (int)_word;
 
     /// <summary>The result of a method that returns nothing.</summary>
     public static JavaValue Void => default;
@@ -53,22 +56,26 @@ public readonly struct JavaValue : IEquatable<JavaValue>
 
     public bool IsNull => Type is JavaType.String or JavaType.Object or JavaType.Proxy && _reference is null;
 
-    public bool AsBoolean() => Expect(JavaType.Boolean)._bits != 0;
-    public int AsInt() => Expect(JavaType.Int)._bits;
-    public float AsFloat() => BitConverter.Int32BitsToSingle(Expect(JavaType.Float)._bits);
-    public string? AsString() => (string?)Expect(JavaType.String)._reference;
-    public JavaObject? AsObject() => (JavaObject?)Expect(JavaType.Object)._reference;
-    public JavaProxy? AsProxy() => (JavaProxy?)Expect(JavaType.Proxy)._reference;
+    public bool AsBoolean() => Expect(JavaType.Boolean) != 0;
+    public int AsInt() => Expect(JavaType.Int);
+    public float AsFloat() => BitConverter.Int32BitsToSingle(Expect(JavaType.Float));
+    public string? AsString() => (string?)ExpectReference(JavaType.String);
+    public JavaObject? AsObject() => (JavaObject?)ExpectReference(JavaType.Object);
+    public JavaProxy? AsProxy() => (JavaProxy?)ExpectReference(JavaType.Proxy);
 
-    private JavaValue Expect(JavaType type) =>
-        Type == type ? this : throw new InvalidCastException($"A Java {Type} value was read as {type}.");
+    // Fields read in place: a copy of the whole value costs more than the rest of a callback's read.
+    private int Expect(JavaType type) => Type == type ? Bits : throw Mismatch(type);
+
+    private object? ExpectReference(JavaType type) => Type == type ? _reference : throw Mismatch(type);
+
+    private InvalidCastException Mismatch(JavaType type) => new($"A Java {Type} value was read as {type}.");
 
     public bool Equals(JavaValue other) =>
-        Type == other.Type && _bits == other._bits && Equals(_reference, other._reference);
+        _word == other._word && Equals(_reference, other._reference);
 
     public override bool Equals(object? obj) => obj is JavaValue other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(Type, _bits, _reference);
+    public override int GetHashCode() => HashCode.Combine(Type, Bits, _reference);
 
     public static bool operator ==(JavaValue left, JavaValue right) => left.Equals(right);
     public static bool operator !=(JavaValue left, JavaValue right) => !left.Equals(right);

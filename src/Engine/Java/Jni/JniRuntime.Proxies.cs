@@ -4,8 +4,10 @@ using System.Text;
 
 namespace Cubefill.Engine;
 
-// Listener proxies: our JavaProxy objects seen by Java as java.lang.reflect.Proxy instances whose
-// invocation handler, a small Java class of ours built into this assembly, calls back into .NET.
+// Listener proxies: our JavaProxy objects seen by Java as objects of a listener class written for
+// their interface at run time (ListenerClasses.java), whose methods call straight into .NET, or,
+// for interfaces such a class cannot carry, as java.lang.reflect.Proxy instances whose invocation
+// handler, a small Java class of ours built into this assembly, does.
 public sealed unsafe partial class JniRuntime
 {
     private const string BridgePackage = "cubefill/engine/jni/";
@@ -14,10 +16,11 @@ public sealed unsafe partial class JniRuntime
     private readonly ConditionalWeakTable<JavaProxy, ProxyPeer>.CreateValueCallback _newPeer;
     private readonly Lock _methodGate = new();
     private volatile ListenerMethod?[] _methods = new ListenerMethod?[64];
+    private readonly Dictionary<JniClass, ListenerClass> _listenerClasses = new();
 
     private static int _liveProxies;
 
-    private IntPtr _proxyHandlerClass, _newProxy, _find, _logHandlerClass;
+    private IntPtr _proxyHandlerClass, _newProxy, _track, _find, _logHandlerClass, _listenerClassesClass, _implement;
 
     /// <summary>How many Java proxies still hold a listener of ours: made and not yet collected by Java.</summary>
     internal static int LiveProxies => Volatile.Read(ref _liveProxies);
@@ -38,10 +41,7 @@ public sealed unsafe partial class JniRuntime
             var listener = InterfaceOf(env, proxy);
             // The Java proxy holds our listener alive until the Java side lets go of it and its cleaner runs.
             var handle = GCHandle.Alloc(proxy);
-            var args = stackalloc JValue[2];
-            args[0].L = listener.Handle;
-            args[1].J = GCHandle.ToIntPtr(handle);
-            var made = env.CallStaticObjectMethodA(_proxyHandlerClass, _newProxy, args);
+            var made = NewListener(env, listener, GCHandle.ToIntPtr(handle));
             if (env.ExceptionCheck())
             {
                 handle.Free();
@@ -52,6 +52,66 @@ public sealed unsafe partial class JniRuntime
             return made;
         }
     }
+
+    // An object of the interface's listener class, its cleaner registered; a proxy where there is no such class.
+    private IntPtr NewListener(JniEnv env, JniClass listener, IntPtr handle)
+    {
+        var type = ListenerClassOf(env, listener);
+        var args = stackalloc JValue[2];
+        if (type.Handle == IntPtr.Zero)
+        {
+            args[0].L = listener.Handle;
+            args[1].J = handle;
+            return env.CallStaticObjectMethodA(_proxyHandlerClass, _newProxy, args);
+        }
+        args[0].J = handle;
+        var made = env.NewObjectA(type.Handle, type.Constructor, args);
+        if (made == IntPtr.Zero) return IntPtr.Zero;
+        args[0].L = made;
+        args[1].J = handle;
+        env.CallStaticVoidMethodA(_proxyHandlerClass, _track, args);
+        return made;
+    }
+
+    // Written once per interface by the Java side; its two natives are registered before its first object is made.
+    private ListenerClass ListenerClassOf(JniEnv env, JniClass listener)
+    {
+        lock (_listenerClasses)
+        {
+            if (_listenerClasses.TryGetValue(listener, out var known)) return known;
+            var arg = new JValue { L = listener.Handle };
+            var local = env.CallStaticObjectMethodA(_listenerClassesClass, _implement, &arg);
+            ThrowIfPending(env);
+            var type = default(ListenerClass);
+            if (local != IntPtr.Zero)
+            {
+                var global = env.NewGlobalRef(local);
+                env.DeleteLocalRef(local);
+                RegisterDispatch(env, global);
+                var init = "<init>\0"u8;
+                var signature = "(J)V\0"u8;
+                IntPtr constructor;
+                fixed (byte* i = init)
+                fixed (byte* t = signature)
+                    constructor = env.GetMethodID(global, i, t);
+                ThrowIfPending(env);
+                type = new ListenerClass(global, constructor);
+            }
+            _listenerClasses[listener] = type;
+            return type;
+        }
+    }
+
+    private static void RegisterDispatch(JniEnv env, IntPtr type)
+    {
+        const string Arguments = "(JILjava/lang/String;Ljava/lang/String;JJLjava/lang/Object;Ljava/lang/Object;)";
+        Register(env, type,
+            ("value", Arguments + "J", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, long, long, IntPtr, IntPtr, long>)&DispatchListenerValue),
+            ("object", Arguments + "Ljava/lang/Object;", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, long, long, IntPtr, IntPtr, IntPtr>)&DispatchListenerObject));
+    }
+
+    /// <summary>A listener class written for one interface and its (long handle) constructor; zero where proxies serve it.</summary>
+    private readonly record struct ListenerClass(IntPtr Handle, IntPtr Constructor);
 
     private void DefineBridge(JniEnv env)
     {
@@ -67,7 +127,10 @@ public sealed unsafe partial class JniRuntime
         }
         _proxyHandlerClass = Defined(defined, "ProxyHandler");
         _logHandlerClass = Defined(defined, "LogHandler");
+        _listenerClassesClass = Defined(defined, "ListenerClasses");
         _newProxy = StaticMethodId(env, _proxyHandlerClass, "newProxy", "(Ljava/lang/Class;J)Ljava/lang/Object;");
+        _track = StaticMethodId(env, _proxyHandlerClass, "track", "(Ljava/lang/Object;J)V");
+        _implement = StaticMethodId(env, _listenerClassesClass, "implement", "(Ljava/lang/Class;)Ljava/lang/Class;");
         _find = StaticMethodId(env, _proxyHandlerClass, "find", "(Ljava/lang/Class;Ljava/lang/String;ZLjava/lang/String;[Ljava/lang/Class;)Ljava/lang/reflect/Executable;");
         Register(env, _proxyHandlerClass,
             ("dispatchValue", "(JILjava/lang/String;Ljava/lang/String;[Ljava/lang/Object;JJ[J)J", (IntPtr)(delegate* unmanaged<IntPtr, IntPtr, long, int, IntPtr, IntPtr, IntPtr, long, long, IntPtr, long>)&DispatchValue),
@@ -123,29 +186,45 @@ public sealed unsafe partial class JniRuntime
     // Java calls these on its own threads for every method of every proxy: the first for methods that
     // return nothing or a number, the second for strings and objects. Nothing may escape: a .NET
     // exception is handed back to Java as a Java exception.
-    private static JniRuntime Entered(IntPtr envPointer)
-    {
-        // A Java thread calling in already has its environment: no attach, no lookup.
-        if (t_env == IntPtr.Zero) t_env = envPointer;
-        return _current ?? throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
-    }
+    // A Java thread calling in is joined to the VM already: should the listener call Java, Env()
+    // finds its environment with GetEnv and keeps it. Noting it here would cost a thread-local
+    // access on every callback.
+    private static JniRuntime Entered() => _current ?? ShutDown();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static JniRuntime ShutDown() => throw new InvalidOperationException("The .NET side of the Java bridge has shut down.");
 
     [UnmanagedCallersOnly]
-    private static long DispatchValue(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, long a, long b, IntPtr numbers)
+    private static long DispatchValue(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, long a, long b, IntPtr numbers) =>
+        AnswerValue(envPointer, new ListenerCall(handle, number, name, shape, a, b, IntPtr.Zero, IntPtr.Zero, args, numbers));
+
+    [UnmanagedCallersOnly]
+    private static IntPtr DispatchObject(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, long a, long b, IntPtr numbers) =>
+        AnswerObject(envPointer, new ListenerCall(handle, number, name, shape, a, b, IntPtr.Zero, IntPtr.Zero, args, numbers));
+
+    // The natives of every listener class: up to two arguments, numbers in a and b, objects in x and y.
+    [UnmanagedCallersOnly]
+    private static long DispatchListenerValue(IntPtr envPointer, IntPtr listenerClass, long handle, int number, IntPtr name, IntPtr shape, long a, long b, IntPtr x, IntPtr y) =>
+        AnswerValue(envPointer, new ListenerCall(handle, number, name, shape, a, b, x, y, IntPtr.Zero, IntPtr.Zero));
+
+    [UnmanagedCallersOnly]
+    private static IntPtr DispatchListenerObject(IntPtr envPointer, IntPtr listenerClass, long handle, int number, IntPtr name, IntPtr shape, long a, long b, IntPtr x, IntPtr y) =>
+        AnswerObject(envPointer, new ListenerCall(handle, number, name, shape, a, b, x, y, IntPtr.Zero, IntPtr.Zero));
+
+    /// <summary>
+    /// One call from Java as it came: the listener's handle, the method's number, name and shape, and
+    /// its arguments: numbers in <see cref="A"/> and <see cref="B"/> or all in <see cref="Numbers"/>,
+    /// objects in <see cref="X"/> and <see cref="Y"/> or all in <see cref="Objects"/>, by position.
+    /// </summary>
+    private readonly record struct ListenerCall(long Handle, int Number, IntPtr Name, IntPtr Shape, long A, long B, IntPtr X, IntPtr Y, IntPtr Objects, IntPtr Numbers);
+
+    // The handlers stay out of the methods that do the work, so the JIT keeps their values in registers.
+    private static long AnswerValue(IntPtr envPointer, in ListenerCall call)
     {
         var env = new JniEnv(envPointer);
         try
         {
-            var runtime = Entered(envPointer);
-            var result = runtime.Answer(env, handle, number, name, shape, args, a, b, numbers, out var method, out var proxy);
-            return method.Result switch
-            {
-                'V' => 0,
-                'Z' when result.Type == JavaType.Boolean => result.AsBoolean() ? 1 : 0,
-                'I' when result.Type == JavaType.Int => result.AsInt(),
-                'F' when result.Type == JavaType.Float => BitConverter.SingleToInt32Bits(result.AsFloat()),
-                _ => throw Mismatch(proxy, method, result),
-            };
+            return Entered().ValueAnswer(env, call);
         }
         catch (Exception e)
         {
@@ -154,21 +233,41 @@ public sealed unsafe partial class JniRuntime
         }
     }
 
-    [UnmanagedCallersOnly]
-    private static IntPtr DispatchObject(IntPtr envPointer, IntPtr handlerClass, long handle, int number, IntPtr name, IntPtr shape, IntPtr args, long a, long b, IntPtr numbers)
+    private static IntPtr AnswerObject(IntPtr envPointer, in ListenerCall call)
     {
         var env = new JniEnv(envPointer);
         try
         {
-            var runtime = Entered(envPointer);
-            var result = runtime.Answer(env, handle, number, name, shape, args, a, b, numbers, out var method, out var proxy);
-            return runtime.ToJavaObject(env, proxy, method, result);
+            return Entered().ObjectAnswer(env, call);
         }
         catch (Exception e)
         {
             ThrowInJava(env, e);
             return IntPtr.Zero;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private long ValueAnswer(JniEnv env, in ListenerCall call) =>
+        ValueOf(Answer(env, call, out var method, out var proxy), method, proxy);
+
+    private static long ValueOf(JavaValue result, ListenerMethod method, JavaProxy proxy)
+    {
+        return method.Result switch
+        {
+            'V' => 0,
+            'Z' when result.Type == JavaType.Boolean => result.AsBoolean() ? 1 : 0,
+            'I' when result.Type == JavaType.Int => result.AsInt(),
+            'F' when result.Type == JavaType.Float => BitConverter.SingleToInt32Bits(result.AsFloat()),
+            _ => throw Mismatch(proxy, method, result),
+        };
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private IntPtr ObjectAnswer(JniEnv env, in ListenerCall call)
+    {
+        var result = Answer(env, call, out var method, out var proxy);
+        return ToJavaObject(env, proxy, method, result);
     }
 
     [UnmanagedCallersOnly]
@@ -199,38 +298,64 @@ public sealed unsafe partial class JniRuntime
         }
     }
 
-    private JavaValue Answer(JniEnv env, long handle, int number, IntPtr jname, IntPtr jshape, IntPtr jargs, long a, long b, IntPtr jnumbers, out ListenerMethod method, out JavaProxy proxy)
+    private JavaValue Answer(JniEnv env, in ListenerCall call, out ListenerMethod method, out JavaProxy proxy)
     {
-        proxy = (JavaProxy)GCHandle.FromIntPtr((IntPtr)handle).Target!;
-        method = MethodNumbered(env, number, jname, jshape);
+        // The handle is ours, made in ProxyReference for a JavaProxy: no cast needs checking.
+        proxy = Unsafe.As<JavaProxy>(GCHandle.FromIntPtr((IntPtr)call.Handle).Target!);
+        method = MethodNumbered(env, call.Number, call.Name, call.Shape);
+        if (call.Objects != IntPtr.Zero || call.Numbers != IntPtr.Zero) return AnswerFromArrays(env, call, method, proxy);
+        // Up to two arguments, each in its slot: the whole call of a listener class, and a proxy's without objects.
+        var slots = new SlotArguments();
+        var count = method.Count;
+        Span<JavaValue> args = slots[..count];
+        if (count > 0) args[0] = Argument(env, method.Kinds[0], call.A, call.X);
+        if (count > 1) args[1] = Argument(env, method.Kinds[1], call.B, call.Y);
+        return method.IsToString ? InvokeToString(proxy, method) : proxy.Invoke(method.Name, args);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private JavaValue AnswerFromArrays(JniEnv env, in ListenerCall call, ListenerMethod method, JavaProxy proxy)
+    {
         var count = method.Count;
         var numbers = stackalloc long[Math.Max(count, 2)];
-        numbers[0] = a;
-        numbers[1] = b;
-        if (jnumbers != IntPtr.Zero) env.GetLongArrayRegion(jnumbers, 0, count, numbers);
+        numbers[0] = call.A;
+        numbers[1] = call.B;
+        if (call.Numbers != IntPtr.Zero) env.GetLongArrayRegion(call.Numbers, 0, count, numbers);
 
         var inline = new ProxyArguments();
         Span<JavaValue> args = count <= ProxyArguments.Length ? inline[..count] : new JavaValue[count];
         for (var i = 0; i < count; i++)
         {
-            switch (method.Kinds[i])
+            var kind = method.Kinds[i];
+            if (kind is 'Z' or 'I' or 'F')
             {
-                case 'Z': args[i] = JavaValue.Of(numbers[i] != 0); break;
-                case 'I': args[i] = JavaValue.Of((int)numbers[i]); break;
-                case 'F': args[i] = JavaValue.Of(BitConverter.Int32BitsToSingle((int)numbers[i])); break;
-                default:
-                    var element = env.GetObjectArrayElement(jargs, i);
-                    args[i] = method.Kinds[i] == 'S' ? JavaValue.Of(ReadString(env, element)) : JavaValue.Of(Wrap(env, element));
-                    env.DeleteLocalRef(element);
-                    break;
+                args[i] = Argument(env, kind, numbers[i], IntPtr.Zero);
+                continue;
             }
+            var element = env.GetObjectArrayElement(call.Objects, i);
+            args[i] = Argument(env, kind, 0, element);
+            env.DeleteLocalRef(element);
         }
+        return method.IsToString ? InvokeToString(proxy, method) : proxy.Invoke(method.Name, args);
+    }
 
+    private JavaValue Argument(JniEnv env, char kind, long number, IntPtr obj) => kind switch
+    {
+        'Z' => JavaValue.Of(number != 0),
+        'I' => JavaValue.Of((int)number),
+        'F' => JavaValue.Of(BitConverter.Int32BitsToSingle((int)number)),
+        'S' => JavaValue.Of(ReadString(env, obj)),
+        _ => JavaValue.Of(Wrap(env, obj)),
+    };
+
+    // Java's toString: the listener's answer where it has one, else its own ToString.
+    private static JavaValue InvokeToString(JavaProxy proxy, ListenerMethod method)
+    {
         try
         {
-            return proxy.Invoke(method.Name, args);
+            return proxy.Invoke(method.Name, []);
         }
-        catch (MissingMethodException) when (method.Name == "toString" && count == 0)
+        catch (MissingMethodException)
         {
             return JavaValue.Of(proxy.ToString());
         }
@@ -240,10 +365,15 @@ public sealed unsafe partial class JniRuntime
     private ListenerMethod MethodNumbered(JniEnv env, int number, IntPtr name, IntPtr shape)
     {
         var methods = _methods;
-        if ((uint)number < (uint)methods.Length && methods[number] is { } known) return known;
+        return (uint)number < (uint)methods.Length && methods[number] is { } known ? known : NumberMethod(env, number, name, shape);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private ListenerMethod NumberMethod(JniEnv env, int number, IntPtr name, IntPtr shape)
+    {
         lock (_methodGate)
         {
-            methods = _methods;
+            var methods = _methods;
             if (number >= methods.Length) Array.Resize(ref methods, Math.Max(number + 1, methods.Length * 2));
             var method = methods[number] ??= new ListenerMethod(ReadString(env, name)!, ReadString(env, shape)!);
             _methods = methods;

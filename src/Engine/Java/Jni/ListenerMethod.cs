@@ -5,10 +5,13 @@ internal sealed class ListenerMethod
 {
     public ListenerMethod(string name, string shape)
     {
-        Name = name;
+        // Interned, so a listener's switch on the name meets the same string as its literal and
+        // compares references before it compares characters.
+        Name = string.Intern(name);
         var end = shape.IndexOf(')');
         Kinds = shape[..end];
         Result = shape[end + 1];
+        IsToString = name == "toString" && end == 0;
     }
 
     public string Name { get; }
@@ -17,6 +20,9 @@ internal sealed class ListenerMethod
     public string Kinds { get; }
 
     public int Count => Kinds.Length;
+
+    /// <summary>Object's toString, which a listener need not answer: then it is the listener's own ToString.</summary>
+    public bool IsToString { get; }
 
     /// <summary>V, Z, I, F, S or L.</summary>
     public char Result { get; }

@@ -10,3 +10,12 @@ internal struct ProxyArguments
 
     private JavaValue _first;
 }
+
+/// <summary>The arguments of a call that came in slots, at most two.</summary>
+[InlineArray(Length)]
+internal struct SlotArguments
+{
+    public const int Length = 2;
+
+    private JavaValue _first;
+}

@@ -39,17 +39,38 @@ public final class Callers {
         return echo.equals(echo) && echo.hashCode() == System.identityHashCode(echo);
     }
 
+    /** Every method of the listener, answers joined by '|'. */
+    public static String narrow(Narrow narrow) {
+        return narrow.half((short) 10) + "|" + narrow.next((byte) 127) + "|" + narrow.exact(3)
+                + "|" + narrow.both(true, "cube") + "|" + narrow.second(0.5f, null);
+    }
+
+    public static String wide(Wide wide) {
+        return wide.join("cube", 3, 0.5f) + "|" + wide.twice(21);
+    }
+
+    /** Nulls both ways: the answers to echo(null) and self(null). */
+    public static String nulls(Echo echo) {
+        return echo.echo(null) + "|" + echo.self(null);
+    }
+
+    /** Whether .NET handed over a java.lang.reflect.Proxy rather than an object of a listener class. */
+    public static boolean isProxy(Object listener) {
+        return java.lang.reflect.Proxy.isProxyClass(listener.getClass());
+    }
+
     public static boolean same(Object a, Object b) {
         return a == b;
     }
 
-    /** Calls ping and says how it failed: the exception's class and message, or "ok". */
+    /** Calls ping and says how it failed: the exception's class and message, and its cause if any, or "ok". */
     public static String pingAndCatch(Echo echo) {
         try {
             echo.ping();
             return "ok";
         } catch (RuntimeException e) {
-            return e.getClass().getName() + ": " + e.getMessage();
+            String text = e.getClass().getName() + ": " + e.getMessage();
+            return e.getCause() == null ? text : text + " (" + e.getCause() + ")";
         }
     }
 

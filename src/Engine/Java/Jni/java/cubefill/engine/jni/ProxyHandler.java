@@ -11,9 +11,11 @@ import java.util.concurrent.ConcurrentHashMap;
 import java.util.concurrent.atomic.AtomicInteger;
 
 /**
- * The Java half of our listener proxies, and the method finder of the .NET bridge. Every call on a
- * proxy goes to .NET by method name through one native method, on the calling Java thread; when the
- * proxy is collected, the .NET side lets go of its listener.
+ * The Java half of our listener proxies, and the method finder of the .NET bridge. Most listeners
+ * are objects of a class written for their interface ({@link ListenerClasses}); this handler serves
+ * the interfaces such a class cannot carry, and numbers the methods of both. Every call on a proxy
+ * goes to .NET by method name through one native method, on the calling Java thread; when the proxy
+ * (or a listener object) is collected, the .NET side lets go of its listener.
  *
  * A shape names the kinds that cross the bridge, one letter each: Z boolean, I int, F float,
  * S string, L object, P listener proxy, V nothing; the arguments, then ')', then the result.
@@ -52,12 +54,7 @@ final class ProxyHandler implements InvocationHandler, Runnable {
         // A proxy class hands the same Method object on every call: most calls need no map look-up.
         Shape shape = last;
         if (shape == null || shape.method != method) {
-            shape = SHAPES.get(method);
-            if (shape == null) {
-                Shape made = new Shape(method, NUMBERS.getAndIncrement());
-                shape = SHAPES.putIfAbsent(method, made);
-                if (shape == null) shape = made;
-            }
+            shape = shapeOf(method);
             last = shape;
         }
         long a = shape.number(args, 0);
@@ -78,6 +75,20 @@ final class ProxyHandler implements InvocationHandler, Runnable {
         }
     }
 
+    /** The number, name and shape of a listener method, shared by proxies and listener classes. */
+    static Shape shapeOf(Method method) {
+        Shape shape = SHAPES.get(method);
+        if (shape != null) return shape;
+        Shape made = new Shape(method, NUMBERS.getAndIncrement());
+        shape = SHAPES.putIfAbsent(method, made);
+        return shape == null ? made : shape;
+    }
+
+    /** Lets go of the .NET listener once {@code listener}, an object of a listener class, is unreachable. */
+    static void track(Object listener, long handle) {
+        CLEANER.register(listener, new ProxyHandler(handle));
+    }
+
     /** Runs on the cleaner's thread once the proxy is unreachable. */
     @Override
     public void run() {
@@ -91,7 +102,7 @@ final class ProxyHandler implements InvocationHandler, Runnable {
     private static native void release(long handle);
 
     /** A listener method as .NET sees it: its number, name and shape. */
-    private static final class Shape {
+    static final class Shape {
         final Method method;
         final int number;
         final String name;
