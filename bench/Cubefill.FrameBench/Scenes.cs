@@ -5,7 +5,8 @@ namespace Cubefill.FrameBench;
 
 /// <summary>
 /// The fixed scenes, all on the 7×7 Drawer pattern level "Boat": the board at rest, a press on a
-/// finished line's cell, the drag held mid-way going back and forth over it, the release, the win panel
+/// finished line's cell, the drag held mid-way going back and forth over it, the release, the line
+/// laid out again and again with the bursts of its releases in the air (burst), the win panel
 /// turning the finished picture, and a promotion video playing in the publisher layer's sample scene.
 /// </summary>
 internal static class Scenes
@@ -83,6 +84,21 @@ internal static class Scenes
         }
         game.Measure("drag", seconds, () => game.Xdotool(Swings(seconds)));
         game.Measure("release", 1, () => game.Xdotool("mouseup", "1"));
+
+        // The line taken back and laid out again ten times a second: each release throws a burst, so
+        // five or six of them are in the air at once, about a hundred particles.
+        string[] Taps(double length)
+        {
+            var steps = new List<string> { "mousemove", "--window", "WINDOW", hx, hy };
+            for (var t = 0.0; t < length; t += 0.1) steps.AddRange(["mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", "0.05"]);
+            return [.. steps];
+        }
+        if (Pictures is not null)
+        {
+            game.Xdotool(Taps(0.5));
+            game.Capture(Pictures, "burst");
+        }
+        game.Measure("burst", seconds, () => game.Xdotool(Taps(seconds)));
     }
 
     private static void Win(GameProcess game, double seconds)
