@@ -93,11 +93,9 @@ internal static class Scenes
             for (var t = 0.0; t < length; t += 0.1) steps.AddRange(["mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", "0.05"]);
             return [.. steps];
         }
-        if (Pictures is not null)
-        {
-            game.Xdotool(Taps(0.5));
-            game.Capture(Pictures, "burst");
-        }
+        // Unmeasured first, as a player's first quick releases.
+        game.Xdotool(Taps(1));
+        game.Capture(Pictures, "burst");
         game.Measure("burst", seconds, () => game.Xdotool(Taps(seconds)));
     }
 

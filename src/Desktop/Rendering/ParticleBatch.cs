@@ -89,12 +89,15 @@ internal sealed class ParticleBatch
 
     private void Write(in ParticleSystem.Particle p, Span<Vector3> positions, Span<Vector3> normals, Span<RlColor> colors)
     {
-        // The model matrix each particle was drawn with on its own, applied here instead of on the GPU.
-        var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
+        // The model matrix each particle was drawn with on its own, and the mirror into Raylib's space,
+        // applied here instead of on the GPU.
+        var turn = Matrix4x4.CreateFromQuaternion(p.Rotation);
+        var model = Matrix4x4.CreateScale(p.Size) * turn * Matrix4x4.CreateTranslation(p.Position) * Handedness.MirrorZ;
+        turn *= Handedness.MirrorZ;
         for (var i = 0; i < positions.Length; i++)
         {
-            positions[i] = Handedness.ToRaylib(Vector3.Transform(_cubeVertices[i], model));
-            normals[i] = Handedness.ToRaylib(Vector3.Transform(_cubeNormals[i], p.Rotation));
+            positions[i] = Vector3.Transform(_cubeVertices[i], model);
+            normals[i] = Vector3.TransformNormal(_cubeNormals[i], turn);
         }
         colors.Fill(p.Color.ToRaylib());
     }
