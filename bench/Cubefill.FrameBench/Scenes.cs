@@ -85,15 +85,15 @@ internal static class Scenes
         game.Measure("drag", seconds, () => game.Xdotool(Swings(seconds)));
         game.Measure("release", 1, () => game.Xdotool("mouseup", "1"));
 
-        // The line taken back and laid out again ten times a second: each release throws a burst, so
-        // five or six of them are in the air at once, about a hundred particles.
+        // The line taken back and laid out again three times a second, each time once its block has
+        // shrunk away: each release throws a burst, so two of them are in the air at once, most of the time.
         string[] Taps(double length)
         {
             var steps = new List<string> { "mousemove", "--window", "WINDOW", hx, hy };
-            for (var t = 0.0; t < length; t += 0.1) steps.AddRange(["mousedown", "1", "sleep", "0.05", "mouseup", "1", "sleep", "0.05"]);
+            for (var t = 0.0; t < length; t += 0.3) steps.AddRange(["mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.05"]);
             return [.. steps];
         }
-        // Unmeasured first, as a player's first quick releases.
+        // Unmeasured first, as a player's first releases.
         game.Xdotool(Taps(1));
         game.Capture(Pictures, "burst");
         game.Measure("burst", seconds, () => game.Xdotool(Taps(seconds)));
