@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Cubefill.Desktop.Tests.Window;
 
@@ -87,13 +88,16 @@ internal static class Scenes
 
         // The line taken back and laid out again three times a second, each time once its block has
         // shrunk away: each release throws a burst, so two of them are in the air at once, most of the time.
-        string[] Taps(double length)
+        string[] Taps(double length, double hold = 0.25)
         {
             var steps = new List<string> { "mousemove", "--window", "WINDOW", hx, hy };
-            for (var t = 0.0; t < length; t += 0.3) steps.AddRange(["mousedown", "1", "sleep", "0.25", "mouseup", "1", "sleep", "0.05"]);
+            for (var t = 0.0; t < length; t += hold + 0.05)
+                steps.AddRange(["mousedown", "1", "sleep", hold.ToString(CultureInfo.InvariantCulture), "mouseup", "1", "sleep", "0.05"]);
             return [.. steps];
         }
-        // Unmeasured first, as a player's first releases.
+        // Unmeasured first: releases in quick succession give the cell's burst all the room it will need
+        // (a burst joining two others grows it, once), then a player's first releases.
+        game.Xdotool(Taps(1, 0.05));
         game.Xdotool(Taps(1));
         game.Capture(Pictures, "burst");
         game.Measure("burst", seconds, () => game.Xdotool(Taps(seconds)));
