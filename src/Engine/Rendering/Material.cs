@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Cubefill.Engine;
 
 /// <summary>
@@ -7,8 +9,10 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class Material
 {
-    private static readonly Lock IdsLock = new();
-    private static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
+    // Names are read without a lock; only a new name takes one, so that ids stay dense.
+    private static readonly ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
+    private static readonly Lock AddLock = new();
+    private static int _idCount;
 
     // Indexed by property id; a slot never set reads as black, as an unknown name does.
     private Slot[] _colors;
@@ -36,13 +40,13 @@ public sealed class Material
     public static int PropertyToId(string property)
     {
         ArgumentNullException.ThrowIfNull(property);
-        lock (IdsLock)
+        if (Ids.TryGetValue(property, out var id)) return id;
+        lock (AddLock)
         {
-            if (!Ids.TryGetValue(property, out var id))
-            {
-                id = Ids.Count;
-                Ids.Add(property, id);
-            }
+            if (Ids.TryGetValue(property, out id)) return id;
+            id = _idCount;
+            Ids[property] = id;
+            Volatile.Write(ref _idCount, id + 1);
             return id;
         }
     }
@@ -52,7 +56,7 @@ public sealed class Material
     /// <summary>Sets the property of this id, one from <see cref="PropertyToId"/>.</summary>
     public void SetColor(int id, Color value)
     {
-        if (id < 0 || id >= IdCount) throw new ArgumentOutOfRangeException(nameof(id), id, "not an id from Material.PropertyToId");
+        if (id < 0 || id >= Volatile.Read(ref _idCount)) throw new ArgumentOutOfRangeException(nameof(id), id, "not an id from Material.PropertyToId");
         if (id >= _colors.Length) Array.Resize(ref _colors, System.Math.Max(id + 1, 4));
         _colors[id] = new Slot(value, true);
     }
@@ -66,19 +70,11 @@ public sealed class Material
 
     public bool HasColor(int id) => (uint)id < (uint)_colors.Length && _colors[id].IsSet;
 
-    private static int IdCount
-    {
-        get
-        {
-            lock (IdsLock) return Ids.Count;
-        }
-    }
-
     // Reading by a name no one has used gives it no id, so looking up stray names does not grow every material.
     private static bool TryFind(string property, out int id)
     {
         ArgumentNullException.ThrowIfNull(property);
-        lock (IdsLock) return Ids.TryGetValue(property, out id);
+        return Ids.TryGetValue(property, out id);
     }
 
     private readonly record struct Slot(Color Value, bool IsSet);
