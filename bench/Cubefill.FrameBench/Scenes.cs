@@ -86,9 +86,9 @@ internal static class Scenes
         game.Measure("drag", seconds, () => game.Xdotool(Swings(seconds)));
         game.Measure("release", 1, () => game.Xdotool("mouseup", "1"));
 
-        // The line taken back and laid out again three times a second, each time once its block has
-        // shrunk away: each release throws a burst, so two of them are in the air at once, most of the time.
-        string[] Taps(double length, double hold = 0.25)
+        // The line taken back and laid out again every 0.35 s, each time once its block has shrunk away and
+        // the last one's bounce has ended: each release throws a burst, so two are in the air for a part of the time.
+        string[] Taps(double length, double hold = 0.3)
         {
             var steps = new List<string> { "mousemove", "--window", "WINDOW", hx, hy };
             for (var t = 0.0; t < length; t += hold + 0.05)
