@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Cubefill.Desktop.Tests.Window;
 
@@ -5,7 +6,8 @@ namespace Cubefill.FrameBench;
 
 /// <summary>
 /// The fixed scenes, all on the 7×7 Drawer pattern level "Boat": the board at rest, a press on a
-/// finished line's cell, the drag held mid-way going back and forth over it, the release, the win panel
+/// finished line's cell, the drag held mid-way going back and forth over it, the release, the line
+/// laid out again and again with the bursts of its releases in the air (burst), the win panel
 /// turning the finished picture, and a promotion video playing in the publisher layer's sample scene.
 /// </summary>
 internal static class Scenes
@@ -83,6 +85,22 @@ internal static class Scenes
         }
         game.Measure("drag", seconds, () => game.Xdotool(Swings(seconds)));
         game.Measure("release", 1, () => game.Xdotool("mouseup", "1"));
+
+        // The line taken back and laid out again every 0.35 s, each time once its block has shrunk away and
+        // the last one's bounce has ended: each release throws a burst, so two are in the air for a part of the time.
+        string[] Taps(double length, double hold = 0.3)
+        {
+            var steps = new List<string> { "mousemove", "--window", "WINDOW", hx, hy };
+            for (var t = 0.0; t < length; t += hold + 0.05)
+                steps.AddRange(["mousedown", "1", "sleep", hold.ToString(CultureInfo.InvariantCulture), "mouseup", "1", "sleep", "0.05"]);
+            return [.. steps];
+        }
+        // Unmeasured first: releases in quick succession give the cell's burst all the room it will need
+        // (a burst joining two others grows it, once), then a player's first releases.
+        game.Xdotool(Taps(1, 0.05));
+        game.Xdotool(Taps(1));
+        game.Capture(Pictures, "burst");
+        game.Measure("burst", seconds, () => game.Xdotool(Taps(seconds)));
     }
 
     private static void Win(GameProcess game, double seconds)

@@ -10,7 +10,8 @@ namespace Cubefill.Desktop;
 /// </summary>
 internal static class Handedness
 {
-    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    /// <summary>Our space into Raylib's, applied after an object's local-to-world.</summary>
+    public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
 

@@ -8,13 +8,13 @@ namespace Cubefill.Desktop;
 /// <summary>
 /// Our block shading: one soft key light from the upper left, a sky/ground ambient, a broad gentle
 /// highlight, and the glow colour ("_LightWrap") as a bright rim that fades towards the faces that
-/// look straight at the viewer.
+/// look straight at the viewer. Made with vertex colours, it takes each vertex's colour times the
+/// material's, for many differently coloured things in one mesh (the particle bursts).
 /// </summary>
 internal sealed unsafe class LitMaterial : IDisposable
 {
     private const string VertexShader =
         """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -22,20 +22,29 @@ internal sealed unsafe class LitMaterial : IDisposable
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        #ifdef VERTEX_COLORS
+        in vec4 vertexColor;
+        flat out vec4 fragColor;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef VERTEX_COLORS
+            fragColor = vertexColor;
+        #endif
         }
         """;
 
     private const string FragmentShader =
         """
-        #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
+        #ifdef VERTEX_COLORS
+        flat in vec4 fragColor;
+        #endif
         uniform vec3 lightDir;
         uniform vec3 viewPos;
         uniform vec3 lightWrap;
@@ -49,13 +58,18 @@ internal sealed unsafe class LitMaterial : IDisposable
             float wrapped = clamp((dot(n, l) + 0.35) / 1.35, 0.0, 1.0);
             float sky = 0.5 + 0.5 * n.y;
             vec3 ambient = mix(vec3(0.50, 0.47, 0.44), vec3(0.62, 0.62, 0.66), sky);
-            vec3 base = colDiffuse.rgb;
+        #ifdef VERTEX_COLORS
+            vec4 diffuse = colDiffuse * fragColor;
+        #else
+            vec4 diffuse = colDiffuse;
+        #endif
+            vec3 base = diffuse.rgb;
             vec3 color = base * (ambient + 0.50 * wrapped);
             vec3 h = normalize(l + v);
             color += vec3(0.16) * pow(max(dot(n, h), 0.0), 28.0);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 2.0);
             color += lightWrap * (0.1 + 1.6 * rim);
-            finalColor = vec4(min(color, vec3(1.0)), colDiffuse.a);
+            finalColor = vec4(min(color, vec3(1.0)), diffuse.a);
         }
         """;
 
@@ -65,9 +79,11 @@ internal sealed unsafe class LitMaterial : IDisposable
     private RlMaterial _material;
     private Vector3 _glow = new(float.NaN);
 
-    public LitMaterial()
+    /// <param name="vertexColors">Whether the meshes drawn carry a colour in every vertex.</param>
+    public LitMaterial(bool vertexColors = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        var header = vertexColors ? "#version 330\n#define VERTEX_COLORS\n" : "#version 330\n";
+        var shader = Raylib.LoadShaderFromMemory(header + VertexShader, header + FragmentShader);
         _lightDirLoc = Raylib.GetShaderLocation(shader, "lightDir");
         _viewPosLoc = Raylib.GetShaderLocation(shader, "viewPos");
         _lightWrapLoc = Raylib.GetShaderLocation(shader, "lightWrap");

@@ -1,23 +1,31 @@
 using System.Numerics;
 using Cubefill.Engine;
 using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Cubefill.Desktop;
 
 /// <summary>
 /// Draws every active mesh renderer on a camera's layers with the lit material: opaque ones in
 /// creation order, then see-through ones from far to near so they blend over what is behind them,
-/// then the particle bursts, each particle a small lit cube.
+/// then the particle bursts, each particle a small lit cube, all of a camera's in one draw.
 /// </summary>
-internal sealed class MeshPass : IDisposable
+internal sealed unsafe class MeshPass : IDisposable
 {
     /// <summary>The material colour that glows as a rim; black means no glow.</summary>
     public const string LightWrapProperty = "_LightWrap";
 
+    private static readonly int LightWrapId = Engine.Material.PropertyToId(LightWrapProperty);
+
+    // Room for several bursts at once; more than that are drawn a batch at a time.
+    private const int ParticlesPerDraw = 160;
+
     private readonly GpuMeshCache _meshes = new();
     private readonly LitMaterial _material = new();
+    private readonly LitMaterial _particleMaterial = new(vertexColors: true);
     private readonly DepthComparer _byDepth = new();
-    private readonly Engine.Mesh _particleMesh = MeshFactory.BeveledCube(1f, 0.15f, 2);
+    private readonly ParticleBatch _particles = new(MeshFactory.BeveledCube(1f, 0.15f, 2));
+    private RlMesh _particleMesh;
     private readonly List<MeshRenderer> _visible = [];
     private int _layers;
     private Queued[] _transparent = new Queued[64];
@@ -44,8 +52,7 @@ internal sealed class MeshPass : IDisposable
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (system.ParticleCount == 0 || system.IsDestroyed || !system.Enabled || !system.GameObject.ActiveInHierarchy) continue;
-            _layers |= 1 << system.GameObject.Layer;
+            if (ParticleBatch.IsDrawn(system)) _layers |= 1 << system.GameObject.Layer;
         }
     }
 
@@ -58,6 +65,7 @@ internal sealed class MeshPass : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(rlCamera);
         _material.BeginCamera(rlCamera.Position);
+        _particleMaterial.BeginCamera(rlCamera.Position);
 
         var eye = camera.Transform.Position;
         var forward = camera.Forward;
@@ -87,7 +95,7 @@ internal sealed class MeshPass : IDisposable
             _transparentCount = 0;
         }
 
-        DrawParticles(scene, camera.CullingMask, frame);
+        DrawParticles(scene, camera.CullingMask);
         Raylib.EndMode3D();
     }
 
@@ -98,6 +106,8 @@ internal sealed class MeshPass : IDisposable
     {
         _meshes.Dispose();
         _material.Dispose();
+        _particleMaterial.Dispose();
+        if (_particleMesh.VaoId != 0) Raylib.UnloadMesh(_particleMesh);
     }
 
     private void DrawOne(MeshRenderer renderer, Engine.Material material, int frame)
@@ -105,26 +115,49 @@ internal sealed class MeshPass : IDisposable
         var mesh = renderer.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
         if (mesh is null || !_meshes.TryGet(mesh, frame, out var gpu)) return;
         var model = Handedness.ToRaylib(renderer.Transform.LocalToWorld);
-        _material.Draw(gpu, material.Color, material.GetColor(LightWrapProperty), model);
+        _material.Draw(gpu, material.Color, material.GetColor(LightWrapId), model);
     }
 
-    private void DrawParticles(Scene scene, int cullingMask, int frame)
+    private void DrawParticles(Scene scene, int cullingMask)
     {
         var systems = scene.Effects.ParticleSystems;
-        for (var i = 0; i < systems.Count; i++)
+        var cursor = default(ParticleBatch.Cursor);
+        while (true)
         {
-            var system = systems[i];
-            if (system.ParticleCount == 0 || system.IsDestroyed || !system.Enabled) continue;
-            var obj = system.GameObject;
-            if ((cullingMask & (1 << obj.Layer)) == 0 || !obj.ActiveInHierarchy) continue;
-            if (!_meshes.TryGet(_particleMesh, frame, out var cube)) return;
-            foreach (ref readonly var p in system.Particles)
-            {
-                var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(p.Rotation)
-                    * Matrix4x4.CreateTranslation(p.Position);
-                _material.Draw(cube, p.Color, Engine.Color.Black, Handedness.ToRaylib(model));
-            }
+            // Written straight into the upload's own arrays; the particles are in Raylib's space already.
+            if (_particleMesh.VaoId == 0) _particleMesh = UploadParticleMesh();
+            var vertices = _particleMesh.VertexCount;
+            var count = _particles.Fill(systems, cullingMask, ref cursor, new Span<Vector3>(_particleMesh.Vertices, vertices),
+                new Span<Vector3>(_particleMesh.Normals, vertices), new Span<Raylib_cs.Color>(_particleMesh.Colors, vertices));
+            if (count == 0) return;
+            var used = count * _particles.VerticesPerParticle;
+            Raylib.UpdateMeshBuffer(_particleMesh, 0, _particleMesh.Vertices, used * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(_particleMesh, 2, _particleMesh.Normals, used * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(_particleMesh, 3, _particleMesh.Colors, used * sizeof(Raylib_cs.Color), 0);
+            var draw = _particleMesh;
+            draw.TriangleCount = count * _particles.IndicesPerParticle / 3;
+            _particleMaterial.Draw(draw, Engine.Color.White, Engine.Color.Black, Matrix4x4.Identity);
+            if (used < vertices) return;
         }
+    }
+
+    // One mesh for the particles of a draw, made on the first burst and rewritten with each draw.
+    private RlMesh UploadParticleMesh()
+    {
+        var capacity = System.Math.Min(ParticlesPerDraw, _particles.MaxParticlesPerDraw);
+        var mesh = new RlMesh(capacity * _particles.VerticesPerParticle, capacity * _particles.IndicesPerParticle / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        mesh.VerticesAs<Vector3>().Clear();
+        mesh.NormalsAs<Vector3>().Clear();
+        mesh.ColorsAs<Raylib_cs.Color>().Clear();
+        mesh.TexCoordsAs<Vector2>().Clear();
+        _particles.WriteIndices(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, true);
+        return mesh;
     }
 
     private void Queue(MeshRenderer renderer, float depth)

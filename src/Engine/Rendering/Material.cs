@@ -1,14 +1,26 @@
+using System.Collections.Concurrent;
+
 namespace Cubefill.Engine;
 
-/// <summary>A surface: a main colour and named colour properties such as the glow colour "_LightWrap".</summary>
+/// <summary>
+/// A surface: a main colour and named colour properties such as the glow colour "_LightWrap". Code that
+/// reads a property every frame asks <see cref="PropertyToId"/> for its id once and reads by the id, a
+/// look-up in a small array; the names work too.
+/// </summary>
 public sealed class Material
 {
-    private readonly Dictionary<string, Color> _colors;
+    // Names are read without a lock; only a new name takes one, so that ids stay dense.
+    private static readonly ConcurrentDictionary<string, int> Ids = new(StringComparer.Ordinal);
+    private static readonly Lock AddLock = new();
+    private static int _idCount;
+
+    // Indexed by property id; a slot never set reads as black, as an unknown name does.
+    private Slot[] _colors;
 
     public Material(string name = "material")
     {
         Name = name;
-        _colors = new Dictionary<string, Color>(StringComparer.Ordinal);
+        _colors = [];
     }
 
     /// <summary>A new material with the same colours as <paramref name="source"/>.</summary>
@@ -16,7 +28,7 @@ public sealed class Material
     {
         Name = source.Name;
         Color = source.Color;
-        _colors = new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
+        _colors = (Slot[])source._colors.Clone();
     }
 
     public string Name { get; set; }
@@ -24,9 +36,46 @@ public sealed class Material
     /// <summary>The main colour.</summary>
     public Color Color { get; set; } = Color.White;
 
-    public void SetColor(string property, Color value) => _colors[property] = value;
+    /// <summary>The id of a named property, the same for every material and for the whole run; ids are small and dense from 0.</summary>
+    public static int PropertyToId(string property)
+    {
+        ArgumentNullException.ThrowIfNull(property);
+        if (Ids.TryGetValue(property, out var id)) return id;
+        lock (AddLock)
+        {
+            if (Ids.TryGetValue(property, out id)) return id;
+            id = _idCount;
+            Ids[property] = id;
+            Volatile.Write(ref _idCount, id + 1);
+            return id;
+        }
+    }
 
-    public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : Color.Black;
+    public void SetColor(string property, Color value) => SetColor(PropertyToId(property), value);
 
-    public bool HasColor(string property) => _colors.ContainsKey(property);
+    /// <summary>Sets the property of this id, one from <see cref="PropertyToId"/>.</summary>
+    public void SetColor(int id, Color value)
+    {
+        if (id < 0 || id >= Volatile.Read(ref _idCount)) throw new ArgumentOutOfRangeException(nameof(id), id, "not an id from Material.PropertyToId");
+        if (id >= _colors.Length) Array.Resize(ref _colors, System.Math.Max(id + 1, 4));
+        _colors[id] = new Slot(value, true);
+    }
+
+    public Color GetColor(string property) => TryFind(property, out var id) ? GetColor(id) : Color.Black;
+
+    /// <summary>The property of this id; black when it was never set or the id is none of <see cref="PropertyToId"/>'s.</summary>
+    public Color GetColor(int id) => (uint)id < (uint)_colors.Length && _colors[id].IsSet ? _colors[id].Value : Color.Black;
+
+    public bool HasColor(string property) => TryFind(property, out var id) && HasColor(id);
+
+    public bool HasColor(int id) => (uint)id < (uint)_colors.Length && _colors[id].IsSet;
+
+    // Reading by a name no one has used gives it no id, so looking up stray names does not grow every material.
+    private static bool TryFind(string property, out int id)
+    {
+        ArgumentNullException.ThrowIfNull(property);
+        return Ids.TryGetValue(property, out id);
+    }
+
+    private readonly record struct Slot(Color Value, bool IsSet);
 }

@@ -62,9 +62,10 @@ public sealed class ParticleSystem : Component
     {
         var burst = System.Math.Max(0, BurstCount);
         if (burst == 0) return;
-        // Room for two bursts at once keeps quick repeats from growing the buffer during play.
+        // Room for two bursts at once keeps quick repeats from growing the buffer during play; quicker
+        // ones double it, so it soon holds as many as ever fly at once and grows no more.
         if (_count + burst > _particles.Length)
-            Array.Resize(ref _particles, System.Math.Max(_count + burst, 2 * burst));
+            Array.Resize(ref _particles, System.Math.Max(_count + burst, System.Math.Max(2 * burst, 2 * _particles.Length)));
 
         var origin = GameObject.Transform.Position;
         var turn = NextFloat() * MathF.Tau;

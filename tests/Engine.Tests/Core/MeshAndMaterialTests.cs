@@ -133,4 +133,78 @@ public sealed class MeshAndMaterialTests
         Assert.False(source.HasColor("_Extra"));
         Assert.False(copy.HasColor("_Other"));
     }
+
+    public static TheoryData<bool, bool> Ways => new() { { false, false }, { false, true }, { true, false }, { true, true } };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_colour_set_by_name_or_by_id_reads_the_same_both_ways(bool setById, bool readById)
+    {
+        const string name = "_Both Ways";
+        var id = Material.PropertyToId(name);
+        var material = new Material();
+        var teal = new Color(0, 0.5f, 0.5f, 0.75f);
+
+        if (setById) material.SetColor(id, teal);
+        else material.SetColor(name, teal);
+
+        Assert.Equal(teal, readById ? material.GetColor(id) : material.GetColor(name));
+        Assert.True(readById ? material.HasColor(id) : material.HasColor(name));
+        Assert.Equal(id, Material.PropertyToId(name));
+        Assert.NotEqual(id, Material.PropertyToId(name + " "));
+    }
+
+    [Fact]
+    public void A_colour_never_set_reads_black_whatever_asks_for_it()
+    {
+        var material = new Material();
+        material.SetColor("_Set", Color.White);
+        var knownElsewhere = Material.PropertyToId("_Known But Unset");
+
+        Assert.Equal(Color.Black, material.GetColor("_Never Named Anywhere"));
+        Assert.False(material.HasColor("_Never Named Anywhere"));
+        Assert.Equal(Color.Black, material.GetColor(knownElsewhere));
+        Assert.False(material.HasColor(knownElsewhere));
+        Assert.Equal(Color.Black, new Material().GetColor(knownElsewhere));
+        Assert.Equal(Color.Black, material.GetColor(-1));
+        Assert.Equal(Color.Black, material.GetColor(int.MaxValue));
+        Assert.Throws<ArgumentOutOfRangeException>(() => material.SetColor(-1, Color.White));
+        Assert.Throws<ArgumentOutOfRangeException>(() => material.SetColor(int.MaxValue, Color.White));
+    }
+
+    [Fact]
+    public void A_copy_of_a_cloned_renderers_material_keeps_its_colours_by_id_apart_from_the_template()
+    {
+        var glow = Material.PropertyToId("_LightWrap");
+        var shared = new Material("block");
+        shared.SetColor(glow, Color.Black);
+        _template.AddComponent(new MeshRenderer { Material = shared });
+
+        // As the game does for each block it lays: the copy shares the template's material until it takes its own.
+        var renderer = _scene.Instantiate(_template).GetComponent<MeshRenderer>()!;
+        Assert.Same(shared, renderer.Material);
+        var own = renderer.Material = new Material(renderer.Material!);
+        var red = new Color(1, 0, 0);
+        var later = Material.PropertyToId("_Set On The Copy Only");
+        own.SetColor(glow, red);
+        own.SetColor(later, red);
+        shared.SetColor("_Set On The Template Only", red);
+
+        Assert.Equal(red, own.GetColor(glow));
+        Assert.Equal(Color.Black, shared.GetColor(glow));
+        Assert.False(shared.HasColor(later));
+        Assert.False(own.HasColor("_Set On The Template Only"));
+        Assert.Equal(Color.Black, new Material(shared).GetColor(later));
+    }
+
+    [Fact]
+    public void Every_thread_asking_for_a_name_gets_the_same_id()
+    {
+        var names = Enumerable.Range(0, 64).Select(i => $"_Threaded {i}").ToArray();
+        var seen = new int[8][];
+        Parallel.For(0, seen.Length, t => seen[t] = names.Select(Material.PropertyToId).ToArray());
+
+        Assert.All(seen, ids => Assert.Equal(seen[0], ids));
+        Assert.Equal(names.Length, seen[0].Distinct().Count());
+    }
 }
