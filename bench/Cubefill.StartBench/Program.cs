@@ -8,18 +8,26 @@
 //   --memory S:      peak resident memory (VmHWM) after S seconds; the game plays itself (--autoplay 0).
 //   --runs N:        rounds of the three programs (default 10 for start, 3 for memory).
 //   --env NAME=VALUE for the game's runs, e.g. JAVA_TOOL_OPTIONS=-XX:+UseG1GC; may be repeated.
+//   --native DIR:    the game's runs use the native program of an unpacked release (build/release.sh)
+//                    instead of the managed build beside this benchmark.
+//   --bare PROGRAM:  the bare program's runs use this build of it, e.g. a native one made with
+//                    dotnet publish bench/Cubefill.BareWindow -c Release -r linux-x64 -p:PublishAot=true.
 using System.Diagnostics;
 using System.Globalization;
 
 var memorySeconds = 0;
 int? runs = null;
 var env = new Dictionary<string, string>();
+string? native = null;
+string? bare = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--memory": memorySeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--bare": bare = Path.GetFullPath(args[++i]); break;
+        case "--native": native = Path.GetFullPath(Path.Combine(args[++i], "cubefill")); break;
         case "--env":
             var pair = args[++i].Split('=', 2);
             env[pair[0]] = pair[1];
@@ -39,9 +47,9 @@ var dir = AppContext.BaseDirectory;
 var prefs = Path.Combine(Directory.CreateTempSubdirectory("cubefill-startbench-").FullName, "prefs.json");
 var programs = new (string Name, string Dll, string[] Args, Dictionary<string, string> Env)[]
 {
-    ("bare Raylib-cs", "Cubefill.BareWindow.dll", [], []),
-    ("game", "Cubefill.Desktop.dll", ["--events", "--prefs", prefs], env),
-    ("game without Java", "Cubefill.Desktop.dll", ["--events", "--prefs", prefs, "--jvm", "/nonexistent"], env),
+    (bare is null ? "bare Raylib-cs" : "bare, as given", bare ?? "Cubefill.BareWindow.dll", [], []),
+    (native is null ? "game" : "native game", native ?? "Cubefill.Desktop.dll", ["--events", "--prefs", prefs], env),
+    (native is null ? "game without Java" : "native, no Java", native ?? "Cubefill.Desktop.dll", ["--events", "--prefs", prefs, "--jvm", "/nonexistent"], env),
 };
 var rounds = runs ?? (memorySeconds > 0 ? 3 : 10);
 var results = programs.Select(_ => new List<(double First, double After)>()).ToArray();
@@ -95,7 +103,7 @@ return 0;
 
 double PeakMemory((string Name, string Dll, string[] Args, Dictionary<string, string> Env) program, int seconds)
 {
-    using var process = Launch(program, program.Dll.Contains("Desktop") ? ["--autoplay", "0"] : []);
+    using var process = Launch(program, program.Dll.Contains("Bare", StringComparison.Ordinal) ? [] : ["--autoplay", "0"]);
     _ = Task.Run(() => process.StandardOutput.ReadToEnd());
     Thread.Sleep(TimeSpan.FromSeconds(seconds));
     var status = File.ReadAllLines($"/proc/{process.Id}/status");
@@ -107,13 +115,16 @@ double PeakMemory((string Name, string Dll, string[] Args, Dictionary<string, st
 
 Process Launch((string Name, string Dll, string[] Args, Dictionary<string, string> Env) program, string[] extra)
 {
-    var info = new ProcessStartInfo(Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? Environment.ProcessPath : "dotnet")
+    // A managed program runs on the same dotnet as this benchmark; a native one by itself.
+    var managed = program.Dll.EndsWith(".dll", StringComparison.Ordinal);
+    var dotnet = Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal) ? Environment.ProcessPath : "dotnet";
+    var info = new ProcessStartInfo(managed ? dotnet : program.Dll)
     {
         RedirectStandardOutput = true,
         RedirectStandardError = true,
         UseShellExecute = false,
     };
-    info.ArgumentList.Add(Path.Combine(dir, program.Dll));
+    if (managed) info.ArgumentList.Add(Path.Combine(dir, program.Dll));
     foreach (var a in program.Args.Concat(extra)) info.ArgumentList.Add(a);
     foreach (var (name, value) in program.Env) info.Environment[name] = value;
     return Process.Start(info)!;
