@@ -85,14 +85,15 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Starts what needs no window in the background, the display's check and the glyphs, so that it
-    /// runs beside the rest of the start; <see cref="Run"/> takes it up.
+    /// Starts what needs no window in the background, the display's check, the glyphs and the look-up
+    /// for the mouse's hook, so that it runs beside the rest of the start; <see cref="Run"/> takes it up.
     /// </summary>
     public static void BeginStart()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         DisplayProbe.BeginOpen();
         FontSet.BeginRaster();
+        MouseButtonHook.BeginLookUp();
     }
 
     /// <summary>

@@ -36,7 +36,9 @@ try
         buildBeside: scene =>
         {
             java.AddTo(scene);
-            if (!options.SampleAds) GameSceneBuilder.Build(scene, levels.GetAwaiter().GetResult());
+            if (options.SampleAds) return;
+            GameSceneBuilder.Build(scene, levels.GetAwaiter().GetResult());
+            GameSceneBuilder.PrepareFirstLevel();
         },
         // On the main thread: the sample's objects note it as theirs, and what waits for Java runs there.
         buildScene: scene =>
