@@ -65,12 +65,16 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>
     /// Makes the scene on another thread while the window opens, and builds into it what needs neither
-    /// the window nor the main thread; the window takes it up once the thread is done.
+    /// the window nor the main thread; the window takes it up once the thread is done. Nothing of the
+    /// player's (the preferences) is read before the game can start: until <paramref name="before"/> has
+    /// ended well and <paramref name="displayFound"/> says there is a display to open the window on.
     /// </summary>
-    private static Task<Scene> BeginScene(DesktopOptions options, Action<Scene> buildBeside)
+    private static Task<Scene> BeginScene(DesktopOptions options, Action<Scene> buildBeside, Task? before, Task displayFound)
     {
         var made = Task.Run(() =>
         {
+            before?.GetAwaiter().GetResult();
+            displayFound.GetAwaiter().GetResult();
             var scene = new Scene
             {
                 Preferences = options.PrefsPath is { } prefs ? new FilePreferences(prefs) : new FilePreferences(),
@@ -107,13 +111,16 @@ internal sealed class DesktopApp : IDisposable
     public static int Run(DesktopOptions options, Action<Scene> buildBeside, Action<Scene> buildScene, Task? before = null)
     {
         BeginStart();
-        var scene = BeginScene(options, buildBeside);
+        var displayFound = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var scene = BeginScene(options, buildBeside, before, displayFound.Task);
         var probe = DisplayProbe.Open(out var fault);
         if (probe is null)
         {
+            displayFound.SetCanceled();
             before?.GetAwaiter().GetResult();
             return CannotOpen(fault!);
         }
+        displayFound.SetResult();
         StartTimes.Mark("display checked");
 
         // Multisampling costs a software renderer more than anything else in a frame.
