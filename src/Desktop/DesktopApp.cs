@@ -34,31 +34,24 @@ internal sealed class DesktopApp : IDisposable
     // The window as it last was while not filling the screen: what the next run opens at.
     private WindowPlacement _windowed;
 
-    private DesktopApp(DesktopOptions options, Action<Scene> buildScene)
+    private DesktopApp(DesktopOptions options, Task<Scene> made, Action<Scene> buildScene)
     {
         _options = options;
         _audio = RaylibAudioOutput.Open();
         StartTimes.Mark("audio opened");
-        _scene = new Scene
-        {
-            Audio = _audio,
-            Preferences = options.PrefsPath is { } prefs ? new FilePreferences(prefs) : new FilePreferences(),
-            PointerSource = new RaylibPointerSource(),
-            DataFolder = DataFolder(),
-        };
-        _scene.Haptics.Device = new GamepadHaptics();
-        _scene.CaptureScreenshot = RequestScreenshot;
-        if (options.Events)
-        {
-            _scene.Events.Output = Console.Out;
-            _reporter = new EventReporter(_scene);
-            _commands = DriverCommands.Start(Console.In);
-        }
+        if (options.Events) _commands = DriverCommands.Start(Console.In);
         if (options.MeasurePath is not null) _frameLog = FrameLog.Start();
         _renderer = new SceneRenderer();
         StartTimes.Mark("fonts loaded");
         try
         {
+            // From here on the scene is the main thread's alone: the thread that made it has finished.
+            _scene = made.GetAwaiter().GetResult();
+            _scene.Audio = _audio;
+            _scene.PointerSource = new RaylibPointerSource();
+            _scene.Haptics.Device = new GamepadHaptics();
+            _scene.CaptureScreenshot = RequestScreenshot;
+            if (options.Events) _reporter = new EventReporter(_scene);
             PlaceWindow();
             UpdateScreen();
             buildScene(_scene);
@@ -71,31 +64,63 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Starts what needs no window in the background, the display's check and the glyphs, so that it
-    /// runs beside the rest of the start; <see cref="Run"/> takes it up.
+    /// Makes the scene on another thread while the window opens, and builds into it what needs neither
+    /// the window nor the main thread; the window takes it up once the thread is done. Nothing of the
+    /// player's (the preferences) is read before the game can start: until <paramref name="before"/> has
+    /// ended well and <paramref name="displayFound"/> says there is a display to open the window on.
+    /// </summary>
+    private static Task<Scene> BeginScene(DesktopOptions options, Action<Scene> buildBeside, Task? before, Task displayFound)
+    {
+        var made = Task.Run(() =>
+        {
+            before?.GetAwaiter().GetResult();
+            displayFound.GetAwaiter().GetResult();
+            var scene = new Scene
+            {
+                Preferences = options.PrefsPath is { } prefs ? new FilePreferences(prefs) : new FilePreferences(),
+                DataFolder = DataFolder(),
+            };
+            if (options.Events) scene.Events.Output = Console.Out;
+            buildBeside(scene);
+            return scene;
+        });
+        StartTimes.Beside("scene's objects made", made);
+        return made;
+    }
+
+    /// <summary>
+    /// Starts what needs no window in the background, the display's check, the glyphs and the look-up
+    /// for the mouse's hook, so that it runs beside the rest of the start; <see cref="Run"/> takes it up.
     /// </summary>
     public static void BeginStart()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         DisplayProbe.BeginOpen();
         FontSet.BeginRaster();
+        MouseButtonHook.BeginLookUp();
     }
 
     /// <summary>
     /// Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.
+    /// <paramref name="buildBeside"/> builds into the scene, on another thread while the window opens,
+    /// what needs neither; <paramref name="buildScene"/> the rest, on the main thread once the window is open.
     /// <paramref name="before"/> is work begun beside the window that the game needs: it is waited for once
     /// the window is open, before anything else is made, and its exception thrown (the window closed);
     /// its fault comes before the window's own, when no window could be opened.
     /// </summary>
-    public static int Run(DesktopOptions options, Action<Scene> buildScene, Task? before = null)
+    public static int Run(DesktopOptions options, Action<Scene> buildBeside, Action<Scene> buildScene, Task? before = null)
     {
         BeginStart();
+        var displayFound = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var scene = BeginScene(options, buildBeside, before, displayFound.Task);
         var probe = DisplayProbe.Open(out var fault);
         if (probe is null)
         {
+            displayFound.SetCanceled();
             before?.GetAwaiter().GetResult();
             return CannotOpen(fault!);
         }
+        displayFound.SetResult();
         StartTimes.Mark("display checked");
 
         // Multisampling costs a software renderer more than anything else in a frame.
@@ -122,7 +147,7 @@ internal sealed class DesktopApp : IDisposable
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var app = new DesktopApp(options, buildScene);
+            using var app = new DesktopApp(options, scene, buildScene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             var code = app.Loop();
             app.WriteFrameLog(msaa, probe.IsSoftwareRenderer);

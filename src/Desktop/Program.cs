@@ -31,16 +31,23 @@ try
 {
     // A broken level file stops the game before its window is shown (or, with no window to be had, before
     // that is told): with the file, the line and the fault.
-    exitCode = DesktopApp.Run(options, scene =>
-    {
-        var packs = levels.GetAwaiter().GetResult();
-        java.AddTo(scene);
-        if (options.SampleAds) AdSampleScene.Build(scene);
-        else GameSceneBuilder.Build(scene, packs);
-        JavaStart.ShowPlaceholders(scene);
-        if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
-        StartTimes.Mark("scene built");
-    }, levels);
+    exitCode = DesktopApp.Run(options,
+        // While the window opens, on another thread: nothing here needs the window or the main thread.
+        buildBeside: scene =>
+        {
+            java.AddTo(scene);
+            if (options.SampleAds) return;
+            GameSceneBuilder.Build(scene, levels.GetAwaiter().GetResult());
+            GameSceneBuilder.PrepareFirstLevel();
+        },
+        // On the main thread: the sample's objects note it as theirs, and what waits for Java runs there.
+        buildScene: scene =>
+        {
+            if (options.SampleAds) AdSampleScene.Build(scene);
+            JavaStart.ShowPlaceholders(scene);
+            if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
+            StartTimes.Mark("scene built");
+        }, levels);
 }
 catch (LevelFormatException e)
 {

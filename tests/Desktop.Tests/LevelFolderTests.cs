@@ -30,6 +30,7 @@ public sealed class GameCopy : IDisposable
 public sealed class LevelFolderTests(GameCopy game) : IClassFixture<GameCopy>
 {
     private const string Good = "title: T\nmode: drawer\n\n2r . .\n";
+    private const string OldMacLineEndings = "levels/a.level:1: the line endings are not LF or CRLF: this line holds a CR (carriage return) with no LF after it";
 
     public static TheoryData<string, string> BrokenFolders => new()
     {
@@ -37,7 +38,7 @@ public sealed class LevelFolderTests(GameCopy game) : IClassFixture<GameCopy>
         { "the list is a pipe", "levels/levels.txt: the level list is a named pipe (FIFO), not a regular file" },
         { "a level is a pipe", "levels/levels.txt:1: 'a.level' is a named pipe (FIFO), not a regular file" },
         { "a huge level", "levels/levels.txt:1: 'a.level' is 1,258,291,200 bytes, over the limit of 65,536 bytes" },
-        { "old Mac line endings", "levels/a.level:1: the line endings are not LF or CRLF: this line holds a CR (carriage return) with no LF after it" },
+        { "old Mac line endings", OldMacLineEndings },
     };
 
     [Theory]
@@ -68,6 +69,23 @@ public sealed class LevelFolderTests(GameCopy game) : IClassFixture<GameCopy>
         AssertOneLine(fault, message, run);
         Assert.DoesNotContain("event:", run.Stdout, StringComparison.Ordinal);
         Assert.False(File.Exists(prefs), "the game went on to play");
+    }
+
+    // The game is not started: nothing of the player's is read or touched, not even a damaged preferences
+    // file, which a game that goes on to play would set aside with a warning of its own.
+    [WindowFact]
+    public void A_broken_level_folder_leaves_the_players_preferences_unread()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Lay("old Mac line endings");
+        var prefs = Path.Combine(game.Root, "damaged-prefs.json");
+        File.WriteAllText(prefs, "{ not json");
+
+        var run = DesktopApp.RunUnderXvfbFrom(game.Root, "--frames", "1", "--prefs", prefs);
+
+        AssertOneLine("old Mac line endings", OldMacLineEndings, run);
+        Assert.Equal("{ not json", File.ReadAllText(prefs));
+        Assert.Equal([prefs], Directory.GetFiles(game.Root, "damaged-prefs*"));
     }
 
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };

@@ -53,7 +53,7 @@ public sealed class GameManager : Component
     }
 
     // The stored index may point past a level list that has since become shorter: start from the top.
-    private static int SavedLevelIndex()
+    internal static int SavedLevelIndex()
     {
         var index = SaveDataManager.Instance.CurLevel;
         var count = LevelManager.Instance.m_levels.Length;

@@ -87,6 +87,12 @@ public static class GameSceneBuilder
     }
 
     /// <summary>
+    /// Builds the template of the level the game starts with, so that its first frame only copies it;
+    /// call on the thread that built the game, before the first frame.
+    /// </summary>
+    public static void PrepareFirstLevel() => _ = LevelManager.Instance.m_levels[GameManager.SavedLevelIndex()];
+
+    /// <summary>
     /// Starts drawing the overlay's sprites on another thread, for the next scene built: they need no
     /// graphics device, so this can run while the window opens. Returns the drawing.
     /// </summary>

@@ -42,7 +42,7 @@ public sealed class MeasureWindowTests : IDisposable
         var names = steps.Select(m => m.Groups[3].Value).ToArray();
         Assert.Equal(["runtime up, Main entered", "Java start begun", "display checked", "window opened", "audio opened",
             "fonts loaded", "scene built", "first frame's update", "first frame shown"], names.Where(n => !n.EndsWith(" (beside)", StringComparison.Ordinal)));
-        Assert.Equal(["glyphs rasterised (beside)", "levels read (beside)", "overlay's sprites drawn (beside)"],
+        Assert.Equal(["glyphs rasterised (beside)", "levels read (beside)", "overlay's sprites drawn (beside)", "scene's objects made (beside)"],
             names.Where(n => n.EndsWith(" (beside)", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
         Assert.Equal("first frame shown", names[^1]);
         Assert.Equal(ends.Order(), ends);
