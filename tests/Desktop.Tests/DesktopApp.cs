@@ -41,7 +41,10 @@ internal static class DesktopApp
         {
             run = Run(["-n", FreeDisplayNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1080x1920x24",
                 .. Command(folder), .. args], program: xvfb);
-            if (!run.Stderr.Contains("xvfb-run: error: Xvfb failed to start", StringComparison.Ordinal)) break;
+            // A server that would not start, or a temporary folder xvfb-run could not clean up (its exit
+            // code then stands in for the game's), tells nothing of the game: run it again.
+            if (!run.Stderr.Contains("xvfb-run: error: Xvfb failed to start", StringComparison.Ordinal)
+                && !run.Stderr.Contains("xvfb-run: error: problem while cleaning up", StringComparison.Ordinal)) break;
         }
         return run;
     }
