@@ -24,7 +24,6 @@ internal sealed class JavaStart
             JavaBridge.Runtime = NoJavaRuntime.Instance;
             return;
         }
-        JvmTuning.LimitMallocArenas();
         var options = new JniOptions { Jvm = jvm, ClassPath = [StandInPlugin.JarPath], VmOptions = [.. JvmTuning.Options(), .. StandInPlugin.VmOptions], Preload = PlugInClasses };
         _start = Task.Factory.StartNew(() => JniRuntime.StartOrNone(options, _wanted.Task),
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);

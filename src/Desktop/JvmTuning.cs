@@ -28,30 +28,6 @@ internal static partial class JvmTuning
         ("-Xshare:off", ShareOption()),
     ];
 
-    private const int ArenaMaxOption = -8;
-    private const int Arenas = 2;
-
-    /// <summary>
-    /// At most two malloc arenas for the whole process, unless MALLOC_ARENA_MAX says otherwise: the C
-    /// library gives each new thread that allocates an arena of its own, and the VM's threads are many.
-    /// Call before the VM starts.
-    /// </summary>
-    public static void LimitMallocArenas()
-    {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX"))) return;
-        try
-        {
-            MallOpt(ArenaMaxOption, Arenas);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not the GNU C library: it has its own ways.
-        }
-    }
-
-    [System.Runtime.InteropServices.LibraryImport("libc.so.6", EntryPoint = "mallopt")]
-    private static partial int MallOpt(int option, int value);
-
     public static IReadOnlyList<string> Options() => Options(Environment.GetEnvironmentVariable("JAVA_TOOL_OPTIONS"));
 
     internal static IReadOnlyList<string> Options(string? toolOptions)
