@@ -14,16 +14,11 @@ public sealed class InputManager : Component
     public PreCube? pre_cube;
     public FillMode temp_filled_mode;
 
-    private const int BoardMask = 1 << Layers.Board;
-    private const int NumbersMask = 1 << Layers.Numbers;
-
-    /// <summary>How far from its cell's centre the grip may lie, so it stays inside the cell.</summary>
-    private const float GripReach = 0.45f;
-
-    /// <summary>From the pointer to the board point under what it pressed, in screen pixels.</summary>
-    private Vector2 _grip;
+    private readonly Func<GameCube, bool> _canStepTo;
 
     private bool _keyDrag;
+
+    public InputManager() => _canStepTo = CanStepTo;
 
     internal static void ResetInstance() => Instance = null!;
 
@@ -35,7 +30,6 @@ public sealed class InputManager : Component
         pre_cube = null;
         temp_select_cubes = new List<GameCube>();
         temp_filled_mode = GameManager.Instance.fillMode;
-        _grip = Vector2.Zero;
         _keyDrag = false;
     }
 
@@ -52,14 +46,12 @@ public sealed class InputManager : Component
         if (Scene.Ui.IsPressTaken) return;
 
         // A press takes whatever is drawn under the finger, and a tower or a number stands over the cells
-        // behind it. The drag then keeps that grip: it reads the cells alone, under the finger moved by
-        // the offset from the point pressed down to the board. So a tall tower hides none of the cells a
-        // line passes over, and a finger resting on a number does not step into the cell behind it.
+        // behind it. The drag then follows the cell the player sees under the finger (see CellUnder).
         var position = pointer.Position;
-        var pressed = pointer.Pressed ? Grab(position) : null;
+        var pressed = pointer.Pressed ? DrawnCellAt(position, out _) : null;
         if (pressed is not null) PressStep(pressed);
-        if (pointer.Held && end_cube is not null && BoardCellAt(position + _grip, out var hit) is { } cell)
-            HoldStep(cell, position + _grip, hit);
+        if (pointer.Held && end_cube is not null && CellUnder(position, out var hit) is { } cell)
+            HoldStep(cell, position, hit);
         if (pointer.Released) TouchUpStep();
         else ReportWonLine();
     }
@@ -154,34 +146,22 @@ public sealed class InputManager : Component
             ReportLine(end_cube);
     }
 
-    /// <summary>The cell of whatever is drawn under the pointer; keeps the grip on the board below it.</summary>
-    private GameCube? Grab(Vector2 position)
+    private GameCube? DrawnCellAt(Vector2 position, out RaycastHit hit)
     {
-        _grip = Vector2.Zero;
-        var camera = Scene!.MainCamera;
-        if (camera is null) return null;
-        // Numbers are drawn over every block, so a number under the finger wins over a nearer tower.
-        var ray = camera.ScreenPointToRay(position);
-        if (!Scene.Raycast(ray, out var hit, float.PositiveInfinity, NumbersMask) && !Scene.Raycast(ray, out hit)) return null;
-        var cell = hit.Collider!.GameObject.GetComponentInParent<GameCube>();
-        if (cell is null) return null;
-        // Straight below the point pressed, on the cell's top face and inside it.
-        var local = cell.Transform.InverseTransformPoint(hit.Point);
-        var foot = cell.Transform.TransformPoint(new Vector3(
-            System.Math.Clamp(local.X, -GripReach, GripReach), System.Math.Clamp(local.Y, -GripReach, GripReach), -0.5f));
-        var screen = camera.WorldToScreenPoint(foot);
-        if (screen.Z > 0) _grip = new Vector2(screen.X, screen.Y) - position;
-        return cell;
+        hit = default;
+        return Scene!.MainCamera is { } camera ? TouchPoints.DrawnCell(camera, position, out hit) : null;
     }
 
-    private GameCube? BoardCellAt(Vector2 position, out RaycastHit hit)
+    /// <summary>The cell the held finger is over, as the line now stands (see <see cref="TouchPoints.Held"/>).</summary>
+    private GameCube? CellUnder(Vector2 position, out RaycastHit hit)
     {
-        var camera = Scene!.MainCamera;
-        if (camera is not null && Scene.Raycast(camera.ScreenPointToRay(position), out hit, float.PositiveInfinity, BoardMask))
-            return hit.Collider!.GameObject.GetComponentInParent<GameCube>();
         hit = default;
-        return null;
+        return Scene!.MainCamera is { } camera ? TouchPoints.Held(camera, position, end_cube!, _canStepTo, out hit) : null;
     }
+
+    private bool CanStepTo(GameCube cell) =>
+        CubeManager.Instance.CanSlideTo(end_cube!, cell)
+        || (temp_filled_mode == FillMode.Drawer && CubeManager.Instance.CanSlideBack(end_cube!, cell));
 
     private void DrawerPress(GameCube cell)
     {

@@ -22,6 +22,9 @@ public sealed class AutoPlayer : IPointerSource
     private Level? _planned;
     private int _wait = 45;
     private Vector2 _position;
+    private GameCube[]? _path;
+    private int _leg;
+    private Vector2 _from;
 
     /// <param name="levelsToPlay">How many levels to win before resting; 0 plays on without end.</param>
     /// <remarks>Takes the scene's pointer from the player, whose pointer source it hands back when done.</remarks>
@@ -43,7 +46,7 @@ public sealed class AutoPlayer : IPointerSource
         // not played back once they have it again.
         var player = _player.Sample();
         if (Done) return player;
-        if (_wait == 0 && _steps.Count == 0 && LevelsLeft <= 0 && PlayedOut())
+        if (_wait == 0 && _steps.Count == 0 && _path is null && LevelsLeft <= 0 && PlayedOut())
         {
             Done = true;
             _scene.PointerSource = _player;
@@ -56,6 +59,7 @@ public sealed class AutoPlayer : IPointerSource
             _wait--;
             return PointerSample.Idle(_position);
         }
+        if (_steps.Count == 0 && _path is not null && _scene.MainCamera is { } camera) NextLeg(camera);
         if (_steps.Count == 0) Plan();
         if (_steps.Count == 0) return PointerSample.Idle(_position);
 
@@ -122,17 +126,35 @@ public sealed class AutoPlayer : IPointerSource
         return true;
     }
 
-    /// <summary>Presses the line's source where it is drawn and moves cell by cell from there.</summary>
+    /// <summary>
+    /// Presses the line's source where it is drawn, moves down the tower onto its own cell, then on to each
+    /// cell over where it shows. Each cell is aimed at once the one before is reached: the tower it leaves
+    /// has risen and shrunk since the press.
+    /// </summary>
     private void Drag(Camera camera, GameCube[] path)
     {
-        var points = TouchPoints.Drag(camera, path);
-        var length = path.Length - 1;
-        _steps.Enqueue(new Step(PointerSample.Press(points[0]), 0));
-        for (var i = 1; i <= length; i++)
+        _path = path;
+        _leg = 0;
+        _from = TouchPoints.Press(camera, path[0]);
+        _steps.Enqueue(new Step(PointerSample.Press(_from), 0));
+    }
+
+    private void NextLeg(Camera camera)
+    {
+        var path = _path!;
+        if (_leg == path.Length)
+        {
+            _steps.Enqueue(new Step(PointerSample.Hold(_from), 0));
+            _steps.Enqueue(new Step(PointerSample.Release(_from), PauseFrames));
+            _path = null;
+            return;
+        }
+        var to = _leg == 0 ? TouchPoints.Visible(camera, path[0])
+            : TouchPoints.Aim(camera, InputManager.Instance.end_cube ?? path[_leg - 1], path[_leg]);
         for (var f = 1; f <= FramesPerCell; f++)
-            _steps.Enqueue(new Step(PointerSample.Hold(Vector2.Lerp(points[i - 1], points[i], (float)f / FramesPerCell)), 0));
-        _steps.Enqueue(new Step(PointerSample.Hold(points[length]), 0));
-        _steps.Enqueue(new Step(PointerSample.Release(points[length]), PauseFrames));
+            _steps.Enqueue(new Step(PointerSample.Hold(Vector2.Lerp(_from, to, (float)f / FramesPerCell)), 0));
+        _from = to;
+        _leg++;
     }
 
     private readonly record struct Step(PointerSample Sample, int WaitAfter)

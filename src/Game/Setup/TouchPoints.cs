@@ -5,16 +5,22 @@ namespace Cubefill.Game;
 
 /// <summary>
 /// Where a player puts the finger on a cell: a source where its number is drawn, since its tower stands
-/// over the cells behind it, and any other cell on the middle of its top face. A drag then moves the
-/// finger by the cells' steps on screen from wherever it pressed.
+/// over the cells behind it, and any other cell where its top face shows. A drag then moves the finger
+/// over each further cell where the player sees it.
 /// </summary>
 public static class TouchPoints
 {
+    private const int NumbersMask = 1 << Layers.Numbers;
+    private const int BoardMask = 1 << Layers.Board;
+
+    /// <summary>Steps across a top face, from its middle outwards, where a player may aim at it.</summary>
+    private static readonly Vector2[] FaceOffsets = BuildFaceOffsets();
+
     /// <summary>The screen point to press to pick the cell.</summary>
     public static Vector2 Press(Camera camera, GameCube cell)
     {
         var label = cell.GameObject.GetComponent<PreCube>()?.lbl_num;
-        return label is null ? Board(camera, cell) : Screen(camera, label.Transform.Position);
+        return label is null ? Visible(camera, cell) : Screen(camera, label.Transform.Position);
     }
 
     /// <summary>The middle of the cell's top face on screen.</summary>
@@ -22,16 +28,119 @@ public static class TouchPoints
         Screen(camera, cell.Transform.TransformPoint(new Vector3(0, 0, -0.5f)));
 
     /// <summary>
+    /// The point of the cell's top face nearest its middle where the player sees the cell itself, not a tower
+    /// or a number in front of it; the middle when a tower hides all of it.
+    /// </summary>
+    public static Vector2 Visible(Camera camera, GameCube cell)
+    {
+        foreach (var offset in FaceOffsets)
+        {
+            var at = Screen(camera, cell.Transform.TransformPoint(new Vector3(offset.X, offset.Y, -0.5f)));
+            if (DrawnCell(camera, at, out _) == cell) return at;
+        }
+        return Board(camera, cell);
+    }
+
+    /// <summary>The cell of whatever is drawn at a screen point, a number before the tower it stands on.</summary>
+    public static GameCube? DrawnCell(Camera camera, Vector2 at, out RaycastHit hit)
+    {
+        hit = default;
+        var scene = camera.Scene;
+        if (scene is null) return null;
+        // Numbers are drawn over every block, so a number there wins over a nearer tower.
+        var ray = camera.ScreenPointToRay(at);
+        if (!scene.Raycast(ray, out hit, float.PositiveInfinity, NumbersMask) && !scene.Raycast(ray, out hit)) return null;
+        return hit.Collider!.GameObject.GetComponentInParent<GameCube>();
+    }
+
+    /// <summary>The board cell straight under a screen point, whatever stands on the board in front of it.</summary>
+    public static GameCube? BoardCell(Camera camera, Vector2 at, out RaycastHit hit)
+    {
+        hit = default;
+        if (camera.Scene is not { } scene || !scene.Raycast(camera.ScreenPointToRay(at), out hit, float.PositiveInfinity, BoardMask))
+            return null;
+        return hit.Collider!.GameObject.GetComponentInParent<GameCube>();
+    }
+
+    /// <summary>
+    /// The cell a held finger at <paramref name="at"/> is over while a line ends on <paramref name="end"/>. What is
+    /// drawn there counts when it is the line's end or a cell the line may step on to: a finger resting on its
+    /// number or tower stays on its source, and the visible part of every cell takes the line. Anything else
+    /// drawn there (another tower, its number) stands over a cell of the board, and the finger is over that cell.
+    /// A tall tower can hide the whole of the cell behind it: a finger past the tower, straight on, has passed
+    /// over that hidden cell. So no tower hides a cell from a line.
+    /// </summary>
+    public static GameCube? Held(Camera camera, Vector2 at, GameCube end, Func<GameCube, bool> canStep, out RaycastHit hit)
+    {
+        // A step back goes by the board alone: a tower that shrinks or a block that slides away under a
+        // finger at rest must not take the line back.
+        var drawn = DrawnCell(camera, at, out var drawnHit);
+        if (drawn is not null && (drawn == end || (drawn != end.temp_last_cube.m_cube && canStep(drawn))))
+        {
+            hit = drawnHit;
+            return drawn;
+        }
+        var flat = BoardCell(camera, at, out hit);
+        if (flat == end || (flat is not null && canStep(flat))) return flat;
+        // Straight on from the end by two cells or more, on the board or off its edge, is past the end's own
+        // tower: the next cell, when that tower hides it, is the one the finger has passed over.
+        var ray = camera.ScreenPointToRay(at);
+        var origin = end.Transform.InverseTransformPoint(ray.Origin);
+        var direction = end.Transform.InverseTransformPoint(ray.Origin + ray.Direction) - origin;
+        if (direction.Z <= 0) return flat;
+        var onFaces = origin + direction * ((-0.5f - origin.Z) / direction.Z);
+        var (dx, dy) = ((int)MathF.Round(onFaces.X), (int)MathF.Round(onFaces.Y));
+        if (!((System.Math.Abs(dx) >= 2 && dy == 0) || (dx == 0 && System.Math.Abs(dy) >= 2))) return flat;
+        var middle = Screen(camera, end.Transform.TransformPoint(new Vector3(System.Math.Sign(dx), System.Math.Sign(dy), -0.5f)));
+        var between = BoardCell(camera, middle, out var betweenHit);
+        if (between is null || !canStep(between) || DrawnCell(camera, middle, out _) != end) return flat;
+        hit = betweenHit;
+        return between;
+    }
+
+    /// <summary>
+    /// Where a player holds to move a line from <paramref name="end"/> onto <paramref name="target"/>: where the
+    /// target's top face shows, nearest its middle; when the line's own tower hides all of it, just past the
+    /// tower, where the finger is over the target again.
+    /// </summary>
+    public static Vector2 Aim(Camera camera, GameCube end, GameCube target)
+    {
+        bool Takes(Vector2 at) => Held(camera, at, end, c => c == target, out _) == target;
+        foreach (var offset in FaceOffsets)
+        {
+            var at = Screen(camera, target.Transform.TransformPoint(new Vector3(offset.X, offset.Y, -0.5f)));
+            if (DrawnCell(camera, at, out _) == target) return at;
+        }
+        var middle = Board(camera, target);
+        var cell = Vector2.Distance(Board(camera, end), middle);
+        for (var ring = 1; ring <= 32; ring++)
+        for (var k = 0; k < 16; k++)
+        {
+            var angle = k * MathF.PI / 8f;
+            var at = middle + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (ring * cell / 16f);
+            if (Takes(at)) return at;
+        }
+        return middle;
+    }
+
+    /// <summary>
     /// The pointer positions of a drag along <paramref name="path"/>: where it presses its first cell,
-    /// then that point moved by each further cell's step across the board.
+    /// then where each further cell takes the line.
     /// </summary>
     public static Vector2[] Drag(Camera camera, IReadOnlyList<GameCube> path)
     {
         var points = new Vector2[path.Count];
-        var press = Press(camera, path[0]);
-        var origin = Board(camera, path[0]);
-        for (var i = 0; i < path.Count; i++) points[i] = press + Board(camera, path[i]) - origin;
+        points[0] = Press(camera, path[0]);
+        for (var i = 1; i < path.Count; i++) points[i] = Aim(camera, path[i - 1], path[i]);
         return points;
+    }
+    private static Vector2[] BuildFaceOffsets()
+    {
+        var offsets = new List<Vector2>();
+        for (var x = -6; x <= 6; x++)
+        for (var y = -6; y <= 6; y++)
+            offsets.Add(new Vector2(x * 0.08f, y * 0.08f));
+        return [.. offsets.OrderBy(o => o.LengthSquared())];
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)

@@ -95,7 +95,10 @@ public sealed class EventReporter(Scene scene)
         {
             var pos = cell.logic_pos;
             var (sx, sy) = ScreenPoint(camera, cell.Transform.Position + new Vector3(0, 0, -0.5f));
-            events.Emit(FormattableString.Invariant($"cell {pos.X} {pos.Y} {sx} {sy}"));
+            // Then where the player sees its top face, which a tower in front may partly hide.
+            var at = TouchPoints.Visible(camera, cell);
+            var (ax, ay) = ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+            events.Emit(FormattableString.Invariant($"cell {pos.X} {pos.Y} {sx} {sy} {ax} {ay}"));
         }
         var data = level.GetComponent<LevelInfo>()?.Data;
         foreach (var source in level.preCubes)

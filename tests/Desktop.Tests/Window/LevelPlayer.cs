@@ -21,9 +21,9 @@ public static class LevelPlayer
 
     /// <summary>
     /// Drags every line of the solution: pressed on the source's drawn number (or, with
-    /// <paramref name="pressNumbers"/> false, on the top of the source's own cell), moved on by each cell
-    /// of the line in turn, released on its last cell. The finger keeps its grip: moved from where it
-    /// pressed by the cells' steps on screen, as the game reads a drag. Returns the lines the game reported.
+    /// <paramref name="pressNumbers"/> false, on the top of the source's own cell), moved down onto the
+    /// source's own cell and on over each cell of the line where the game says it shows, released on its
+    /// last cell. Returns the lines the game reported.
     /// </summary>
     public static IReadOnlyList<string> Play(GameWindow window, BoardLayout board, LevelData level, bool pressNumbers = true)
     {
@@ -38,21 +38,16 @@ public static class LevelPlayer
             var (dx, dy) = LineSteps.Of(direction);
             var (x, y) = (source.Source.X, source.Source.Y);
             var number = board.SourceAt(x, y);
-            var start = pressNumbers ? (number.Sx, number.Sy) : board.Cell(x, y);
-            var origin = board.Cell(x, y);
-            (int, int) Held(int i)
-            {
-                var (cx, cy) = board.Cell(x + dx * i, y + dy * i);
-                return (start.Item1 + cx - origin.Sx, start.Item2 + cy - origin.Sy);
-            }
+            var start = pressNumbers ? (number.Sx, number.Sy) : board.Aim(x, y);
             window.Press(start.Item1, start.Item2);
-            for (var i = 1; i <= length; i++)
+            var from = start;
+            for (var i = 0; i <= length; i++)
             {
-                var (fromX, fromY) = Held(i - 1);
-                var (toX, toY) = Held(i);
+                var to = board.Aim(x + dx * i, y + dy * i);
                 // Half-way first, so the pointer passes through the cells in order as a finger would.
-                window.MoveTo((fromX + toX) / 2, (fromY + toY) / 2);
-                window.MoveTo(toX, toY);
+                window.MoveTo((from.Item1 + to.Sx) / 2, (from.Item2 + to.Sy) / 2);
+                window.MoveTo(to.Sx, to.Sy);
+                from = to;
             }
             window.Release();
             lines.Add(window.WaitForEvent("line", TimeSpan.FromSeconds(20)));

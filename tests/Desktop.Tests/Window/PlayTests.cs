@@ -48,6 +48,39 @@ public sealed class PlayTests
     }
 
     [WindowFact]
+    public void From_a_tall_towers_number_the_line_follows_the_row_the_mouse_moves_along()
+    {
+        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
+        try
+        {
+            // "Car": the 8 at (1, 3) leans over the row above it; its line goes right along its own row.
+            var index = LevelPlayer.Shipped.ToList().FindIndex(l => l.FileName == "103-car.level");
+            using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(prefs.FullName, index)));
+            var board = window.WaitForBoard();
+            var number = board.SourceAt(1, 3);
+            Assert.Equal(8, number.Count);
+
+            window.Press(number.Sx, number.Sy);
+            var from = (number.Sx, number.Sy);
+            for (var x = 2; x <= 8; x++)
+            {
+                var to = board.Aim(x, 3);
+                window.MoveTo((from.Item1 + to.Sx) / 2, (from.Item2 + to.Sy) / 2);
+                window.MoveTo(to.Sx, to.Sy);
+                from = to;
+            }
+            window.Release();
+
+            Assert.Equal("1 3", window.WaitForEvent("drag", TimeSpan.FromSeconds(20)));
+            Assert.Equal("1 3 Right 7", window.WaitForEvent("line", TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            prefs.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
     public void After_the_auto_player_has_played_its_level_the_mouse_presses_next()
     {
         using var window = GameWindow.Launch(null, "--autoplay", "1");

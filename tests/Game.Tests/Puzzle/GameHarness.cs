@@ -11,7 +11,6 @@ namespace Cubefill.Game.Tests;
 internal sealed class GameHarness
 {
     private readonly ScriptedPointer _pointer = new();
-    private Vector2 _grip;
 
     public GameHarness(params string[] levels) : this(new MemoryPreferences(), levels)
     {
@@ -73,19 +72,21 @@ internal sealed class GameHarness
     /// <summary>Where a player presses a cell: a source on its number, another cell on its top face.</summary>
     public Vector2 PressPointOf(int x, int y) => TouchPoints.Press(Scene.MainCamera!, Cell(x, y));
 
-    /// <summary>Presses the cell where a player would, and keeps the finger's offset from the board for the holds.</summary>
+    /// <summary>Where a player aims at a cell: where its top face shows, nearest its middle, or past the line's tower that hides it.</summary>
+    public Vector2 VisibleOf(int x, int y) =>
+        TouchPoints.Aim(Scene.MainCamera!, InputManager.Instance.end_cube ?? Cell(x, y), Cell(x, y));
+
+    /// <summary>Presses the cell where a player would.</summary>
     public void Press(int x, int y)
     {
-        var at = PressPointOf(x, y);
-        _grip = at - ScreenOf(x, y);
-        _pointer.Press(at);
+        _pointer.Press(PressPointOf(x, y));
         Scene.Step();
     }
 
-    /// <summary>Holds over the cell, the finger as far from its top face as it was from the pressed one.</summary>
+    /// <summary>Holds over the cell where the player sees it.</summary>
     public void Hold(int x, int y)
     {
-        _pointer.Hold(ScreenOf(x, y) + _grip);
+        _pointer.Hold(VisibleOf(x, y));
         Scene.Step();
     }
 
@@ -109,7 +110,7 @@ internal sealed class GameHarness
 
     public void Release(int x, int y)
     {
-        _pointer.Release(ScreenOf(x, y) + _grip);
+        _pointer.Release(VisibleOf(x, y));
         Scene.Step();
     }
 
