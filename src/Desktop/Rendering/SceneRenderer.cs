@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene)
     {
         _frame++;
+        _fonts.Follow();
         _meshes.BeginFrame(scene);
         var main = scene.MainCamera;
         // A main camera that keeps its background still needs a defined frame under it.

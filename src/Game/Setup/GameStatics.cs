@@ -13,5 +13,6 @@ internal static class GameStatics
         AudioManager.ResetInstance();
         VibrateManager.ResetInstance();
         UIManager.ResetInstance();
+        Texts.Reset();
     }
 }

@@ -100,7 +100,8 @@ internal sealed class OverlayBuilder
         TopBar = topBar;
 
         var settings = BuildSettings(main);
-        var label = Label("level label", main, "LEVEL 1", 84f, Ink);
+        var label = Label("level label", main, Texts.Format("play.level", 1), 84f, Ink);
+        label.GameObject.AddComponent(new TextKey { Compose = UIManager.LevelText });
         Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, TopBarY), new Vector2(600, 140));
 
         var retry = IconButton("retry", main, SpriteIcon.Retry);
@@ -264,14 +265,14 @@ internal sealed class OverlayBuilder
         PictureArea = Rect("picture area", card.RectTransform);
         Place(PictureArea, new Vector2(0.5f, 0.5f), new Vector2(0, -CardY), new Vector2(PictureSize, PictureSize));
 
-        var title = Label("title", card.RectTransform, "WELL DONE!", 96f, Ink);
+        var title = KeyLabel("title", card.RectTransform, "win.title", 96f, Ink);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
 
         var next = new GameObject("next", _scene, rectTransform: true);
         next.Transform.SetParent(root, false);
         var face = next.AddComponent(new Image { Sprite = _round, Type = ImageType.Sliced, Color = NextGreen });
         Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, NextY), NextSize);
-        var nextLabel = Label("label", face.RectTransform, "NEXT", 80f, Color.White);
+        var nextLabel = KeyLabel("label", face.RectTransform, "win.next", 80f, Color.White);
         nextLabel.RaycastTarget = false;
         Place(nextLabel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(360, 140));
         var arrow = Image("arrow", face.RectTransform, Icon(SpriteIcon.Next), Color.White);
@@ -326,6 +327,14 @@ internal sealed class OverlayBuilder
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         return obj.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Color = color, RaycastTarget = false });
+    }
+
+    /// <summary>A label that shows the text of <paramref name="key"/> in the language in use.</summary>
+    internal Text KeyLabel(string name, RectTransform parent, string key, float size, Color color)
+    {
+        var label = Label(name, parent, Texts.Get(key), size, color);
+        label.GameObject.AddComponent(new TextKey { key = key });
+        return label;
     }
 
     internal RectTransform Rect(string name, RectTransform parent)

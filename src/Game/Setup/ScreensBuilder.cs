@@ -63,7 +63,9 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
         foreach (var pack in packs)
         {
-            var title = parts.Label("pack " + pack.Name, content, pack.Name.ToUpperInvariant(), 54f, OverlayBuilder.Ink);
+            var listed = pack.Name;
+            var title = parts.Label("pack " + pack.Name, content, "", 54f, OverlayBuilder.Ink);
+            title.GameObject.AddComponent(new TextKey { Compose = () => Texts.Current.ToUpper(Texts.PackName(listed)) }).Refresh();
             title.Alignment = TextAlignment.Left;
             TopLeft(title.RectTransform);
             var count = parts.Label("pack count", content, "", 48f, OverlayBuilder.Ink.WithAlpha(0.75f));
@@ -99,7 +101,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         shadeRect.AnchoredPosition = Vector2.Zero;
         shadeRect.SizeDelta = new Vector2(0f, 8f);
 
-        var heading = parts.Label("map title", headerRect, "LEVELS", 84f, OverlayBuilder.Ink);
+        var heading = parts.KeyLabel("map title", headerRect, "map.title", 84f, OverlayBuilder.Ink);
         OverlayBuilder.Place(heading.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, OverlayBuilder.TopBarY), new Vector2(600, 140));
         map.closeButton = parts.IconButton("close map", headerRect, SpriteIcon.Close);
         OverlayBuilder.Place(OverlayBuilder.RectOf(map.closeButton), new Vector2(1f, 1f), new Vector2(-130, OverlayBuilder.TopBarY),
@@ -171,7 +173,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var cardRect = card.RectTransform;
         OverlayBuilder.Place(cardRect, new Vector2(0.5f, 0.5f), Vector2.Zero, HelpCard);
 
-        var title = parts.Label("help title", cardRect, "KEYS", 84f, OverlayBuilder.Ink);
+        var title = parts.KeyLabel("help title", cardRect, "help.title", 84f, OverlayBuilder.Ink);
         OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 120));
         var close = parts.IconButton("close help", cardRect, SpriteIcon.Close);
         OverlayBuilder.Place(OverlayBuilder.RectOf(close), new Vector2(1f, 1f), new Vector2(-95, -95), new Vector2(110, 110));
@@ -179,14 +181,14 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
         var top = -200f;
         const float keysWidth = 440f;
-        for (var i = 0; i < KeyHelp.Lines.Count; i++)
+        for (var i = 0; i < KeyHelp.TextKeys.Count; i++)
         {
-            var (keys, action) = KeyHelp.Lines[i];
+            var line = KeyHelp.TextKeys[i];
             var y = top - i * HelpRow;
-            var k = parts.Label("help keys", cardRect, keys, HelpFont, OverlayBuilder.Ink);
+            var k = parts.KeyLabel("help keys", cardRect, line, HelpFont, OverlayBuilder.Ink);
             k.Alignment = TextAlignment.Right;
             OverlayBuilder.Place(k.RectTransform, new Vector2(0f, 1f), new Vector2(50 + keysWidth * 0.5f, y), new Vector2(keysWidth, HelpRow));
-            var a = parts.Label("help action", cardRect, action, HelpFont, OverlayBuilder.Ink.WithAlpha(0.8f));
+            var a = parts.KeyLabel("help action", cardRect, line + ".does", HelpFont, OverlayBuilder.Ink.WithAlpha(0.8f));
             a.Bold = false;
             a.Alignment = TextAlignment.Left;
             var actionWidth = HelpCard.X - keysWidth - 130f;

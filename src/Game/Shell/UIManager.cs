@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cubefill.Engine;
 
@@ -41,8 +40,10 @@ public sealed class UIManager : Component
         Reset();
     }
 
-    public void RefreshLevelText() =>
-        lbl_level_num.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", LevelManager.Instance.cur_level_index + 1);
+    /// <summary>The level label's text for the level in play.</summary>
+    public static string LevelText() => Texts.Format("play.level", LevelManager.Instance.cur_level_index + 1);
+
+    public void RefreshLevelText() => lbl_level_num.Value = LevelText();
 
     internal void Reset()
     {
