@@ -17,11 +17,12 @@ internal static class SavedLanguage
     {
         try
         {
-            var path = prefsPath ?? PreferencesLocation.Default();
-            var info = new FileInfo(path);
-            if (info.LinkTarget is not null) info = (FileInfo?)info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
-            if (!info.Exists || info.Length > MaxBytes) return null;
-            var reader = new Utf8JsonReader(File.ReadAllBytes(info.FullName));
+            // Only a regular file, opened so that a pipe put in its place cannot hold the start.
+            using var stream = RegularFile.OpenRead(prefsPath ?? PreferencesLocation.Default());
+            if (stream.Length > MaxBytes) return null;
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            var reader = new Utf8JsonReader(bytes);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return null;
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {

@@ -50,6 +50,17 @@ public sealed class LanguageStartTests : IDisposable
     }
 
     [Fact]
+    public async Task A_pipe_in_the_preferences_place_is_passed_by_without_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var pipe = Path.Combine(_folder, "preferences.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        var peek = Task.Run(() => SavedLanguage.Peek(pipe));
+        Assert.Same(peek, await Task.WhenAny(peek, Task.Delay(TimeSpan.FromSeconds(30))));
+        Assert.Null(await peek);
+    }
+
+    [Fact]
     public void The_help_lists_the_languages_of_the_build_and_every_key()
     {
         var usage = DesktopOptions.Usage;

@@ -206,6 +206,9 @@ internal sealed class OverlayBuilder
 
         // Each toggle slides out from behind the one nearer the settings button, so the farther comes first
         // in drawing order and the button last.
+        var language = LanguageButton(group);
+        Place(RectOf(language), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+
         var marks = IconToggle("color marks", group, SpriteIcon.MarksOff, out var marksIcon);
         Place(RectOf(marks), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
         marks.TargetImage = marksIcon;
@@ -224,7 +227,7 @@ internal sealed class OverlayBuilder
         Place(RectOf(button), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
 
         // From the button's top to the farther toggle's bottom once unfolded.
-        var reach = 3f * SettingButtons.ICON_HEIGHT;
+        var reach = 4f * SettingButtons.ICON_HEIGHT;
         SettingsReach = Rect("settings reach", group);
         Place(SettingsReach, anchor, home - new Vector2(0, reach * 0.5f), new Vector2(IconButtonSize, IconButtonSize + reach));
 
@@ -237,7 +240,29 @@ internal sealed class OverlayBuilder
         settings.MarksToggle = marks;
         settings.MarksOnSprite = Icon(SpriteIcon.Marks);
         settings.MarksOffSprite = Icon(SpriteIcon.MarksOff);
+        settings.LanguageButton = language;
         return settings;
+    }
+
+    /// <summary>A round button with the language in use's code on it ("EN", "DE"): what the list of languages opens from.</summary>
+    private Button LanguageButton(RectTransform parent)
+    {
+        var obj = new GameObject("language", _scene, rectTransform: true);
+        obj.Transform.SetParent(parent, false);
+        obj.AddComponent(new Image { Sprite = _circle, Color = ButtonFace });
+        var code = Label("language code", (RectTransform)obj.Transform, "", 62f, IconColor);
+        code.GameObject.AddComponent(new TextKey { Compose = ShortCode }).Refresh();
+        Place(code.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.7f, IconButtonSize * 0.6f));
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<ButtonEffect>();
+        return button;
+    }
+
+    private static string ShortCode()
+    {
+        var code = Texts.Current.Code;
+        var dash = code.IndexOf('-');
+        return (dash < 0 ? code : code[..dash]).ToUpperInvariant();
     }
 
     private void BuildWinPanel(RectTransform main, UIManager ui)

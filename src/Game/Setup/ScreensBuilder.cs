@@ -12,6 +12,9 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 {
     private const int MapSortOrder = 20;
     private const int HelpSortOrder = 30;
+    private const int LanguageSortOrder = 40;
+
+    private const float LanguageRow = 104f;
 
     /// <summary>The help card, and the least the help canvas shows so the card always fits.</summary>
     private static readonly Vector2 HelpCard = new(1040, 1420);
@@ -25,7 +28,9 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var playLock = new PlayLock(ui.rect_main.GameObject);
         var help = BuildHelp(playLock);
         var map = BuildMap(packs, playLock);
-        var keys = ui.GameObject.AddComponent(new ScreenKeys { map = map, help = help });
+        var languages = BuildLanguages(playLock);
+        if (ui.settingButtons.LanguageButton is { } languageButton) languageButton.OnClick.AddListener(languages.Open);
+        var keys = ui.GameObject.AddComponent(new ScreenKeys { map = map, help = help, languages = languages });
         if (ui.GetComponent<BoardCursor>() is { } cursor) cursor.screens = keys;
         map.helpButton.OnClick.AddListener(help.Open);
         map.closeButton.OnClick.AddListener(map.Close);
@@ -148,36 +153,9 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
     private HelpOverlay BuildHelp(PlayLock playLock)
     {
-        var canvas = NewCanvas("Help Canvas", HelpSortOrder, HelpCard + new Vector2(60, 80));
-        var root = parts.Rect("help", (RectTransform)canvas.Transform);
-        root.Stretch();
-        var help = root.GameObject.AddComponent(new HelpOverlay { Lock = playLock });
-        root.GameObject.AddComponent<AlphaGroup>();
-
-        // A press anywhere off the card closes it, as Escape and F1 do.
-        var mask = parts.Image("help mask", root, parts.RoundSprite, new Color(0.08f, 0.06f, 0.02f, 0.8f));
-        mask.Type = ImageType.Sliced;
-        mask.RectTransform.Stretch();
-        mask.RectTransform.SizeDelta = new Vector2(40, 40);
-        mask.GameObject.AddComponent<Button>().OnClick.AddListener(help.Close);
-
-        var content = parts.Rect("help content", root);
-        content.Stretch();
-        help.card = content;
-        var shadow = parts.Image("help shadow", content, parts.ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
-        shadow.Type = ImageType.Sliced;
-        shadow.RaycastTarget = false;
-        OverlayBuilder.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), HelpCard + new Vector2(80, 80));
-        var card = parts.Image("help card", content, parts.CardSprite, Color.White);
-        card.Type = ImageType.Sliced;
-        var cardRect = card.RectTransform;
-        OverlayBuilder.Place(cardRect, new Vector2(0.5f, 0.5f), Vector2.Zero, HelpCard);
-
-        var title = parts.KeyLabel("help title", cardRect, "help.title", 84f, OverlayBuilder.Ink);
-        OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 120));
-        var close = parts.IconButton("close help", cardRect, SpriteIcon.Close);
-        OverlayBuilder.Place(OverlayBuilder.RectOf(close), new Vector2(1f, 1f), new Vector2(-95, -95), new Vector2(110, 110));
-        close.OnClick.AddListener(help.Close);
+        var cardRect = Card("help", HelpSortOrder, "help.title", out var root);
+        var help = root.GameObject.AddComponent(new HelpOverlay { Lock = playLock, card = (RectTransform)cardRect.Parent! });
+        Closing(root, cardRect, help.Close);
 
         var top = -200f;
         const float keysWidth = 440f;
@@ -197,6 +175,73 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
         root.GameObject.SetActive(false);
         return help;
+    }
+
+    private LanguageCard BuildLanguages(PlayLock playLock)
+    {
+        var cardRect = Card("languages", LanguageSortOrder, "language.title", out var root);
+        var list = root.GameObject.AddComponent(new LanguageCard { Lock = playLock, card = (RectTransform)cardRect.Parent! });
+        Closing(root, cardRect, list.Close);
+        var languages = Texts.All;
+        var top = -200f - LanguageRow * 0.5f + 40f;
+        for (var i = 0; i < languages.Count; i++)
+        {
+            var language = languages[i];
+            var row = parts.Image("language " + language.Code, cardRect, parts.RoundSprite, Color.Clear);
+            row.Type = ImageType.Sliced;
+            OverlayBuilder.Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, top - i * LanguageRow), new Vector2(HelpCard.X - 160f, LanguageRow - 12f));
+            var name = parts.Label("name", row.RectTransform, language.Name, 56f, OverlayBuilder.Ink);
+            name.Bold = false;
+            OverlayBuilder.Place(name.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HelpCard.X - 240f, LanguageRow - 24f));
+            var button = row.GameObject.AddComponent<Button>();
+            row.GameObject.AddComponent<ButtonEffect>();
+            button.OnClick.AddListener(() => list.Pick(language));
+            list.rows.Add((language, button, name, row));
+        }
+        root.GameObject.SetActive(false);
+        return list;
+    }
+
+    /// <summary>
+    /// A white card with its shadow and title in the middle of a canvas of its own, over a dimming mask:
+    /// the card's rectangle, under its content (what grows into place as it opens), under <paramref name="root"/>.
+    /// </summary>
+    private RectTransform Card(string name, int sortOrder, string titleKey, out RectTransform root)
+    {
+        var canvas = NewCanvas(name + " Canvas", sortOrder, HelpCard + new Vector2(60, 80));
+        root = parts.Rect(name, (RectTransform)canvas.Transform);
+        root.Stretch();
+        root.GameObject.AddComponent<AlphaGroup>();
+
+        var mask = parts.Image(name + " mask", root, parts.RoundSprite, new Color(0.08f, 0.06f, 0.02f, 0.8f));
+        mask.Type = ImageType.Sliced;
+        mask.RectTransform.Stretch();
+        mask.RectTransform.SizeDelta = new Vector2(40, 40);
+
+        var content = parts.Rect(name + " content", root);
+        content.Stretch();
+        var shadow = parts.Image(name + " shadow", content, parts.ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
+        shadow.Type = ImageType.Sliced;
+        shadow.RaycastTarget = false;
+        OverlayBuilder.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), HelpCard + new Vector2(80, 80));
+        var card = parts.Image(name + " card", content, parts.CardSprite, Color.White);
+        card.Type = ImageType.Sliced;
+        var cardRect = card.RectTransform;
+        OverlayBuilder.Place(cardRect, new Vector2(0.5f, 0.5f), Vector2.Zero, HelpCard);
+
+        var title = parts.KeyLabel(name + " title", cardRect, titleKey, 84f, OverlayBuilder.Ink);
+        OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 120));
+        return cardRect;
+    }
+
+    /// <summary>A press anywhere off the card, or on its close button, closes it, as Escape does.</summary>
+    private void Closing(RectTransform root, RectTransform cardRect, Action close)
+    {
+        root.GetChild(0).GameObject.AddComponent<Button>().OnClick.AddListener(() => close());
+        var name = root.GameObject.Name;
+        var button = parts.IconButton("close " + name, cardRect, SpriteIcon.Close);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(button), new Vector2(1f, 1f), new Vector2(-95, -95), new Vector2(110, 110));
+        button.OnClick.AddListener(() => close());
     }
 
     private Button QuestionButton(string name, RectTransform parent)

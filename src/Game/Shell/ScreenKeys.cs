@@ -10,19 +10,25 @@ public sealed class ScreenKeys : Component
 {
     public LevelMap map = null!;
     public HelpOverlay help = null!;
+    public LanguageCard? languages;
 
-    /// <summary>Whether the map or the help covers play, so that the board's keys rest.</summary>
-    public bool CoversPlay => map.IsOpen || help.IsOpen;
+    /// <summary>Whether the map, the help or the list of languages covers play, so that the board's keys rest.</summary>
+    public bool CoversPlay => map.IsOpen || help.IsOpen || languages is { IsOpen: true };
 
     protected override void Update()
     {
         var keys = Scene!.Keyboard;
         if (keys.WasPressed(Key.Escape))
         {
-            if (help.IsOpen) help.Close();
+            if (languages is { IsOpen: true }) languages.Close();
+            else if (help.IsOpen) help.Close();
             else if (map.IsOpen) map.Close();
             else if (UIManager.Instance.settingButtons is { is_unfold: true } settings) settings.Fold();
             else Scene.RequestQuit();
+        }
+        else if (languages is { IsOpen: true })
+        {
+            // F1 and L wait until the list is closed.
         }
         else if (keys.WasPressed(Key.F1))
         {
