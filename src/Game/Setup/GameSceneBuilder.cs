@@ -64,6 +64,7 @@ public static class GameSceneBuilder
         var levelManager = managers.AddComponent<LevelManager>();
         var factory = new LevelTemplateFactory();
         levelManager.m_levels = new LevelTemplates(levels, factory.Build);
+        levelManager.buildTemplate = factory.Build;
         managers.AddComponent<InputManager>();
 
         var audio = managers.AddComponent<AudioManager>();
