@@ -60,11 +60,12 @@ internal sealed unsafe class FontSet : IDisposable
 
     /// <summary>
     /// Once a frame: where the language in use has letters the faces lack, they are drawn again with them
-    /// beside play, and taken up once drawn; meanwhile the old faces draw what they hold.
+    /// beside play, and taken up once drawn; meanwhile the old faces draw what they hold. True in the frame
+    /// the new faces are taken up.
     /// </summary>
-    public void Follow()
+    public bool Follow()
     {
-        if (!_ownsFonts) return;
+        if (!_ownsFonts) return false;
         var language = Texts.Current;
         if (_growing is null && !ReferenceEquals(language, _following))
         {
@@ -76,7 +77,7 @@ internal sealed unsafe class FontSet : IDisposable
                 _growing = Task.Run(() => RasteriseBoth(all));
             }
         }
-        if (_growing is not { IsCompleted: true } grown) return;
+        if (_growing is not { IsCompleted: true } grown) return false;
         _growing = null;
         var (bold, regular) = grown.GetAwaiter().GetResult();
         if (bold is not null && regular is not null)
@@ -87,12 +88,11 @@ internal sealed unsafe class FontSet : IDisposable
             Regular = regular.ToFont();
             _held = bold.Codepoints;
             Generation++;
+            return true;
         }
-        else
-        {
-            bold?.Unload();
-            regular?.Unload();
-        }
+        bold?.Unload();
+        regular?.Unload();
+        return false;
     }
 
     /// <summary>Starts rasterising both faces' glyphs in the background; call before the window opens.</summary>

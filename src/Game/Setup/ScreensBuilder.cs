@@ -34,6 +34,8 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         if (ui.GetComponent<BoardCursor>() is { } cursor) cursor.screens = keys;
         map.helpButton.OnClick.AddListener(help.Open);
         map.closeButton.OnClick.AddListener(map.Close);
+        var code = new ExtrasBuilder(scene, parts).Build(keys, playLock);
+        map.IsCovered = () => code.IsOpen;
 
         // The top bar's map button, and the level label itself, open the map.
         parts.MapButton!.OnClick.AddListener(keys.OpenMap);
@@ -45,7 +47,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
     private LevelMap BuildMap(IReadOnlyList<LevelPack> packs, PlayLock playLock)
     {
-        var canvas = NewCanvas("Level Map Canvas", MapSortOrder, Vector2.Zero);
+        var canvas = parts.Canvas("Level Map Canvas", MapSortOrder, Vector2.Zero);
         var root = parts.Rect("level map", (RectTransform)canvas.Transform);
         root.Stretch();
         var map = root.GameObject.AddComponent(new LevelMap { canvas = canvas, Lock = playLock });
@@ -153,9 +155,17 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
     private HelpOverlay BuildHelp(PlayLock playLock)
     {
-        var cardRect = Card("help", HelpSortOrder, "help.title", out var root);
-        var help = root.GameObject.AddComponent(new HelpOverlay { Lock = playLock, card = (RectTransform)cardRect.Parent! });
-        Closing(root, cardRect, help.Close);
+        var canvas = parts.Canvas("Help Canvas", HelpSortOrder, HelpCard + new Vector2(60, 80));
+        var root = parts.Rect("help", (RectTransform)canvas.Transform);
+        root.Stretch();
+        var help = root.GameObject.AddComponent(new HelpOverlay { Lock = playLock });
+        root.GameObject.AddComponent<AlphaGroup>();
+
+        // A press anywhere off the card closes it, as Escape and F1 do.
+        var cardRect = parts.Card("help", root, HelpCard, help.Close, out var content);
+        help.card = content;
+
+        TitleAndClose("help", cardRect, "help.title", help.Close);
 
         var top = -200f;
         const float keysWidth = 440f;
@@ -179,9 +189,14 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
     private LanguageCard BuildLanguages(PlayLock playLock)
     {
-        var cardRect = Card("languages", LanguageSortOrder, "language.title", out var root);
-        var list = root.GameObject.AddComponent(new LanguageCard { Lock = playLock, card = (RectTransform)cardRect.Parent! });
-        Closing(root, cardRect, list.Close);
+        var canvas = parts.Canvas("Languages Canvas", LanguageSortOrder, HelpCard + new Vector2(60, 80));
+        var root = parts.Rect("languages", (RectTransform)canvas.Transform);
+        root.Stretch();
+        var list = root.GameObject.AddComponent(new LanguageCard { Lock = playLock });
+        root.GameObject.AddComponent<AlphaGroup>();
+        var cardRect = parts.Card("languages", root, HelpCard, list.Close, out var content);
+        list.card = content;
+        TitleAndClose("languages", cardRect, "language.title", list.Close);
         var languages = Texts.All;
         var top = -200f - LanguageRow * 0.5f + 40f;
         for (var i = 0; i < languages.Count; i++)
@@ -202,43 +217,11 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         return list;
     }
 
-    /// <summary>
-    /// A white card with its shadow and title in the middle of a canvas of its own, over a dimming mask:
-    /// the card's rectangle, under its content (what grows into place as it opens), under <paramref name="root"/>.
-    /// </summary>
-    private RectTransform Card(string name, int sortOrder, string titleKey, out RectTransform root)
+    /// <summary>The card's title at its top and its close button in the corner.</summary>
+    private void TitleAndClose(string name, RectTransform cardRect, string titleKey, Action close)
     {
-        var canvas = NewCanvas(name + " Canvas", sortOrder, HelpCard + new Vector2(60, 80));
-        root = parts.Rect(name, (RectTransform)canvas.Transform);
-        root.Stretch();
-        root.GameObject.AddComponent<AlphaGroup>();
-
-        var mask = parts.Image(name + " mask", root, parts.RoundSprite, new Color(0.08f, 0.06f, 0.02f, 0.8f));
-        mask.Type = ImageType.Sliced;
-        mask.RectTransform.Stretch();
-        mask.RectTransform.SizeDelta = new Vector2(40, 40);
-
-        var content = parts.Rect(name + " content", root);
-        content.Stretch();
-        var shadow = parts.Image(name + " shadow", content, parts.ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
-        shadow.Type = ImageType.Sliced;
-        shadow.RaycastTarget = false;
-        OverlayBuilder.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), HelpCard + new Vector2(80, 80));
-        var card = parts.Image(name + " card", content, parts.CardSprite, Color.White);
-        card.Type = ImageType.Sliced;
-        var cardRect = card.RectTransform;
-        OverlayBuilder.Place(cardRect, new Vector2(0.5f, 0.5f), Vector2.Zero, HelpCard);
-
         var title = parts.KeyLabel(name + " title", cardRect, titleKey, 84f, OverlayBuilder.Ink);
         OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 120));
-        return cardRect;
-    }
-
-    /// <summary>A press anywhere off the card, or on its close button, closes it, as Escape does.</summary>
-    private void Closing(RectTransform root, RectTransform cardRect, Action close)
-    {
-        root.GetChild(0).GameObject.AddComponent<Button>().OnClick.AddListener(() => close());
-        var name = root.GameObject.Name;
         var button = parts.IconButton("close " + name, cardRect, SpriteIcon.Close);
         OverlayBuilder.Place(OverlayBuilder.RectOf(button), new Vector2(1f, 1f), new Vector2(-95, -95), new Vector2(110, 110));
         button.OnClick.AddListener(() => close());
@@ -255,19 +238,6 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var button = obj.AddComponent<Button>();
         obj.AddComponent<ButtonEffect>();
         return button;
-    }
-
-    private Canvas NewCanvas(string name, int sortOrder, Vector2 minimum)
-    {
-        var obj = scene.Create(name, rectTransform: true);
-        obj.Layer = Layers.UI;
-        return obj.AddComponent(new Canvas
-        {
-            ReferenceResolution = new Vector2(1080, 1920),
-            MatchWidthOrHeight = 0.5f,
-            MinimumSize = minimum,
-            SortOrder = sortOrder,
-        });
     }
 
     private static void TopLeft(RectTransform rect)

@@ -41,7 +41,9 @@ public sealed class UIManager : Component
     }
 
     /// <summary>The level label's text for the level in play.</summary>
-    public static string LevelText() => Texts.Format("play.level", LevelManager.Instance.cur_level_index + 1);
+    public static string LevelText() => LevelManager.Instance.cur_extra is { } extra
+        ? extra.Label
+        : Texts.Format("play.level", LevelManager.Instance.cur_level_index + 1);
 
     public void RefreshLevelText() => lbl_level_num.Value = LevelText();
 
