@@ -27,7 +27,7 @@ public sealed class MeasureWindowTests : IDisposable
         var about = lines.Where(l => l.StartsWith("# ", StringComparison.Ordinal)).Select(l => l.Split(' ')).Where(f => f.Length == 3)
             .ToDictionary(f => f[1], f => f[2]);
         Assert.Equal(msaa ?? (about["renderer"] == "software" ? "off" : "on"), about["msaa"]);
-        if (!DesktopApp.HasDisplay) Assert.Equal("software", about["renderer"]);
+        Assert.Equal("software", about["renderer"]);
         Assert.Equal("yes", about["uncapped"]);
         Assert.True(double.Parse(about["first-frame-ms"], CultureInfo.InvariantCulture) > 0, string.Join('\n', lines.Take(6)));
         Assert.True(long.Parse(about["peak-rss-kib"], CultureInfo.InvariantCulture) > 10_000, string.Join('\n', lines.Take(6)));
@@ -52,10 +52,12 @@ public sealed class MeasureWindowTests : IDisposable
         Assert.Equal(Enumerable.Range(1, Frames).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
         Assert.All(frames, f =>
         {
-            Assert.Equal(5, f.Length);
+            Assert.Equal(7, f.Length);
             Assert.True(long.Parse(f[1], CultureInfo.InvariantCulture) > 0, "a frame takes time");
             Assert.True(long.Parse(f[3], CultureInfo.InvariantCulture) >= 0, "bytes allocated");
             Assert.Equal("-", f[4]);
+            Assert.Contains(f[5], new[] { "0", "1" });
+            Assert.Contains(f[6], new[] { "0", "1", "2" });
         });
     }
 }
