@@ -47,6 +47,8 @@ public class FilledCube : Component
     {
         m_mesh_renderer.Material!.Color = color;
         Transform.LocalPosition = new Vector3(0, 0, FILL_OFFSET);
+        // A punch still wobbling from the last showing would go on writing the scale next to the new one.
+        tween_punch?.Kill();
         Transform.LocalScale = scale;
         GameObject.SetActive(true);
         tween_punch = Transform.PunchScale(new Vector3(0.5f, 0.5f, 0.5f), 0.3f, 10, 1f, reuse: tween_punch);

@@ -82,6 +82,8 @@ public sealed class GameCube_Drawer : GameCubeStrategy
         temp_last_cube = default;
         isLeaf = false;
         _shrinking = m_filled!;
+        // A click soon after the block was shown: the shrink alone drives its scale from here.
+        _shrinking.tween_punch?.Kill();
         fill_scale_tween = _shrinking.Transform.TweenScale(System.Numerics.Vector3.Zero, 0.2f, fill_scale_tween).OnComplete(_putAway);
         return null;
     }

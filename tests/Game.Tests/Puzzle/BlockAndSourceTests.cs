@@ -58,6 +58,40 @@ public sealed class BlockAndSourceTests
         Assert.Equal(FilledCube.FILL_OFFSET, blocks[0].Transform.LocalPosition.Z, 3);
     }
 
+    /// <summary>A double or triple click on a laid line, each click a frame long and a few frames apart.</summary>
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 4)]
+    [InlineData(3, 3)]
+    [InlineData(3, 1)]
+    public void Drawer_quick_clicks_on_a_laid_cell_leave_its_block_at_its_size_and_the_line_can_be_laid_on(int clicks, int framesApart)
+    {
+        var game = new GameHarness(Boards.Level("drawer", "3b 3r\n. .\n. .\n. ."));
+        game.Drag((1, 3), (1, 2), (1, 1), (1, 0));
+        game.Scene.Run(0.5);
+        var size = game.Cell(1, 2).GameObject.GetComponentInChildren<FilledCube>()!.Transform.LocalScale;
+
+        var at = game.VisibleOf(1, 2);
+        for (var i = 0; i < clicks; i++)
+        {
+            game.PressAt(at);
+            game.ReleaseAt(at);
+            for (var f = 0; f < framesApart; f++) game.Scene.Step();
+        }
+        game.Scene.Run(1.0);
+
+        var shown = game.Cell(1, 2).GameObject.GetComponentsInChildren<FilledCube>(includeInactive: true).Where(b => b.GameObject.ActiveInHierarchy);
+        Assert.Equal(size, Assert.Single(shown).Transform.LocalScale);
+        Assert.Equal(2, game.Source(1, 3).cur_num);
+
+        // Laid on from where it now ends, as any shortened line is.
+        game.Drag((1, 2), (1, 1), (1, 0));
+        game.Scene.Run(1.0);
+        Assert.All(new[] { 2, 1, 0 }, y => Assert.True(game.Cell(1, y).isFilled, $"(1, {y}) is not filled"));
+        Assert.Equal(0, game.Source(1, 3).cur_num);
+        Assert.Equal(size, game.Cell(1, 0).GameObject.GetComponentsInChildren<FilledCube>().Single(b => b.GameObject.ActiveInHierarchy).Transform.LocalScale);
+    }
+
     [Fact]
     public void Height_tower_and_label_stand_at_their_heights()
     {
