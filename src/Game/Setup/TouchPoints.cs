@@ -34,12 +34,24 @@ public static class TouchPoints
     public static Vector2 Visible(Camera camera, GameCube cell)
     {
         foreach (var offset in FaceOffsets)
-        {
-            var at = Screen(camera, cell.Transform.TransformPoint(new Vector3(offset.X, offset.Y, -0.5f)));
-            if (DrawnCell(camera, at, out _) == cell) return at;
-        }
+            if (Shows(camera, cell, offset)) return FacePoint(camera, cell, offset);
         return Board(camera, cell);
     }
+
+    // A face point shows when the face shows around it too: a tower that rises a little as it is lit
+    // must not cover it.
+    private static bool Shows(Camera camera, GameCube cell, Vector2 offset)
+    {
+        foreach (var around in Around)
+            if (DrawnCell(camera, FacePoint(camera, cell, offset + around), out _) != cell) return false;
+        return true;
+    }
+
+    private static readonly Vector2[] Around = [Vector2.Zero, new(Margin, 0), new(-Margin, 0), new(0, Margin), new(0, -Margin)];
+    private const float Margin = 0.1f;
+
+    private static Vector2 FacePoint(Camera camera, GameCube cell, Vector2 offset) =>
+        Screen(camera, cell.Transform.TransformPoint(new Vector3(offset.X, offset.Y, -0.5f)));
 
     /// <summary>The cell of whatever is drawn at a screen point, a number before the tower it stands on.</summary>
     public static GameCube? DrawnCell(Camera camera, Vector2 at, out RaycastHit hit)
@@ -107,10 +119,7 @@ public static class TouchPoints
     {
         bool Takes(Vector2 at) => Held(camera, at, end, c => c == target, out _) == target;
         foreach (var offset in FaceOffsets)
-        {
-            var at = Screen(camera, target.Transform.TransformPoint(new Vector3(offset.X, offset.Y, -0.5f)));
-            if (DrawnCell(camera, at, out _) == target) return at;
-        }
+            if (Shows(camera, target, offset)) return FacePoint(camera, target, offset);
         var middle = Board(camera, target);
         var cell = Vector2.Distance(Board(camera, end), middle);
         for (var ring = 1; ring <= 32; ring++)
@@ -137,8 +146,8 @@ public static class TouchPoints
     private static Vector2[] BuildFaceOffsets()
     {
         var offsets = new List<Vector2>();
-        for (var x = -6; x <= 6; x++)
-        for (var y = -6; y <= 6; y++)
+        for (var x = -5; x <= 5; x++)
+        for (var y = -5; y <= 5; y++)
             offsets.Add(new Vector2(x * 0.08f, y * 0.08f));
         return [.. offsets.OrderBy(o => o.LengthSquared())];
     }

@@ -11,6 +11,8 @@ namespace Cubefill.Game.Tests;
 internal sealed class GameHarness
 {
     private readonly ScriptedPointer _pointer = new();
+    // The cell the finger was last put on and where.
+    private ((int X, int Y) Cell, Vector2 Point) _at = ((-1, -1), default);
 
     public GameHarness(params string[] levels) : this(new MemoryPreferences(), levels)
     {
@@ -79,14 +81,16 @@ internal sealed class GameHarness
     /// <summary>Presses the cell where a player would.</summary>
     public void Press(int x, int y)
     {
-        _pointer.Press(PressPointOf(x, y));
+        _at = ((x, y), PressPointOf(x, y));
+        _pointer.Press(_at.Point);
         Scene.Step();
     }
 
-    /// <summary>Holds over the cell where the player sees it.</summary>
+    /// <summary>Holds over the cell where the player sees it; a finger already on it stays where it is.</summary>
     public void Hold(int x, int y)
     {
-        _pointer.Hold(VisibleOf(x, y));
+        if (_at.Cell != (x, y)) _at = ((x, y), VisibleOf(x, y));
+        _pointer.Hold(_at.Point);
         Scene.Step();
     }
 
@@ -110,7 +114,7 @@ internal sealed class GameHarness
 
     public void Release(int x, int y)
     {
-        _pointer.Release(VisibleOf(x, y));
+        _pointer.Release(_at.Cell == (x, y) ? _at.Point : VisibleOf(x, y));
         Scene.Step();
     }
 

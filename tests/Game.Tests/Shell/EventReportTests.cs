@@ -41,8 +41,9 @@ public sealed class EventReportTests
         Assert.Equal(["ready 720 1280", "level 0 Height 3x3 no", "state Playing"], lines.Take(3));
         Assert.Single(lines, "board done");
         Assert.Equal(9, lines.Count(l => l.StartsWith("cell ", StringComparison.Ordinal)));
-        var p = game.ScreenOf(2, 2);
-        Assert.Contains($"cell 2 2 {MathF.Round(p.X)} {MathF.Round(p.Y)}", lines);
+        // The middle of its top face, then where that face shows.
+        var (p, shown) = (game.ScreenOf(2, 2), TouchPoints.Visible(game.Scene.MainCamera!, game.Cell(2, 2)));
+        Assert.Contains($"cell 2 2 {MathF.Round(p.X)} {MathF.Round(p.Y)} {MathF.Round(shown.X)} {MathF.Round(shown.Y)}", lines);
         Assert.Equal(2, lines.Count(l => l.StartsWith("source ", StringComparison.Ordinal)));
         Assert.Contains(lines, l => l.StartsWith("source 2 2 3 blue ", StringComparison.Ordinal));
     }
