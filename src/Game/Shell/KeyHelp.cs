@@ -15,10 +15,11 @@ public static class KeyHelp
         ("Space/Enter + arrows", "drag from the cursor"),
         ("Tab, Shift+Tab", "next, previous button"),
         ("L", "level map"),
+        ("D", "daily puzzle"),
         ("K", "level codes: copy, paste, play"),
         ("F1", "this help"),
         ("F11, Alt+Enter", "full screen"),
         ("F12", "screenshot"),
-        ("Escape", "close map or help, or quit"),
+        ("Escape", "close a screen, or quit"),
     ];
 }
