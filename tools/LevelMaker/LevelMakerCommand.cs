@@ -97,7 +97,7 @@ internal static class LevelMakerCommand
         if (options.Optional("count") is null)
         {
             if (outPath is not null && SafeFile.Refusal(outPath, force) is { } refusal) throw new LevelMakerException(refusal);
-            var (draft, _) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, seed, title, minDifficulty, minGuesses, technique, shape));
+            var (draft, _) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, seed, title, minDifficulty, minGuesses, technique, shape, Readable));
             Emit(draft.ToText(), outPath, force, output);
             return 0;
         }
@@ -120,7 +120,7 @@ internal static class LevelMakerCommand
             LevelData level;
             try
             {
-                (draft, level) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, s, title, minDifficulty, minGuesses, technique, shape));
+                (draft, level) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, s, title, minDifficulty, minGuesses, technique, shape, Readable));
             }
             catch (LevelMakerException e)
             {
@@ -307,4 +307,7 @@ internal static class LevelMakerCommand
                 : throw new UsageException($"--{name} is a number such as 0.15, not '{text}'");
         }
     }
+
+    /// <summary>Every number can be read and pressed, in either mode: checked in a scene of the tool's own.</summary>
+    private static bool Readable(LevelData level) => LevelVerifier.HiddenNumbers(level, 1) is null;
 }

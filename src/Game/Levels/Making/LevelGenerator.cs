@@ -1,15 +1,17 @@
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>What to generate: the board's size, its fill mode, how much of it is holes, and the seed.</summary>
 /// <param name="MinDifficulty">Keep looking until the level grades at least this hard.</param>
 /// <param name="MinGuesses">Keep looking until the level needs at least this many look-aheads (dead ends, what-ifs).</param>
 /// <param name="Hardest">Keep looking until the hardest technique the level needs is this one.</param>
 /// <param name="Shape">The board's outline, one of <see cref="BoardShapes.Shapes"/>.</param>
+/// <param name="Readable">Whether every number of the level can be read and pressed; the level maker checks that in
+/// a scene of its own, which the game cannot build beside the one in play.</param>
 internal sealed record GenerateRequest(int Width, int Height, FillMode Mode, double Holes, int Seed, string? Title = null,
-    int MinDifficulty = 0, int MinGuesses = 0, Technique? Hardest = null, string Shape = "cut");
+    int MinDifficulty = 0, int MinGuesses = 0, Technique? Hardest = null, string Shape = "cut", Func<LevelData, bool>? Readable = null);
 
 /// <summary>
 /// Makes a level with exactly one solution: cuts a board, covers it with stars at random, gives neighbouring
@@ -58,7 +60,7 @@ internal static class LevelGenerator
             var grade = LevelGrader.Grade(level);
             if (grade.Difficulty < request.MinDifficulty || grade.Guesses < request.MinGuesses) continue;
             if (request.Hardest is { } hardest && grade.Hardest != hardest) continue;
-            if (LevelVerifier.HiddenNumbers(level, 1) is null) return (draft, level);
+            if (request.Readable?.Invoke(level) ?? true) return (draft, level);
             hiding++;
         }
         throw new LevelMakerException(unique == 0
@@ -84,7 +86,7 @@ internal static class LevelGenerator
 
         var found = LevelClimber.Climb(random, request.Width, request.Height, group, target,
             stars => LevelFile.Parse(Draft(stars, null).ToText(), "generated.level"),
-            level => LevelGrader.Grade(level).Difficulty >= request.MinDifficulty && LevelVerifier.HiddenNumbers(level, 1) is null);
+            level => LevelGrader.Grade(level).Difficulty >= request.MinDifficulty && (request.Readable?.Invoke(level) ?? true));
         if (found is not { } result)
             throw new LevelMakerException(
                 $"no level whose hardest technique is {target.Name()} found in {LevelClimber.Restarts} climbs of {LevelClimber.Steps} changes; try another seed or another size");

@@ -1,4 +1,4 @@
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// The deductions a player uses, easiest first. A level's grade is the hardest one it needs and how often; the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// How a person gets through a level: how often each technique was needed, the hardest of them, and one difficulty

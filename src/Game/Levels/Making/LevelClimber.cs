@@ -1,6 +1,6 @@
 using Cubefill.Game.Levels;
 
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// Looks for a cover whose level needs a given technique, by small changes rather than fresh draws: random covers

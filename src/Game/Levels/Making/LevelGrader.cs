@@ -1,6 +1,6 @@
 using Cubefill.Game.Levels;
 
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// Solves a level as a person would and grades it by the techniques it needs (see <see cref="Technique"/>). At
