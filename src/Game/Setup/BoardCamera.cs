@@ -14,14 +14,20 @@ public sealed class BoardCamera : Component
 
     /// <summary>Fractions of the window kept free: the top bar, the bottom and the sides.</summary>
     public float TopMargin = 0.16f;
-    public float BottomMargin = 0.08f;
-    public float SideMargin = 0.06f;
+    public float BottomMargin = 0.04f;
+    public float SideMargin = 0.03f;
 
     /// <summary>The overlay's top strip; when set, the board also keeps clear of wherever it ends on screen.</summary>
     public RectTransform? TopBar;
 
     /// <summary>Where the unfolded settings reach; when set, the board keeps clear of it too.</summary>
     public RectTransform? SettingsReach;
+
+    /// <summary>
+    /// The settings whose reach that is; when set, the board keeps clear of the reach only while they are
+    /// unfolded, and uses the room under the folded button the rest of the time.
+    /// </summary>
+    public SettingButtons? Settings;
 
     /// <summary>Room kept between the board and the unfolded settings, as a fraction of the window's height.</summary>
     public float ReachGap = 0.005f;
@@ -31,6 +37,7 @@ public sealed class BoardCamera : Component
     private int _screenW, _screenH;
     private Vector3 _target;
     private bool _placed;
+    private bool _keptClear;
 
     protected override void Awake() => _camera = GetComponent<Camera>()!;
 
@@ -39,7 +46,7 @@ public sealed class BoardCamera : Component
         var level = LevelManager.Instance?.cur_level;
         if (level is null || level.IsDestroyed) return;
         var screen = Scene!.Screen;
-        if (level != _framed || screen.Width != _screenW || screen.Height != _screenH)
+        if (level != _framed || screen.Width != _screenW || screen.Height != _screenH || KeepsClear != _keptClear)
         {
             var snap = !_placed || screen.Width != _screenW || screen.Height != _screenH;
             _framed = level;
@@ -72,6 +79,9 @@ public sealed class BoardCamera : Component
         _placed = true;
     }
 
+    private bool KeepsClear =>
+        SettingsReach is { IsDestroyed: false } && (Settings is null || Settings.IsDestroyed || Settings.is_unfold);
+
     private Vector3 Fit(Level level)
     {
         var tilt = TiltDegrees * MathUtil.Deg2Rad;
@@ -81,13 +91,14 @@ public sealed class BoardCamera : Component
         var columns = Columns(level);
         var (min, max) = Bounds(columns);
         var screen = Scene!.Screen;
-        var free = new Margins(TopFraction(screen), BottomMargin, SideMargin);
-        var position = Fit(min, max, rotation, free, out var distance);
-        if (SettingsReach is null || SettingsReach.IsDestroyed || screen.Width <= 0 || screen.Height <= 0) return position;
+        var free = new Margins(TopFraction(screen), BottomMargin, SideMargin, SideMargin);
+        var position = Fit(min, max, rotation, free, out _);
+        _keptClear = KeepsClear;
+        if (!_keptClear || screen.Width <= 0 || screen.Height <= 0) return position;
 
         // The unfolded settings hang down one side of the window. A board that would reach under them
-        // either starts below them or keeps the same distance from both sides: whichever frames it larger.
-        var reach = Scene.Ui.GetScreenRect(SettingsReach);
+        // starts below them, or keeps to the room beside them: whichever frames it larger.
+        var reach = Scene.Ui.GetScreenRect(SettingsReach!);
         var gap = ReachGap * screen.Height;
         var keepOut = new ScreenRect(reach.X - gap, reach.Y - gap, reach.Width + 2 * gap, reach.Height + 2 * gap);
         if (!AnyOverlaps(position, columns, keepOut)) return position;
@@ -104,10 +115,11 @@ public sealed class BoardCamera : Component
             if (AnyOverlaps(tried, columns, keepOut)) high = top;
             else (clear, belowPosition, belowDistance) = (top, tried, triedDistance);
         }
-        var side = MathF.Min(keepOut.XMax, screen.Width - keepOut.X) / screen.Width;
-        var narrower = free with { Side = MathF.Max(free.Side, side) };
-        var narrowerPosition = Fit(min, max, rotation, narrower, out var narrowerDistance);
-        return belowDistance <= narrowerDistance ? belowPosition : narrowerPosition;
+        var beside = keepOut.X < screen.Width - keepOut.XMax
+            ? free with { Left = MathF.Max(free.Left, keepOut.XMax / screen.Width) }
+            : free with { Right = MathF.Max(free.Right, 1f - keepOut.X / screen.Width) };
+        var besidePosition = Fit(min, max, rotation, beside, out var besideDistance);
+        return belowDistance <= besideDistance ? belowPosition : besidePosition;
     }
 
     /// <summary>The nearest camera place from which the board's bounds fit the free part of the window, centred in it.</summary>
@@ -116,23 +128,27 @@ public sealed class BoardCamera : Component
         var centre = (min + max) * 0.5f;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
         var tan = MathF.Tan(_camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        // The board sits in the middle of the free area, which lies lower than the window's middle.
-        var shiftFraction = (free.Top - free.Bottom) * 0.5f;
+        var aspect = Scene!.Screen.Height > 0 ? (float)Scene.Screen.Width / Scene.Screen.Height : 1f;
+        // The board sits in the middle of the free area, which lies lower than the window's middle, and to
+        // one side of it when one side keeps more room free.
+        var shift = new Vector2((free.Left - free.Right) * 0.5f * aspect, (free.Top - free.Bottom) * 0.5f);
 
         float lo = 1f, hi = 200f;
         for (var i = 0; i < 40; i++)
         {
             var mid = (lo + hi) * 0.5f;
-            if (Fits(Place(centre, forward, up, mid, shiftFraction, tan), min, max, free)) hi = mid;
+            if (Fits(Place(centre, forward, up, right, mid, shift, tan), min, max, free)) hi = mid;
             else lo = mid;
         }
         distance = hi;
-        return Place(centre, forward, up, hi, shiftFraction, tan);
+        return Place(centre, forward, up, right, hi, shift, tan);
     }
 
-    private static Vector3 Place(Vector3 centre, Vector3 forward, Vector3 up, float distance, float shiftFraction, float tan) =>
-        centre - forward * distance + up * (shiftFraction * 2f * distance * tan);
+    // Moving the camera the other way moves the board on screen: up for a board lower down, left for one to the right.
+    private static Vector3 Place(Vector3 centre, Vector3 forward, Vector3 up, Vector3 right, float distance, Vector2 shift, float tan) =>
+        centre - forward * distance + up * (shift.Y * 2f * distance * tan) - right * (shift.X * 2f * distance * tan);
 
     private float TopFraction(Screen screen)
     {
@@ -146,7 +162,7 @@ public sealed class BoardCamera : Component
         var screen = Scene!.Screen;
         var bounds = ScreenBounds(position, min, max);
         return !float.IsNaN(bounds.X)
-               && bounds.X >= free.Side * screen.Width && bounds.XMax <= (1 - free.Side) * screen.Width
+               && bounds.X >= free.Left * screen.Width && bounds.XMax <= (1 - free.Right) * screen.Width
                && bounds.Y >= free.Top * screen.Height && bounds.YMax <= (1 - free.Bottom) * screen.Height;
     }
 
@@ -180,8 +196,8 @@ public sealed class BoardCamera : Component
     private static bool Overlaps(ScreenRect a, ScreenRect b) =>
         a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    /// <summary>Fractions of the window the board leaves free at the top, the bottom and each side.</summary>
-    private readonly record struct Margins(float Top, float Bottom, float Side);
+    /// <summary>Fractions of the window the board leaves free at the top, the bottom, the left and the right.</summary>
+    private readonly record struct Margins(float Top, float Bottom, float Left, float Right);
 
     /// <summary>World bounds of the board with room for its tallest tower and label.</summary>
     private static (Vector3 Min, Vector3 Max) Bounds(List<(Vector3 Min, Vector3 Max)> columns)

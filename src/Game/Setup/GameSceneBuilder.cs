@@ -84,6 +84,7 @@ public static class GameSceneBuilder
         picture.Transform.SetParent(ui.tran_win_panel, worldPositionStays: true);
         boardCamera.TopBar = overlay.TopBar;
         boardCamera.SettingsReach = overlay.SettingsReach;
+        boardCamera.Settings = ui.settingButtons;
         pictureCamera.Area = overlay.PictureArea!;
         new ScreensBuilder(scene, overlay).Build(ui, packs);
     }

@@ -40,6 +40,32 @@ public sealed class BoardFramingTests
         }
     }
 
+    public static readonly TheoryData<string, int, int> RoomyBoards = Cross(
+        ["114-harbour-4", "27-seven-square", "9x11 drawer", "9x2 drawer"], [(720, 1280), (800, 800), (1920, 1080), (420, 1380)]);
+
+    /// <summary>
+    /// With the settings folded the board takes the room under the top bar: it reaches across nearly the whole
+    /// width or down nearly the whole height there, and sits in its middle, the same room left on either side.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RoomyBoards))]
+    public void With_the_settings_folded_the_board_fills_the_room_under_the_top_bar(string board, int width, int height)
+    {
+        var game = new GameHarness([Board(board)], width, height);
+        var ui = UIManager.Instance;
+        Assert.False(ui.settingButtons.is_unfold);
+        var layout = game.Scene.Ui;
+        var barBottom = new[] { (RectTransform)ui.btn_undo.Transform, (RectTransform)ui.btn_retry.Transform }.Max(r => layout.GetScreenRect(r).YMax);
+
+        var parts = BoardParts(game).Select(p => p.Box).ToArray();
+        var (left, right) = (parts.Min(b => b.X), parts.Max(b => b.XMax));
+        var (top, bottom) = (parts.Min(b => b.Y), parts.Max(b => b.YMax));
+        var room = height - barBottom;
+        Assert.True(right - left >= 0.82f * width || bottom - top >= 0.82f * room,
+            $"the board spans {left:0}..{right:0} across and {top:0}..{bottom:0} down; the room under the top bar is 0..{width} by {barBottom:0}..{height}");
+        Assert.InRange(left - (width - right), -0.02f * width, 0.02f * width);
+    }
+
     [Fact]
     public void A_board_kept_clear_of_the_settings_sits_no_lower_than_it_must()
     {
