@@ -24,6 +24,8 @@ public sealed class UndoHistory : Component
     private int _moves;
     private bool _replaying;
     private InputManager? _input;
+    private int _drags;
+    private int _undone;
 
     public bool CanUndo => _undo.Count > 0 && Idle;
 
@@ -36,6 +38,18 @@ public sealed class UndoHistory : Component
 
     /// <summary>Lays the last drag taken back again; false when there is none or a drag is running.</summary>
     public bool Redo() => Step(_redo, _undo, undo: false);
+
+    /// <summary>
+    /// The drags that changed the board of the current level so far, and the ones taken back. A Height board is
+    /// won in the middle of its last drag, which no touch-up ends: that drag counts once it has changed the board.
+    /// </summary>
+    internal (int Drags, int Undone) Counts()
+    {
+        if (Board() is not { } board) return (0, 0);
+        if (_read.Length != board.Count) _read = new int[board.Count];
+        board.Read(_read);
+        return (_drags + (_read.AsSpan().SequenceEqual(_lines) ? 0 : 1), _undone);
+    }
 
     /// <summary>The lines laid now, in the level data's terms, newest change first.</summary>
     internal IReadOnlyList<(LevelSource Source, LineDirection Direction)> NewestLines()
@@ -61,6 +75,8 @@ public sealed class UndoHistory : Component
             _board = new BoardLines(level);
             _lines = _board.Read();
             _changed = new int[_lines.Length];
+            _drags = 0;
+            _undone = 0;
             Clear();
         }
         return _board;
@@ -96,6 +112,7 @@ public sealed class UndoHistory : Component
         board.Read(_read);
         if (_read.AsSpan().SequenceEqual(_lines)) return;
         var now = _read.ToArray();
+        _drags++;
         _undo.Add(new Move(_lines, now));
         _redo.Clear();
         Changed(now);
@@ -108,6 +125,7 @@ public sealed class UndoHistory : Component
         from.RemoveAt(from.Count - 1);
         to.Add(move);
         LayOut(board, undo ? move.Before : move.After);
+        if (undo) _undone++;
         if (Scene!.Events is { IsOn: true } events) events.Emit(undo ? "undo" : "redo");
         return true;
     }

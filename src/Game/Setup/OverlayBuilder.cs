@@ -158,6 +158,10 @@ internal sealed class OverlayBuilder
             ui = ui, history = history, hints = hints, row = tools.GameObject,
             undoIcon = IconOf(undo), redoIcon = IconOf(redo),
         });
+        var card = _winRows!;
+        card.history = history;
+        card.hints = hints;
+        ui.winCard = canvasObj.AddComponent(card);
         canvasObj.AddComponent(new KeyboardShortcuts { ui = ui, capture = capture });
         return ui;
     }
@@ -292,6 +296,7 @@ internal sealed class OverlayBuilder
 
         var title = KeyLabel("title", card.RectTransform, "win.title", 96f, Ink);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
+        _winRows = BuildWinRows(card.RectTransform);
 
         var next = new GameObject("next", _scene, rectTransform: true);
         next.Transform.SetParent(root, false);
@@ -312,6 +317,52 @@ internal sealed class OverlayBuilder
         ui.btn_next_level = button;
         panel.GameObject.SetActive(false);
     }
+
+    /// <summary>The figures of a board that is not a picture, in the card's room under its title.</summary>
+    private WinCard BuildWinRows(RectTransform card)
+    {
+        var rows = Rect("figures", card);
+        Place(rows, new Vector2(0.5f, 1f), new Vector2(0, -200 - WinRowsHeight * 0.5f), new Vector2(WinRowsWidth, WinRowsHeight));
+        var values = new Text[WinRowKeys.Length];
+        var labels = new GameObject[WinRowKeys.Length];
+        for (var i = 0; i < WinRowKeys.Length; i++)
+        {
+            var y = -WinRowStep * (i + 0.5f);
+            // A pale band behind every other row, so the eye keeps each figure with its name.
+            if (i % 2 == 0)
+            {
+                var band = Image("band", rows, _round, new Color(0.96f, 0.93f, 0.84f, 1f));
+                band.Type = ImageType.Sliced;
+                band.RaycastTarget = false;
+                Place(band.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(WinRowsWidth, WinRowStep - 8));
+            }
+            var label = KeyLabel(WinRowKeys[i], rows, WinRowKeys[i], 58f, Ink);
+            label.Alignment = TextAlignment.Left;
+            Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(-WinRowsWidth * 0.5f + 40 + 250, y), new Vector2(500, WinRowStep));
+            var value = Label("value", rows, "", 64f, Ink);
+            value.Alignment = TextAlignment.Right;
+            Place(value.RectTransform, new Vector2(0.5f, 1f), new Vector2(WinRowsWidth * 0.5f - 40 - 130, y), new Vector2(260, WinRowStep));
+            values[i] = value;
+            labels[i] = label.GameObject;
+        }
+        // In the best time's row, in place of its name, when this win set it.
+        var newBest = KeyLabel("win.new_best", rows, "win.new_best", 58f, NextGreen);
+        newBest.Alignment = TextAlignment.Left;
+        Place(newBest.RectTransform, new Vector2(0.5f, 1f), new Vector2(-WinRowsWidth * 0.5f + 40 + 250, -WinRowStep * (WinRowKeys.Length - 0.5f)),
+            new Vector2(500, WinRowStep));
+        newBest.GameObject.SetActive(false);
+        return new WinCard
+        {
+            rows = rows.GameObject, time = values[0], drags = values[1], undone = values[2], hinted = values[3], best = values[4],
+            newBest = newBest.GameObject, bestLabel = labels[4],
+        };
+    }
+
+    private static readonly string[] WinRowKeys = ["win.time", "win.lines", "win.undone", "win.hints", "win.best"];
+    private const float WinRowStep = 110f;
+    private const float WinRowsWidth = 720f;
+    private const float WinRowsHeight = WinRowStep * 5;
+    private WinCard? _winRows;
 
     /// <summary>The icon's sprite at the standard size.</summary>
     internal Sprite Icon(SpriteIcon icon) => _sprites.Icon(icon);

@@ -32,7 +32,12 @@ public sealed class HintGiver : Component
     private readonly List<(Material Material, Color Color, Color Glow)> _cellGlows = new();
     private readonly List<FilledCube> _blockGlows = new();
     private float _left;
+    private Level? _countedOn;
+    private int _given;
     private Tween? _pulse;
+
+    /// <summary>How many hints were shown on the level being played.</summary>
+    internal int Given => _countedOn is { IsDestroyed: false } level && level == LevelManager.Instance?.cur_level ? _given : 0;
 
     /// <summary>The hint shown now; null when none is.</summary>
     public LevelHint? Shown { get; private set; }
@@ -52,6 +57,8 @@ public sealed class HintGiver : Component
         if (source < 0) return null;
 
         Shown = hint;
+        if (_countedOn != board.Level) (_countedOn, _given) = (board.Level, 0);
+        _given++;
         _left = Duration;
         _pulse = board.Level.preCubes[source].Transform.PunchScale(new Vector3(0.16f, 0.16f, 0.16f), Duration * 0.5f, 3, 0.6f);
         if (hint.Kind == LevelHintKind.Lay)

@@ -31,6 +31,8 @@ public sealed class LevelMap : Component
     private const float ScrollBarInset = 12f;
 
     private static readonly Color UnwonFace = Color.Lerp(GameLook.CellColor, GameManager.BackgroundColor, 0.3f);
+    private static readonly Color PassedFace = Color.Lerp(Color.White, UnwonFace, 0.5f);
+    private static readonly Color PassedBadge = Color.FromBytes(150, 142, 124);
 
     public Canvas canvas = null!;
     public RectTransform content = null!;
@@ -231,13 +233,16 @@ public sealed class LevelMap : Component
         foreach (var tile in Tiles)
         {
             var won = save.IsWon(tile.Index);
+            // Passed by an older save's place, not known to be won: a grey mark, and no picture yet.
+            var passed = !won && save.IsPassed(tile.Index);
             var picture = won ? PictureOf(tile.Index) : null;
-            tile.Face.Color = won ? Color.White : UnwonFace;
-            tile.Badge.SetActive(won);
+            tile.Face.Color = won ? Color.White : passed ? PassedFace : UnwonFace;
+            tile.Badge.SetActive(won || passed);
+            if (tile.Badge.GetComponent<Image>() is { } badge) badge.Color = won ? OverlayBuilder.NextGreen : PassedBadge;
             tile.Picture.GameObject.SetActive(picture is not null);
             if (picture is not null) tile.Picture.Sprite = picture;
             tile.Number.GameObject.SetActive(picture is null);
-            tile.Number.Color = won || tile.Index == current ? OverlayBuilder.Ink : OverlayBuilder.Ink.WithAlpha(0.6f);
+            tile.Number.Color = won || passed || tile.Index == current ? OverlayBuilder.Ink : OverlayBuilder.Ink.WithAlpha(0.6f);
         }
         foreach (var heading in Packs)
         {

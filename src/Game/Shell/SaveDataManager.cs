@@ -15,6 +15,8 @@ public sealed class SaveDataManager
     /// <summary>Levels won, 32 to a stored integer: bit i of word w is level 32 * w + i.</summary>
     public const string WonLevelsKeyPrefix = "KEY_WON_LEVELS_";
     public const string ColorMarksKey = "KEY_COLOR_MARKS";
+    public const string BestTimeKeyPrefix = "KEY_BEST_TIME_";
+    public const string PassedBeforeKey = "KEY_PASSED_BEFORE";
 
     private static SaveDataManager? instance;
 
@@ -25,9 +27,10 @@ public sealed class SaveDataManager
     private readonly IPreferences _store;
     private readonly List<int> _wonWords = new();
 
-    // A file from before levels were recorded as won holds only the level to play next, which the player
-    // could reach only by winning every level before it: those count as won until the first win is stored.
-    private int _wonBefore;
+    // A file from before levels were recorded as won holds only the level to play next: every level before
+    // it was passed, but which of them were won is not known. They stay passed, apart from the levels won,
+    // and the first win stored keeps how many there were.
+    private int _passedBefore;
     private bool _colorMarks;
 
     private SaveDataManager(IPreferences store) => _store = store;
@@ -52,7 +55,8 @@ public sealed class SaveDataManager
             instance.audio_enable = instance._store.GetInt(KEY_AUDIO_ENABLE, 1) == 1;
             instance.vibrate_enable = instance._store.GetInt(KEY_VIBRATE_ENABLE, 1) == 1;
             instance._colorMarks = instance._store.GetInt(ColorMarksKey, 0) == 1;
-            instance._wonBefore = instance._store.HasKey(WonKey(0)) ? 0 : Math.Max(0, instance.cur_level);
+            var passed = instance._store.HasKey(WonKey(0)) ? instance._store.GetInt(PassedBeforeKey, 0) : instance.cur_level;
+            instance._passedBefore = Math.Clamp(passed, 0, LevelCount);
             return instance;
         }
     }
@@ -111,26 +115,37 @@ public sealed class SaveDataManager
         }
     }
 
-    public bool IsWon(int level)
+    /// <summary>The fewest seconds the level has been won in, or null before its first timed win.</summary>
+    public int? BestTime(int level) =>
+        _store.HasKey(BestTimeKey(level)) && _store.GetInt(BestTimeKey(level)) is var best and > 0 ? best : null;
+
+    /// <summary>Records a win's time when it is the level's best; returns whether it was.</summary>
+    public bool OfferTime(int level, int seconds)
     {
-        if (level < 0) return false;
-        if (level < _wonBefore) return true;
-        return (Word(level / 32) & (1 << (level % 32))) != 0;
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        seconds = Math.Max(1, seconds);
+        if (BestTime(level) is { } best && best <= seconds) return false;
+        _store.SetInt(BestTimeKey(level), seconds);
+        return true;
     }
 
-    /// <summary>Records a win; stored at once, with the levels an older file implied were won.</summary>
+    private static string BestTimeKey(int level) => BestTimeKeyPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public bool IsWon(int level) => level >= 0 && (Word(level / 32) & (1 << (level % 32))) != 0;
+
+    /// <summary>Whether an older file's place says the level was passed, when no win of it is recorded.</summary>
+    public bool IsPassed(int level) => level >= 0 && level < _passedBefore && !IsWon(level);
+
+    /// <summary>Records a win; stored at once, with how many levels an older file said were passed.</summary>
     public void MarkWon(int level)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(level, LevelCount);
-        var implied = _wonBefore;
-        _wonBefore = 0;
-        for (var i = 0; i < implied; i++) SetBit(i);
+        // Before the first word: its presence tells a file that records wins from an older one.
+        if (!_store.HasKey(WonKey(0)) && _passedBefore > 0) _store.SetInt(PassedBeforeKey, _passedBefore);
         SetBit(level);
-        // Every word up to this one is written, word 0 always: its presence tells a file that records wins
-        // from an older one.
-        var last = Math.Max(level, implied - 1) / 32;
-        for (var w = 0; w <= last; w++) _store.SetInt(WonKey(w), Word(w));
+        // Every word up to this one is written, word 0 always.
+        for (var w = 0; w <= level / 32; w++) _store.SetInt(WonKey(w), Word(w));
     }
 
     private static string WonKey(int word) => WonLevelsKeyPrefix + word.ToString(System.Globalization.CultureInfo.InvariantCulture);

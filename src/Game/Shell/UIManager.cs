@@ -23,6 +23,9 @@ public sealed class UIManager : Component
     public Button btn_redo = null!;
     public RectTransform rect_main = null!;
     public SettingButtons settingButtons = null!;
+
+    /// <summary>The figures on the win card of a board that is not a picture.</summary>
+    public WinCard? winCard;
     public Vector3 obj3d_standard_scale = Vector3.One;
 
     internal static void ResetInstance() => Instance = null!;
@@ -72,6 +75,7 @@ public sealed class UIManager : Component
         tran_root.TweenAnchorPosY(0f, 0.3f).SetEase(Ease.OutBack);
 
         btn_next_level.GameObject.SetActive(false);
+        winCard?.Show(isPattern);
         tran_win_panel.GameObject.SetActive(true);
         img_win_mask.TweenFade(0.8f, 0.3f);
 

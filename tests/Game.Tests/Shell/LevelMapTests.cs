@@ -64,6 +64,26 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void An_older_save_shows_the_levels_it_passed_apart_from_the_levels_won()
+    {
+        // Saved at level 4 before wins were kept, then level 2 won: 0, 1 and 3 were only passed.
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("KEY_CUR_LEVEL", 4);
+        var game = new GameHarness(prefs, TwoPacks());
+        SaveDataManager.Instance.MarkWon(2);
+        game.Key(Key.L);
+        var map = Map;
+
+        Assert.Equal([true, true, true, true, false], map.Tiles.Select(t => t.Badge.ActiveSelf));
+        var won = map.Tiles[2].Badge.GetComponent<Image>()!.Color;
+        Assert.All(new[] { 0, 1, 3 }, i => Assert.NotEqual(won, map.Tiles[i].Badge.GetComponent<Image>()!.Color));
+        Assert.All(new[] { 0, 1, 3 }, i => Assert.NotEqual(map.Tiles[2].Face.Color, map.Tiles[i].Face.Color));
+        // The picture of level 2 is not shown: it was never seen won.
+        Assert.False(map.Tiles[1].Picture.GameObject.ActiveSelf);
+        Assert.Equal(["1/3", "0/2"], map.Packs.Select(p => p.Count.Value));
+    }
+
+    [Fact]
     public void An_unwon_picture_level_shows_its_number_not_its_picture()
     {
         var game = new GameHarness(Prefs(0, 0), TwoPacks());

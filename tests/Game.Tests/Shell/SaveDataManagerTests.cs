@@ -96,19 +96,20 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Equal(2, Load(new FilePreferences(path)).CurLevel);
     }
 
-    public static TheoryData<string, int[]> WonLevels => new()
+    public static TheoryData<string, int[], int[]> WonLevels => new()
     {
-        { "{}", [] },
-        // A file from before wins were kept: every level before the one to play next was won to get there.
-        { """{ "KEY_CUR_LEVEL": 5, "KEY_AUDIO_ENABLE": 0 }""", [0, 1, 2, 3, 4] },
-        { """{ "KEY_CUR_LEVEL": 5, "KEY_WON_LEVELS_0": 10 }""", [1, 3] },
-        { """{ "KEY_CUR_LEVEL": 0, "KEY_WON_LEVELS_0": 0, "KEY_WON_LEVELS_1": 4 }""", [34] },
-        { """{ "KEY_WON_LEVELS_0": -2147483648 }""", [31] },
+        { "{}", [], [] },
+        // A file from before wins were kept: every level before the one to play next was passed, none known won.
+        { """{ "KEY_CUR_LEVEL": 5, "KEY_AUDIO_ENABLE": 0 }""", [], [0, 1, 2, 3, 4] },
+        { """{ "KEY_CUR_LEVEL": 5, "KEY_WON_LEVELS_0": 10 }""", [1, 3], [] },
+        { """{ "KEY_CUR_LEVEL": 5, "KEY_WON_LEVELS_0": 8, "KEY_PASSED_BEFORE": 3 }""", [3], [0, 1, 2] },
+        { """{ "KEY_CUR_LEVEL": 0, "KEY_WON_LEVELS_0": 0, "KEY_WON_LEVELS_1": 4 }""", [34], [] },
+        { """{ "KEY_WON_LEVELS_0": -2147483648 }""", [31], [] },
     };
 
     [Theory]
     [MemberData(nameof(WonLevels))]
-    public void Levels_won_are_read_from_their_own_keys_and_an_older_file_loads_as_it_was(string file, int[] won)
+    public void Levels_won_are_read_from_their_own_keys_apart_from_the_levels_an_older_file_passed(string file, int[] won, int[] passed)
     {
         var path = Path.Combine(_folder, "preferences.json");
         File.WriteAllText(path, file);
@@ -116,21 +117,24 @@ public sealed class SaveDataManagerTests : IDisposable
         var save = Load(new FilePreferences(path));
 
         Assert.Equal(won, Enumerable.Range(0, 70).Where(save.IsWon));
+        Assert.Equal(passed, Enumerable.Range(0, 70).Where(save.IsPassed));
         Assert.False(save.ColorMarks);
         Assert.Equal(file, File.ReadAllText(path));
     }
 
     [Fact]
-    public void A_win_on_an_older_file_keeps_the_levels_it_implied_with_the_new_one()
+    public void A_win_on_an_older_file_keeps_the_levels_it_passed_apart_from_the_ones_won()
     {
         var path = Path.Combine(_folder, "preferences.json");
         File.WriteAllText(path, """{ "KEY_CUR_LEVEL": 40 }""");
         var save = Load(new FilePreferences(path));
 
         save.MarkWon(45);
+        save.MarkWon(7);
 
         var again = Load(new FilePreferences(path));
-        Assert.Equal(Enumerable.Range(0, 40).Append(45), Enumerable.Range(0, 70).Where(again.IsWon));
+        Assert.Equal([7, 45], Enumerable.Range(0, 70).Where(again.IsWon));
+        Assert.Equal(Enumerable.Range(0, 40).Where(i => i != 7), Enumerable.Range(0, 70).Where(again.IsPassed));
         Assert.Equal(40, again.CurLevel);
     }
 

@@ -43,6 +43,56 @@ public sealed class WinPanelTests
     }
 
     [Fact]
+    public void A_board_that_is_no_picture_shows_its_time_drags_undos_hints_and_best_time_on_the_card()
+    {
+        var prefs = new MemoryPreferences();
+        var game = new GameHarness(prefs, Boards.DrawerRow, Boards.DrawerRow);
+        var history = UIManager.Instance.GetComponent<UndoHistory>()!;
+        var card = UIManager.Instance.winCard!;
+        game.Scene.Run(60.0);
+        game.Drag((0, 0), (1, 0));
+        Assert.True(history.Undo());
+        game.Scene.Run(0.5);
+        Assert.NotNull(UIManager.Instance.GetComponent<HintGiver>()!.Give());
+        game.Scene.Run(4.0);
+        game.Drag((0, 0), (1, 0), (2, 0), (3, 0));
+        Assert.Equal(GameState.NotPlaying, game.Game.gameState);
+        game.Scene.Run(2.5);
+
+        Assert.True(card.rows.ActiveInHierarchy);
+        // The second the level was settling in, a minute waited, half a second, four seconds and the drags' frames.
+        Assert.Equal("1:06", card.time.Value);
+        Assert.Equal("2", card.drags.Value);
+        Assert.Equal("1", card.undone.Value);
+        Assert.Equal("1", card.hinted.Value);
+        Assert.Equal("1:06", card.best.Value);
+        Assert.True(card.newBest.ActiveSelf);
+        Assert.Equal(66, prefs.GetInt("KEY_BEST_TIME_0"));
+
+        // The same level again, slower: the best stays, and the card says so.
+        game.Tap((RectTransform)UIManager.Instance.btn_next_level.Transform);
+        game.Levels.StartLevel(0);
+        game.Settle();
+        game.Scene.Run(80.0);
+        game.Drag((0, 0), (1, 0), (2, 0), (3, 0));
+        game.Scene.Run(2.5);
+        Assert.Equal("1:21", card.time.Value);
+        Assert.Equal("1", card.drags.Value);
+        Assert.Equal("0", card.undone.Value);
+        Assert.Equal("0", card.hinted.Value);
+        Assert.Equal("1:06", card.best.Value);
+        Assert.False(card.newBest.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_picture_board_shows_its_picture_and_no_figures()
+    {
+        WonGame(Pattern).Scene.Run(2.0);
+        Assert.False(UIManager.Instance.winCard!.rows.ActiveInHierarchy);
+        Assert.True(UIManager.Instance.tran_win_panel.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_pattern_picture_is_centred_flattened_on_its_own_layer_and_turning()
     {
         var game = WonGame(Pattern);
