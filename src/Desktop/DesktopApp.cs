@@ -401,7 +401,15 @@ internal sealed class DesktopApp : IDisposable
     private void ToggleFullScreen()
     {
         NoteWindowed();
+        var wasFull = IsFullScreen;
         Raylib.ToggleBorderlessWindowed();
+        // Back in a window, where it was: a game that started full screen filled it before its window had
+        // been shown where the last run left it, and the platform would put it back at its first place.
+        if (wasFull && !IsFullScreen)
+        {
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
         if (_scene.Events.IsOn) _scene.Events.Emit(IsFullScreen ? "fullscreen on" : "fullscreen off");
     }
 

@@ -130,6 +130,28 @@ public sealed class ScreensWindowTests : IDisposable
         Assert.Equal("600 900", again.WaitForEvent("ready"));
     }
 
+    [WindowFact]
+    public void A_game_started_full_screen_goes_back_to_where_its_window_was_saved()
+    {
+        var prefs = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(prefs, """{ "KEY_WINDOW_X": 300, "KEY_WINDOW_Y": 80, "KEY_WINDOW_WIDTH": 600, "KEY_WINDOW_HEIGHT": 1000, "KEY_WINDOW_FULLSCREEN": 1 }""");
+        using (var window = GameWindow.Start(new GameWindowOptions(600, 1000, PrefsPath: prefs)))
+        {
+            window.WaitForEvent("fullscreen on");
+            window.WaitForBoard();
+            window.Key("F11");
+            window.WaitForEvent("fullscreen off");
+            Assert.Equal("600 1000", window.WaitForEvent("size"));
+            window.WaitForBoard();
+            window.QuitKey("Escape");
+            Assert.Equal(0, window.WaitForExit());
+        }
+
+        var saved = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(prefs))!;
+        Assert.Equal((300, 80, 600, 1000, 0),
+            (saved["KEY_WINDOW_X"], saved["KEY_WINDOW_Y"], saved["KEY_WINDOW_WIDTH"], saved["KEY_WINDOW_HEIGHT"], saved["KEY_WINDOW_FULLSCREEN"]));
+    }
+
     private static int Step(BoardLayout board)
     {
         var cells = board.Cells.ToArray();
