@@ -348,6 +348,10 @@ public sealed class LevelMap : Component
         var half = tile.Rect.SizeDelta.Y * 0.5f + RingWidth + Gap;
         var top = -tile.Centre.Y - half;
         var bottom = -tile.Centre.Y + half;
+        // A tile of its pack's first row brings the pack's name into view with it.
+        if (Packs.FindLast(p => p.Pack.FirstIndex <= index) is { } pack && index - pack.Pack.FirstIndex < Columns
+            && pack.Title.GameObject.ActiveSelf)
+            top = MathF.Min(top, -pack.Title.RectTransform.AnchoredPosition.Y - PackTitleHeight * 0.6f);
         if (top < Scroll) SetScroll(top);
         else if (bottom > Scroll + _viewHeight) SetScroll(bottom - _viewHeight);
     }

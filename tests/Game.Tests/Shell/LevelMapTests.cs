@@ -265,6 +265,12 @@ public sealed class LevelMapTests
         Assert.True(InView(game, map, 59), "the last tile should be scrolled into view");
         game.Key(Key.Home);
         Assert.True(InView(game, map, 0), "the first tile should be scrolled into view");
+        Assert.True(NameInView(game, map, 0), "the first pack's name should show whole with its first tile");
+        game.Key(Key.End);
+        game.Key(Key.PageUp);
+        Assert.Equal(50, map.Focus);
+        Assert.True(NameInView(game, map, 5), "a pack's name should show whole with its first row");
+        game.Key(Key.Home);
         game.Key(Key.PageDown);
         game.Key(Key.Left);
         Assert.Equal(9, map.Focus);
@@ -338,6 +344,13 @@ public sealed class LevelMapTests
         var r = game.Scene.Ui.GetScreenRect(map.Tiles[index].Rect);
         var header = game.Scene.Ui.GetScreenRect((RectTransform)map.closeButton.Transform.Parent!);
         return r.Y >= header.YMax && r.YMax <= game.Scene.Screen.Height;
+    }
+
+    private static bool NameInView(GameHarness game, LevelMap map, int pack)
+    {
+        var r = game.Scene.Ui.GetScreenRect(map.Packs[pack].Title.RectTransform);
+        var header = game.Scene.Ui.GetScreenRect((RectTransform)map.closeButton.Transform.Parent!);
+        return r.Y >= header.YMax - 0.5f;
     }
 
     private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
