@@ -3,8 +3,8 @@ using Cubefill.Engine;
 namespace Cubefill.Game;
 
 /// <summary>
-/// The row of small buttons under the level label: undo, hint and redo. Undo and redo show faded while there
-/// is nothing to take back or lay again; the row steps aside while the win panel shows.
+/// The row of small buttons under the level label: undo, hint and redo. Undo and redo show faded, and take
+/// no press, while there is nothing to take back or lay again; the row steps aside while the win panel shows.
 /// </summary>
 public sealed class PlayTools : Component
 {
@@ -28,8 +28,15 @@ public sealed class PlayTools : Component
     {
         var show = !ui.tran_win_panel.GameObject.ActiveSelf;
         if (row.ActiveSelf != show) row.SetActive(show);
-        Fade(undoIcon, history.CanUndo);
-        Fade(redoIcon, history.CanRedo);
+        Offer(ui.btn_undo, undoIcon, history.CanUndo);
+        Offer(ui.btn_redo, redoIcon, history.CanRedo);
+    }
+
+    // A button that can do nothing now shows faded and takes no press: Tab passes it by.
+    private static void Offer(Button button, Image icon, bool available)
+    {
+        if (button.Interactable != available) button.Interactable = available;
+        Fade(icon, available);
     }
 
     private static void Fade(Image icon, bool available)

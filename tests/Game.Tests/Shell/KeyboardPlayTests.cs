@@ -137,13 +137,8 @@ public sealed class KeyboardPlayTests
         var ui = UIManager.Instance;
         var settings = ui.settingButtons;
 
-        var order = new List<string>();
-        for (var i = 0; i < 7; i++)
-        {
-            game.Tap(Key.Tab);
-            order.Add(focus.Focused!.GameObject.Name);
-        }
-        Assert.Equal(["settings", "map", "undo", "hint", "redo", "retry", "settings"], order);
+        // Nothing to take back or lay again yet: the faded undo and redo are passed by.
+        Assert.Equal(["settings", "map", "hint", "retry", "settings"], TabOrder(game, 5));
         Assert.True(focus.ring.GameObject.ActiveInHierarchy);
         var ring = game.Scene.Ui.GetScreenRect(focus.ring);
         var button = game.Scene.Ui.GetScreenRect((RectTransform)focus.Focused!.Transform);
@@ -179,6 +174,37 @@ public sealed class KeyboardPlayTests
         game.Tap(Key.Left);
         game.KeyDrag((0, 0), (1, 0));
         Assert.Equal(1, game.Level.preCubes.Single(p => p.m_gameCube.logic_pos == new Vector2Int(0, 0)).cur_num);
+    }
+
+    [Fact]
+    public void Tab_stops_on_undo_and_redo_only_while_they_can_act()
+    {
+        var game = new GameHarness(Boards.TwoRows("drawer"));
+        var history = UIManager.Instance.GetComponent<UndoHistory>()!;
+        game.Drag((0, 0), (1, 0));
+        game.Scene.Run(0.5);
+        Assert.Equal(["settings", "map", "undo", "hint", "retry", "settings"], TabOrder(game, 6));
+
+        // Space on undo takes the line back; with nothing left to take back the focus leaves it.
+        game.Tap(Key.Right);
+        TabOrder(game, 3);
+        game.Tap(Key.Space);
+        Assert.False(history.CanUndo);
+        game.Tap(Key.Right);
+        Assert.Equal(["settings", "map", "hint", "redo", "retry"], TabOrder(game, 5));
+        Assert.False(UIManager.Instance.btn_undo.IsInteractable);
+        Assert.True(UIManager.Instance.btn_redo.IsInteractable);
+    }
+
+    private static List<string> TabOrder(GameHarness game, int taps)
+    {
+        var order = new List<string>();
+        for (var i = 0; i < taps; i++)
+        {
+            game.Tap(Key.Tab);
+            order.Add(KeyPlayer.Focus.Focused!.GameObject.Name);
+        }
+        return order;
     }
 
     private static IEnumerable<(int X, int Y)[]> Paths(string drags) =>
