@@ -11,9 +11,9 @@ namespace Cubefill.Game;
 public sealed class ColorMark : Component
 {
     /// <summary>Where the mark sits on the top face, off the middle where a tower's number stands over it.</summary>
-    public static readonly Vector3 Offset = new(0.19f, -0.2f, -GameLook.BlockThickness * 0.5f - 0.006f);
+    public static readonly Vector3 Offset = new(0.31f, -0.32f, -GameLook.BlockThickness * 0.5f - 0.006f);
 
-    public const float Size = 0.34f;
+    public const float Size = 0.24f;
 
     // Two inks for every mark, shared: marks never change their material, only which one they use.
     private static readonly Material LightInk = new("color mark light") { Color = Color.White };

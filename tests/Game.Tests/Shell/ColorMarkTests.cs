@@ -49,6 +49,51 @@ public sealed class ColorMarkTests
         Assert.Same(MarkShapes.MeshOf(MarkShapes.Shape.Triangle), laid.mark.GetComponent<MeshFilter>()!.SharedMesh);
     }
 
+    /// <summary>
+    /// On every source of a wide Drawer board and a Height one, at portrait, square and landscape sizes, the mark
+    /// on the source's top block keeps clear of its number: the number is taken as a box round
+    /// its digits' ink, centred where the label stands.
+    /// </summary>
+    [Theory]
+    [InlineData("119-harbour-9", 720, 1280)]
+    [InlineData("119-harbour-9", 800, 800)]
+    [InlineData("119-harbour-9", 1920, 1080)]
+    [InlineData("114-harbour-4", 720, 1280)]
+    [InlineData("29-grand-tour", 420, 1380)]
+    public void The_mark_keeps_clear_of_the_number_on_its_source(string level, int width, int height)
+    {
+        var data = BoardFramingTests.Board(level);
+        var game = new GameHarness(MarksOn(), [new LevelPack("", 0, [data])], width, height);
+        game.Scene.Run(1.0);
+        var camera = game.Scene.MainCamera!;
+        var touching = new List<string>();
+        foreach (var source in game.Level.preCubes)
+        {
+            var label = source.lbl_num;
+            var centre = camera.WorldToScreenPoint(label.Transform.Position);
+            var up = camera.WorldToScreenPoint(label.Transform.Position + System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, camera.Transform.Rotation) * label.CharacterSize * 0.5f);
+            var half = MathF.Abs(up.Y - centre.Y);
+            // Bold digits' ink with their outline: about 0.6 of the glyph height wide each and 0.76 of it tall.
+            var (inkX, inkY) = (half * 0.6f * label.Text.Length, half * 0.76f);
+            var text = new ScreenRect(centre.X - inkX, centre.Y - inkY, 2 * inkX, 2 * inkY);
+            var top = source.GameObject.GetComponentsInChildren<ColorMark>().Where(m => m.mark.ActiveInHierarchy)
+                .OrderBy(m => m.mark.Transform.Position.Z).First().mark;
+            var mark = Box(camera, top, ColorMark.Size * 0.5f);
+            var gap = MathF.Max(MathF.Max(mark.X - text.XMax, text.X - mark.XMax), MathF.Max(mark.Y - text.YMax, text.Y - mark.YMax));
+            if (gap < 0f) touching.Add($"{source.m_gameCube.logic_pos}: the mark at {mark} is {gap:0.0} px from the number at {text}");
+        }
+        Assert.True(touching.Count == 0, string.Join("\n", touching));
+    }
+
+    private static ScreenRect Box(Camera camera, GameObject mark, float half)
+    {
+        var points = new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) }
+            .Select(c => camera.WorldToScreenPoint(mark.Transform.Position + new System.Numerics.Vector3(c.Item1 * half, c.Item2 * half, 0))).ToArray();
+        var (x0, x1) = (points.Min(p => p.X), points.Max(p => p.X));
+        var (y0, y1) = (points.Min(p => p.Y), points.Max(p => p.Y));
+        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     [Fact]
     public void The_settings_toggle_switches_the_marks_and_keeps_the_choice()
     {
