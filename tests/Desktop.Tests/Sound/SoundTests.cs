@@ -37,8 +37,9 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         using var recording = server.Record();
         var line = LevelSolver.Solve(LevelPlayer.Shipped[3])!.Lines[0];
         var (dx, dy) = LineSteps.Of(Enum.GetValues<LineDirection>().First(d => line.Length(d) > 0));
-        var source = board.Cell(line.Source.X, line.Source.Y);
-        var cell = board.Cell(line.Source.X + dx, line.Source.Y + dy);
+        // Where each cell shows: the tower stands over part of the cell behind it.
+        var source = board.Aim(line.Source.X, line.Source.Y);
+        var cell = board.Aim(line.Source.X + dx, line.Source.Y + dy);
 
         NothingHeard(recording, () => window.Press(source.Sx, source.Sy), "pressing the tower");
         Heard(recording, () => window.MoveTo(cell.Sx, cell.Sy), "the step onto the cell", PluckSeconds);
