@@ -5,6 +5,7 @@ using Cubefill.Game;
 using Cubefill.Game.Levels;
 
 StartTimes.Mark("runtime up, Main entered");
+WindowsConsole.AttachToParent();
 MallocTuning.Apply();
 if (!DesktopOptions.TryParse(args, out var options, out var error))
 {
