@@ -10,18 +10,16 @@ internal static class DesktopApp
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
     /// <summary>Why no window can be opened here, or null when one can.</summary>
-    public static string? WhyNoWindow =>
-        HasDisplay || XvfbRun is not null ? null : "no DISPLAY or WAYLAND_DISPLAY and no xvfb-run on PATH (apt-get install xvfb xauth)";
+    public static string? WhyNoWindow => XvfbRun is not null ? null : "xvfb-run is not on PATH (apt-get install xvfb xauth)";
 
-    /// <summary>Runs the game with a real display, or under a virtual one when this machine has none.</summary>
-    public static Result RunWindowed(params string[] args) => HasDisplay ? Run(args) : RunUnderXvfb(args);
+    /// <summary>
+    /// Runs the game in a window on a virtual display of its own, never on the display this test runs under,
+    /// if any: the tests must not open windows on the user's screen.
+    /// </summary>
+    public static Result RunWindowed(params string[] args) => RunUnderXvfb(args);
 
     /// <summary>
     /// Runs the game under xvfb-run, whose server starts over each time its last client leaves, as
@@ -39,8 +37,8 @@ internal static class DesktopApp
         Result run = null!;
         for (var attempt = 0; attempt < 5; attempt++)
         {
-            run = Run(["-n", FreeDisplayNumber().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1080x1920x24",
-                .. Command(folder), .. args], program: xvfb);
+            run = Run(["-n", Window.DisplayNumbers.Free().ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1080x1920x24",
+                .. Command(folder), .. args], NoWayland, program: xvfb);
             // A server that would not start, or a temporary folder xvfb-run could not clean up (its exit
             // code then stands in for the game's), tells nothing of the game: run it again.
             if (!run.Stderr.Contains("xvfb-run: error: Xvfb failed to start", StringComparison.Ordinal)
@@ -49,14 +47,8 @@ internal static class DesktopApp
         return run;
     }
 
-    private static int FreeDisplayNumber()
-    {
-        while (true)
-        {
-            var n = Random.Shared.Next(200, 30000);
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
-        }
-    }
+    // A Wayland session beside the virtual display must not draw the game there instead.
+    private static readonly Dictionary<string, string?> NoWayland = new() { ["WAYLAND_DISPLAY"] = null };
 
     /// <summary>Runs the game directly; <paramref name="environment"/> sets variables, or removes those given null.</summary>
     public static Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)

@@ -18,10 +18,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Stderr}");
         var image = PngImage.Decode(File.ReadAllBytes(shot));
 
-        if (DesktopApp.HasDisplay)
-            Assert.InRange(image.Width * 16f / (image.Height * 9f), 0.98f, 1.02f);
-        else
-            Assert.Equal((720, 1280), (image.Width, image.Height));
+        Assert.Equal((720, 1280), (image.Width, image.Height));
 
         var counts = new Dictionary<uint, int>();
         for (var y = 0; y < image.Height; y++)

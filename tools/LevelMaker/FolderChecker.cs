@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Cubefill.Engine;
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
@@ -26,63 +27,69 @@ internal sealed class FolderChecker
 
     private void Run(string folder)
     {
-        if (!Directory.Exists(folder))
+        if (folder.Length > 1) folder = Path.TrimEndingDirectorySeparator(folder);
+        var kind = RegularFile.KindOf(folder);
+        if (kind != FileKind.Folder)
         {
-            Faults.Add($"{folder}: no such folder");
+            Faults.Add(kind == FileKind.Missing ? $"{folder}: no such folder" : $"{folder} is {RegularFile.Describe(kind)}, not a folder");
             return;
         }
 
-        var order = new List<(string File, string Pack)>();
-        if (File.Exists(Path.Combine(folder, LevelCatalog.ListFileName)))
+        var order = new List<LevelListEntry>();
+        var hasList = RegularFile.KindOf(Path.Combine(folder, LevelCatalog.ListFileName)) != FileKind.Missing;
+        if (hasList)
         {
             try
             {
-                foreach (var entry in LevelCatalog.ReadList(folder))
-                {
-                    if (File.Exists(Path.Combine(folder, entry.FileName))) order.Add((entry.FileName, entry.Pack));
-                    else Faults.Add($"{Path.Combine(folder, LevelCatalog.ListFileName)}:{entry.Line}: '{entry.FileName}' is listed but not found");
-                }
+                order.AddRange(LevelCatalog.ReadList(folder, folder));
             }
             catch (LevelFormatException e)
             {
                 Faults.Add(e.Message);
-                order.Clear();
             }
         }
 
-        var files = Directory.GetFiles(folder, "*" + LevelFile.Extension).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-        if (files.Count == 0) Faults.Add($"{folder}: no {LevelFile.Extension} files");
-        var listed = order.Count > 0;
-        foreach (var file in files)
-            if (listed && !order.Any(o => string.Equals(o.File, file, StringComparison.OrdinalIgnoreCase)))
-                Faults.Add($"{Path.Combine(folder, file!)}: not listed in {LevelCatalog.ListFileName}");
-        if (!listed) order = files.Select(f => (f!, "")).ToList();
+        var files = Directory.GetFiles(folder, "*" + LevelFile.Extension).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToList();
+        if (files.Count == 0 && order.Count == 0) Faults.Add($"{folder}: no {LevelFile.Extension} files");
+        if (hasList)
+        {
+            var listed = order.Select(o => o.FileName).ToHashSet(StringComparer.OrdinalIgnoreCase);
+            foreach (var file in files.Where(f => !listed.Contains(f)))
+                Faults.Add($"{Path.Combine(folder, file)}: not listed in {LevelCatalog.ListFileName}");
+        }
+        else
+        {
+            order = files.Select(f => new LevelListEntry("", f, 0)).ToList();
+        }
 
         var number = 0;
-        foreach (var (file, pack) in order)
+        foreach (var entry in order)
         {
             number++;
-            var path = Path.Combine(folder, file);
-            var text = File.ReadAllText(path);
             LevelData level;
             try
             {
-                level = LevelFile.Parse(text, file);
+                // The game's own reading: the same limits on the file's kind, size, encoding and content.
+                level = LevelCatalog.LoadListed(folder, folder, entry);
             }
             catch (LevelFormatException e)
             {
-                Faults.Add($"{path}:{e.Line}: {e.Problem}");
+                Faults.Add(e.Message);
                 continue;
             }
-            var problem = LevelVerifier.Problem(level, LevelVerifier.FirstBoardLine(text));
+            var firstBoardLine = FirstBoardLine(Path.Combine(folder, entry.FileName));
+            var problem = LevelVerifier.Problem(level, firstBoardLine);
             if (problem is not null)
             {
-                Faults.Add($"{path}:{LevelVerifier.FirstBoardLine(text)}: {problem}");
+                Faults.Add($"{Path.Combine(folder, entry.FileName)}:{firstBoardLine}: {problem}");
                 continue;
             }
-            Levels.Add(new CheckedLevel(number, pack, level, LevelGrader.Grade(level)));
+            Levels.Add(new CheckedLevel(number, entry.Pack, level, LevelGrader.Grade(level)));
         }
     }
+
+    // The file was just read whole by the loader; reading it again for its line numbers is cheap and safe.
+    private static int FirstBoardLine(string path) => LevelVerifier.FirstBoardLine(LevelFile.ReadText(path, path));
 
     /// <summary>A Markdown table of every good level, in play order.</summary>
     public string Table()

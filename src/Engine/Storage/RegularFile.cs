@@ -25,6 +25,9 @@ public sealed class NotARegularFileException(string path, FileKind kind)
     public FileKind Kind { get; } = kind;
 }
 
+/// <summary>A path leads through symbolic links that point round in a loop, so it leads nowhere.</summary>
+public sealed class LinkLoopException(string message) : IOException(message);
+
 /// <summary>
 /// Opens only regular files. A device, a named pipe or a socket at a path meant for a saved file or a level is
 /// a mistake, and opening it can block for ever (a pipe with no writer) or act on the device; so the kind is
@@ -49,6 +52,7 @@ public static partial class RegularFile
     private const int Invalid = 22;
     private const int NotSupported = 95;
     private const int NoSystemCall = 38;
+    private const int LinkLoop = 40;
 
     // An old kernel, C library or container filter without statx: then the kind is told from what .NET sees.
     private static volatile bool _noStatx;
@@ -179,6 +183,7 @@ public static partial class RegularFile
             NoEntry => new FileNotFoundException(reason, path),
             NotAFolder => new DirectoryNotFoundException(reason),
             AccessDenied or NotPermitted => new UnauthorizedAccessException(reason),
+            LinkLoop => new LinkLoopException(reason),
             _ => new IOException(reason),
         };
     }

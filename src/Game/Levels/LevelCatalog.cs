@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Cubefill.Engine;
 
 namespace Cubefill.Game.Levels;
@@ -31,10 +30,10 @@ public static class LevelCatalog
     public static IReadOnlyList<LevelPack> LoadPacks(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var shownFolder = Path.GetFileName(Path.TrimEndingDirectorySeparator(folder));
+        var shownFolder = ShownFolder(folder);
         var shownList = Shown(shownFolder, ListFileName);
 
-        var entries = ReadList(folder, shownList);
+        var entries = ReadPacks(folder, shownList);
         var packs = new List<LevelPack>();
         var index = 0;
         foreach (var pack in entries)
@@ -43,9 +42,7 @@ public static class LevelCatalog
             for (var i = 0; i < levels.Length; i++)
             {
                 var (name, line) = pack.Levels[i];
-                var text = ReadText(Path.Combine(folder, name), shownList, line, $"'{name}'", LevelFile.MaxFileBytes,
-                    $"'{name}' is listed but not found");
-                levels[i] = LevelFile.Parse(text, name, Shown(shownFolder, name));
+                levels[i] = LoadListed(folder, shownFolder, name, line);
             }
             packs.Add(new LevelPack(pack.Name, index, Array.AsReadOnly(levels)));
             index += levels.Length;
@@ -57,21 +54,48 @@ public static class LevelCatalog
     /// What the level list names, in order, without reading the levels: for tools that check a folder level by
     /// level. Faults of the list itself are thrown as by <see cref="LoadPacks"/>.
     /// </summary>
-    public static IReadOnlyList<LevelListEntry> ReadList(string folder)
+    public static IReadOnlyList<LevelListEntry> ReadList(string folder) => ReadList(folder, ShownFolder(folder));
+
+    /// <param name="shownFolder">The folder as messages name it (the game shows only its last name).</param>
+    public static IReadOnlyList<LevelListEntry> ReadList(string folder, string shownFolder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var shownList = Shown(Path.GetFileName(Path.TrimEndingDirectorySeparator(folder)), ListFileName);
-        return ReadList(folder, shownList)
+        ArgumentNullException.ThrowIfNull(shownFolder);
+        var shownList = Shown(shownFolder, ListFileName);
+        return ReadPacks(folder, shownList)
             .SelectMany(p => p.Levels.Select(l => new LevelListEntry(p.Name, l.Name, l.Line)))
             .ToArray();
     }
 
+    /// <summary>
+    /// One level the list names, read with the game's own limits: faults of the file as a whole (missing, not a
+    /// regular file, too large) at the list's line, faults inside it at the level's own line. For tools that check a
+    /// folder level by level, as the game would load it.
+    /// </summary>
+    public static LevelData LoadListed(string folder, string shownFolder, LevelListEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        return LoadListed(folder, shownFolder, entry.FileName, entry.Line);
+    }
+
+    private static LevelData LoadListed(string folder, string shownFolder, string name, int line)
+    {
+        var shownList = Shown(shownFolder, ListFileName);
+        var shownLevel = Shown(shownFolder, name);
+        var bytes = ReadBytes(Path.Combine(folder, name), shownList, line, $"'{name}'", LevelFile.MaxFileBytes,
+            $"'{name}' is listed but not found");
+        return LevelFile.Parse(LevelText.Decode(bytes, shownLevel), name, shownLevel);
+    }
+
+    private static string ShownFolder(string folder) =>
+        Path.GetFileName(Path.TrimEndingDirectorySeparator(folder ?? throw new ArgumentNullException(nameof(folder))));
+
     private sealed record ListedPack(string Name, int Line, List<(string Name, int Line)> Levels);
 
-    private static List<ListedPack> ReadList(string folder, string shownList)
+    private static List<ListedPack> ReadPacks(string folder, string shownList)
     {
-        var text = ReadText(Path.Combine(folder, ListFileName), shownList, 0, "the level list", MaxListBytes,
-            "the level list is missing; it should name one .level file a line");
+        var text = LevelText.Decode(ReadBytes(Path.Combine(folder, ListFileName), shownList, 0, "the level list", MaxListBytes,
+            "the level list is missing; it should name one .level file a line"), shownList);
         var packs = new List<ListedPack>();
         var entries = new List<(string Name, int Line)>();
         var firstLine = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
@@ -129,10 +153,10 @@ public static class LevelCatalog
     }
 
     /// <summary>
-    /// The text of a regular file of at most <paramref name="maxBytes"/>; every other case is a fault at
+    /// The bytes of a regular file of at most <paramref name="maxBytes"/>; every other case is a fault at
     /// <paramref name="line"/> of <paramref name="shownName"/>. <paramref name="what"/> names the file in the fault.
     /// </summary>
-    private static string ReadText(string path, string shownName, int line, string what, int maxBytes, string whenMissing)
+    internal static byte[] ReadBytes(string path, string shownName, int line, string what, int maxBytes, string whenMissing)
     {
         try
         {
@@ -143,12 +167,15 @@ public static class LevelCatalog
             if (read > maxBytes)
                 throw new LevelFormatException(shownName, line,
                     $"{what} is {Bytes(Math.Max(read, stream.Length))} bytes, over the limit of {Bytes(maxBytes)} bytes");
-            using var reader = new StreamReader(new MemoryStream(buffer, 0, read), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            return reader.ReadToEnd();
+            return buffer[..read];
         }
         catch (NotARegularFileException e)
         {
             throw new LevelFormatException(shownName, line, $"{what} is {RegularFile.Describe(e.Kind)}, not a regular file");
+        }
+        catch (LinkLoopException)
+        {
+            throw new LevelFormatException(shownName, line, $"{what} is a symbolic link that leads round in a loop");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

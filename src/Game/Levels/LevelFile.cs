@@ -21,6 +21,19 @@ public static class LevelFile
 
     public static LevelData Parse(string text, string fileName) => Parse(text, fileName, fileName);
 
+    /// <summary>
+    /// The text of one level file, read as the game reads the listed ones: a regular file of at most
+    /// <see cref="MaxFileBytes"/> in UTF-8. Every fault is a <see cref="LevelFormatException"/> naming
+    /// <paramref name="shownName"/>, at line 0 for the file as a whole.
+    /// </summary>
+    public static string ReadText(string path, string shownName)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(shownName);
+        var bytes = LevelCatalog.ReadBytes(path, shownName, 0, "the file", MaxFileBytes, "no such file");
+        return LevelText.Decode(bytes, shownName);
+    }
+
     /// <param name="shownName">The name error messages use, e.g. with the folder in front.</param>
     internal static LevelData Parse(string text, string fileName, string shownName)
     {
@@ -173,6 +186,11 @@ public static class LevelFile
                 case "title":
                     Once(key, ref _titleLine, line);
                     if (value.Length == 0) throw Fault(shownName, line, "the title is empty");
+                    // A NUL or other control character would reach the window's text drawing as it is.
+                    var control = value.AsSpan().IndexOfAnyInRange('\0', '\u001F');
+                    if (control < 0) control = value.AsSpan().IndexOfAnyInRange('\u007F', '\u009F');
+                    if (control >= 0)
+                        throw Fault(shownName, line, $"the title holds a control character (U+{(int)value[control]:X4})");
                     Title = value;
                     break;
                 case "mode":

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text.Unicode;
+
 namespace Cubefill.Game.Levels;
 
 /// <summary>Line handling shared by level files and the level list: both allow # comments and blank lines.</summary>
@@ -36,5 +39,29 @@ internal static class LevelText
         // A file that ends with a newline splits into an empty last piece; don't blame that phantom line.
         while (last > 1 && lines[last - 1].Trim().Length == 0) last--;
         return Math.Max(1, last);
+    }
+
+    /// <summary>
+    /// The text of a file that must be UTF-8 (a UTF-8 byte order mark is allowed and dropped). Bytes that are not
+    /// UTF-8 are a fault at their line rather than quietly becoming replacement characters; a UTF-16 or UTF-32 file
+    /// is named as such, since every byte of it would be a fault.
+    /// </summary>
+    public static string Decode(byte[] bytes, string shownName)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ReadOnlySpan<byte> span = bytes;
+        if (span is [0xFF, 0xFE, ..] or [0xFE, 0xFF, ..] or [0, 0, 0xFE, 0xFF, ..])
+            throw new LevelFormatException(shownName, 1,
+                "the file is in UTF-16 or UTF-32 (it begins with a byte order mark for one); save it as UTF-8");
+        if (span is [0xEF, 0xBB, 0xBF, ..]) span = span[3..];
+        var chars = new char[span.Length];
+        var status = Utf8.ToUtf16(span, chars, out var read, out var written, replaceInvalidSequences: false);
+        if (status != OperationStatus.Done)
+        {
+            var before = span[..read];
+            throw new LevelFormatException(shownName, before.Count((byte)'\n') + 1,
+                $"byte {read - before.LastIndexOf((byte)'\n')} of the line (0x{span[read]:X2}) is not UTF-8; save the file as UTF-8");
+        }
+        return new string(chars, 0, written);
     }
 }

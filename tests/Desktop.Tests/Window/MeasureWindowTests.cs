@@ -27,7 +27,7 @@ public sealed class MeasureWindowTests : IDisposable
         var about = lines.Where(l => l.StartsWith("# ", StringComparison.Ordinal)).Select(l => l.Split(' ')).Where(f => f.Length == 3)
             .ToDictionary(f => f[1], f => f[2]);
         Assert.Equal(msaa ?? (about["renderer"] == "software" ? "off" : "on"), about["msaa"]);
-        if (!DesktopApp.HasDisplay) Assert.Equal("software", about["renderer"]);
+        Assert.Equal("software", about["renderer"]);
         Assert.Equal("yes", about["uncapped"]);
         Assert.True(double.Parse(about["first-frame-ms"], CultureInfo.InvariantCulture) > 0, string.Join('\n', lines.Take(6)));
         Assert.True(long.Parse(about["peak-rss-kib"], CultureInfo.InvariantCulture) > 10_000, string.Join('\n', lines.Take(6)));

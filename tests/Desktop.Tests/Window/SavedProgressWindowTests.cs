@@ -59,9 +59,10 @@ public sealed class SavedProgressWindowTests : IDisposable
     [WindowFact]
     public void An_unreadable_preferences_file_is_left_as_it_is_for_the_whole_run()
     {
-        // Permissions hold no privileged process back, and the test machine runs as one: there the game runs as
-        // nobody, to whom the file, root's and mode 000, is unreadable. The folder is open to all, so nothing but
-        // the game's own care keeps it from renaming or replacing the file.
+        // Permissions hold no process with the file-access capabilities back, and the test machine runs as root:
+        // there the game runs as root without them, to whom the file, root's and mode 000, is unreadable. It
+        // stays root so that it can still reach its own build in a private clone. The folder is open to all, so
+        // nothing but the game's own care keeps it from renaming or replacing the file.
         if (OperatingSystem.IsWindows()) return;
         var folder = Path.Combine(_dir, "shared");
         var home = Path.Combine(_dir, "home");
@@ -74,7 +75,7 @@ public sealed class SavedProgressWindowTests : IDisposable
         File.SetUnixFileMode(path, UnixFileMode.None);
         string[]? runUnder = Environment.IsPrivilegedProcess
             ? [Tool.Find("setpriv") ?? throw new InvalidOperationException("setpriv is not installed (apt-get install util-linux)"),
-                "--reuid=65534", "--regid=65534", "--clear-groups", "env", $"HOME={home}"]
+                "--bounding-set=-dac_override,-dac_read_search", "--inh-caps=-all", "env", $"HOME={home}"]
             : null;
 
         using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: path, RunUnder: runUnder), "--autoplay", "1");

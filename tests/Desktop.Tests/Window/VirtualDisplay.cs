@@ -27,7 +27,7 @@ internal sealed class VirtualDisplay : IDisposable
         // the server then fails at once, and we try another.
         for (var attempt = 0; attempt < 5; attempt++)
         {
-            var number = FreeDisplayNumber();
+            var number = DisplayNumbers.Free();
             var name = ":" + number.ToString(CultureInfo.InvariantCulture);
             var info = new ProcessStartInfo(xvfb)
             {
@@ -70,13 +70,4 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     private static void Stop(Process server) => Tool.Stop(server);
-
-    private static int FreeDisplayNumber()
-    {
-        while (true)
-        {
-            var n = Random.Shared.Next(200, 30000);
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
-        }
-    }
 }

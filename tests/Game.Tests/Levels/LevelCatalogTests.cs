@@ -85,6 +85,7 @@ public sealed class LevelCatalogTests : IDisposable
         { "list is a pipe", "levels.txt", "levels.txt", 0, "the level list is a named pipe (FIFO), not a regular file" },
         { "level is a folder", "b.level", "levels.txt", 2, "'b.level' is a folder, not a regular file" },
         { "level is a link to a pipe", "b.level", "levels.txt", 2, "'b.level' is a named pipe (FIFO), not a regular file" },
+        { "level is a link loop", "b.level", "levels.txt", 2, "'b.level' is a symbolic link that leads round in a loop" },
         { "huge level", "b.level", "levels.txt", 2, "'b.level' is 1,258,291,200 bytes, over the limit of 65,536 bytes" },
         { "level one byte too long", "b.level", "levels.txt", 2, "'b.level' is 65,537 bytes, over the limit of 65,536 bytes" },
         { "huge list", "levels.txt", "levels.txt", 0, "the level list is 1,048,577 bytes, over the limit of 1,048,576 bytes" },
@@ -105,6 +106,40 @@ public sealed class LevelCatalogTests : IDisposable
             Task.Run(() => LevelCatalog.Load(_folder)).WaitAsync(TimeSpan.FromSeconds(30)));
 
         Assert.Equal((Shown(blamed), line, problem), (e.FileName, e.Line, e.Problem));
+    }
+
+    /// <summary>Levels and the list are UTF-8: other bytes are a fault at their line, not replacement characters.</summary>
+    public static TheoryData<string, byte[], int, string> BadlyEncoded => new()
+    {
+        { "b.level", [.. "title: Caf"u8, 0xE9, .. "\nmode: drawer\n\n2r . ."u8], 1, "byte 11 of the line (0xE9) is not UTF-8" },
+        { "b.level", [.. "title: T\nmode: drawer\n\n2r . .\n# "u8, 0xC3], 5, "byte 3 of the line (0xC3) is not UTF-8" },
+        { "b.level", [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes(Good)], 1, "the file is in UTF-16 or UTF-32" },
+        { "b.level", [0xFE, 0xFF, .. System.Text.Encoding.BigEndianUnicode.GetBytes(Good)], 1, "the file is in UTF-16 or UTF-32" },
+        { "levels.txt", [.. "a.level\n\n"u8, 0x80, .. "b.level\n"u8], 3, "byte 1 of the line (0x80) is not UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadlyEncoded))]
+    public void BytesThatAreNotUtf8AreAFaultAtTheirLine(string file, byte[] bytes, int line, string problem)
+    {
+        Write("a.level", Good);
+        Write(LevelCatalog.ListFileName, "a.level\nb.level\n");
+        Write("b.level", Good);
+        File.WriteAllBytes(Path.Combine(_folder, file), bytes);
+
+        var e = Assert.Throws<LevelFormatException>(() => LevelCatalog.Load(_folder));
+
+        Assert.Equal((Shown(file), line), (e.FileName, e.Line));
+        Assert.StartsWith(problem, e.Problem);
+    }
+
+    [Fact]
+    public void AUtf8ByteOrderMarkIsAllowed()
+    {
+        File.WriteAllBytes(Path.Combine(_folder, "a.level"), [0xEF, 0xBB, 0xBF, .. "title: Café\nmode: drawer\n\n2r . ."u8]);
+        Write(LevelCatalog.ListFileName, "a.level");
+
+        Assert.Equal("Café", Assert.Single(LevelCatalog.Load(_folder)).Title);
     }
 
     [Fact]
@@ -129,6 +164,10 @@ public sealed class LevelCatalogTests : IDisposable
             case "level is a link to a pipe":
                 Mkfifo(path + ".pipe");
                 File.CreateSymbolicLink(path, path + ".pipe");
+                break;
+            case "level is a link loop":
+                File.CreateSymbolicLink(path + ".loop", path);
+                File.CreateSymbolicLink(path, path + ".loop");
                 break;
             case "level is a folder":
                 Directory.CreateDirectory(path);

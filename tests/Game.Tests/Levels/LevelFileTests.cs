@@ -69,6 +69,9 @@ public class LevelFileTests
         { "title: T\nmode: drawer\npattern: maybe\n\n2r . .", 3, "bad pattern value 'maybe' (expected yes or no)" },
         { "title: T\nmode: drawer\nmode: height\n\n2r . .", 3, "'mode' is given twice (first on line 2)" },
         { "title:\nmode: drawer\n\n2r . .", 1, "the title is empty" },
+        // The window would draw a NUL as nothing and cut the title there.
+        { "title: T\0x\nmode: drawer\n\n2r . .", 1, "the title holds a control character (U+0000)" },
+        { "mode: drawer\ntitle: a\u0085b\n\n2r . .", 2, "the title holds a control character (U+0085)" },
         { "title: T\nmode: drawer\n\n2r . .\nmode: height", 5, "after the board has begun" },
         { "title: T\nmode: drawer\n\n1r . .\n. .\n. . 2b", 5, "the row has 2 cells but the first row (line 4) has 3" },
         { "title: T\nmode: drawer\n\n2r . ?", 4, "unknown cell '?'" },
