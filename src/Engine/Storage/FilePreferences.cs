@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -9,26 +11,47 @@ namespace Cubefill.Engine;
 /// <see cref="SetInt"/> returns, written to a temporary file beside the real one, renamed over it and the
 /// folder synced, so a crash or a power cut at any moment leaves either the old file or the new one. A
 /// symbolic link is written through: the file it leads to is the one replaced.
+/// <para>
+/// Two copies of the game may share the file. Each write takes a lock (<see cref="FolderLock"/>), reads the file
+/// again and replaces only the values this copy changed since its last write, so neither loses what the other
+/// stored. The temporary file has a name of its own each time and is created exclusively, so nothing planted
+/// under its name (a link to another file) is written through; the new file keeps the old one's permissions.
+/// </para>
 /// </summary>
 /// <remarks>
-/// Nothing here reaches the player as an exception. A damaged file is set aside and play goes on with the
-/// defaults; a file with a few bad values keeps the others. A file that cannot be read, or something other
+/// Nothing here reaches the player as an exception. A damaged file (one over <see cref="MaxFileBytes"/> included)
+/// is set aside and play goes on with the defaults; a file with a few bad values or names that are not valid
+/// text keeps the others. A file that cannot be read, or something other
 /// than a regular file at the path (a device, a pipe, a folder), is left alone for the whole run and the
 /// values live in memory only. A write that fails keeps the value in memory and tries again with the next.
 /// </remarks>
 public sealed class FilePreferences : IPreferences
 {
+    /// <summary>
+    /// The largest file read or written, as for a level file: the game's own values take a few hundred bytes,
+    /// and a file far larger was not written by it.
+    /// </summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>The longest name a saved setting may have.</summary>
+    public const int MaxKeyLength = 1024;
+
+    // A killed write leaves "<name>.tmp-<random>"; older versions left "<name>.tmp".
     private const string TempSuffix = ".tmp";
     private const string CorruptInfix = ".corrupt-";
+    private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(3);
     private const string KeptInMemory = "the default settings are in use and changes last only until the game closes";
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     // Sorted so the file reads the same after every write and diffs stay small.
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    // Set here and not yet on disk: what a write puts over the file as it then is.
+    private readonly SortedDictionary<string, int> _unsaved = new(StringComparer.Ordinal);
+    // Set by this run under names no file can hold: kept beside the file's values until the game closes.
+    private readonly Dictionary<string, int> _unstorable = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _now;
     private readonly Action<string> _syncFolder;
-    private bool _diskBehind;
     private bool _leftAlone;
     private string? _lastFailure;
 
@@ -51,11 +74,33 @@ public sealed class FilePreferences : IPreferences
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    private static bool Storable(string key)
+    {
+        if (key.Length > MaxKeyLength) return false;
+        for (var i = 0; i < key.Length; i++)
+        {
+            if (char.IsHighSurrogate(key[i]) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) i++;
+            else if (char.IsSurrogate(key[i])) return false;
+        }
+        return true;
+    }
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!_diskBehind && _values.TryGetValue(key, out var stored) && stored == value) return;
+        if (_unsaved.Count == 0 && _values.TryGetValue(key, out var stored) && stored == value) return;
         _values[key] = value;
+        if (!Storable(key))
+        {
+            // Written, it would fail every later write with it, or make a file too large to read back.
+            var shown = new string(key.Take(40).Select(c => char.IsSurrogate(c) ? '\uFFFD' : c).ToArray()) + (key.Length > 40 ? "…" : "");
+            if (_unstorable.TryAdd(key, value))
+                Log.Error($"The setting {Quote(shown)} cannot be saved to " +
+                    $"{FilePath}: its name is not valid text or longer than {MaxKeyLength} characters; it lasts until the game closes.");
+            _unstorable[key] = value;
+            return;
+        }
+        _unsaved[key] = value;
         Save();
     }
 
@@ -76,18 +121,15 @@ public sealed class FilePreferences : IPreferences
     private void Load()
     {
         var target = Target();
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
             var kind = RegularFile.KindOf(target);
             if (kind is not (FileKind.Missing or FileKind.Regular)) throw new NotARegularFileException(target, kind);
             // A temporary file left by a killed write never replaced the real one, so the real one is current.
-            DeleteQuietly(target + TempSuffix);
+            RemoveLeftoversQuietly(target);
             if (kind == FileKind.Missing) return;
-            using var stream = RegularFile.OpenRead(target);
-            using var copy = new MemoryStream();
-            stream.CopyTo(copy);
-            bytes = copy.ToArray();
+            bytes = ReadAtMostTheLimit(target);
         }
         catch (NotARegularFileException e)
         {
@@ -106,7 +148,15 @@ public sealed class FilePreferences : IPreferences
             return;
         }
 
-        Read(target, bytes);
+        var file = Parse(bytes);
+        if (file.Damage is { } damage)
+        {
+            SetAside(target, damage, "the default settings are in use");
+            return;
+        }
+        foreach (var (key, value) in file.Values) _values[key] = value;
+        // The write reads the file again, copies it aside and leaves the bad entries out.
+        if (file.HasBadEntries) Save();
     }
 
     private void LeaveAlone(string message)
@@ -115,8 +165,29 @@ public sealed class FilePreferences : IPreferences
         Log.Error(message);
     }
 
-    private void Read(string target, byte[] bytes)
+    /// <summary>The whole file, or null when it is larger than <see cref="MaxFileBytes"/>.</summary>
+    private static byte[]? ReadAtMostTheLimit(string target)
     {
+        using var stream = RegularFile.OpenRead(target);
+        var buffer = new byte[MaxFileBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
+        return length > MaxFileBytes ? null : buffer[..length];
+    }
+
+    /// <summary>A file's good entries, what is wrong with the others, or why the file as a whole is damaged.</summary>
+    private sealed record ParsedFile(SortedDictionary<string, int> Values, List<string> BadValues, int BadNames, string? Damage)
+    {
+        public bool HasBadEntries => BadValues.Count > 0 || BadNames > 0;
+    }
+
+    private static ParsedFile Parse(byte[]? bytes)
+    {
+        var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var bad = new List<string>();
+        ParsedFile Damaged(string why) => new(values, bad, 0, why);
+        if (bytes is null) return Damaged($"it is larger than {MaxFileBytes / 1024} KiB");
         JsonDocument document;
         try
         {
@@ -124,45 +195,64 @@ public sealed class FilePreferences : IPreferences
         }
         catch (JsonException e)
         {
-            SetAside(target, bytes.All(b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+            return Damaged(bytes.All(b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
                 ? "it is empty"
                 : "it is not valid JSON: " + Reason(e));
-            return;
         }
 
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                SetAside(target, "it is not a JSON object");
-                return;
-            }
-            var bad = new List<string>();
+            if (root.ValueKind != JsonValueKind.Object) return Damaged("it is not a JSON object");
+            var badNames = 0;
             foreach (var entry in root.EnumerateObject())
             {
+                string name;
+                try
+                {
+                    name = entry.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // Bytes that are not UTF-8, or an escaped half of a surrogate pair: no text names that setting.
+                    badNames++;
+                    continue;
+                }
                 if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var value))
                 {
-                    _values[entry.Name] = value;
+                    values[name] = value;
                 }
                 else
                 {
                     // A later entry of the same name wins, as it would have when the file was read whole.
-                    _values.Remove(entry.Name);
-                    if (!bad.Contains(entry.Name)) bad.Add(entry.Name);
+                    values.Remove(name);
+                    if (!bad.Contains(name)) bad.Add(name);
                 }
             }
-            if (bad.Count > 0) KeepTheGoodValues(target, bytes, bad);
+            return new ParsedFile(values, bad, badNames, null);
         }
     }
 
-    /// <summary>Copies the file as it was aside, then writes it again without the bad values.</summary>
-    private void KeepTheGoodValues(string target, byte[] original, List<string> bad)
+    private static string WhatIsBad(ParsedFile file)
     {
-        var which = bad.Count == 1
-            ? $"the value of {Quote(bad[0])} is not a whole number, so that setting is back to its default"
-            : $"the values of {string.Join(", ", bad.Take(bad.Count - 1).Select(Quote))} and {Quote(bad[^1])} are not " +
-              "whole numbers, so those settings are back to their defaults";
+        var bad = file.BadValues;
+        var parts = new List<string>();
+        if (bad.Count == 1)
+            parts.Add($"the value of {Quote(bad[0])} is not a whole number, so that setting is back to its default");
+        else if (bad.Count > 1)
+            parts.Add($"the values of {string.Join(", ", bad.Take(bad.Count - 1).Select(Quote))} and {Quote(bad[^1])} are not " +
+                "whole numbers, so those settings are back to their defaults");
+        if (file.BadNames == 1)
+            parts.Add("the name of one setting is not valid text (UTF-8), so that setting is dropped");
+        else if (file.BadNames > 1)
+            parts.Add($"the names of {file.BadNames} settings are not valid text (UTF-8), so those settings are dropped");
+        return string.Join("; ", parts);
+    }
+
+    /// <summary>Copies the file as it was aside before a write leaves its bad entries out; false when it could not.</summary>
+    private bool CopyAside(string target, byte[] original, ParsedFile file)
+    {
+        var which = WhatIsBad(file);
         var aside = FreeAsideName(target);
         try
         {
@@ -176,29 +266,29 @@ public sealed class FilePreferences : IPreferences
         {
             Log.Warning($"Preferences file {FilePath}: {which}; the other settings are kept. The file as it was could not " +
                 $"be copied aside ({Reason(e)}), so it stays as it is until the next change replaces it.");
-            return;
+            return false;
         }
         Log.Warning($"Preferences file {FilePath}: {which}; the other settings are kept, and the file as it was is " +
             $"saved as {aside}.");
-        Save();
+        return true;
     }
 
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
 
-    private void SetAside(string target, string problem)
+    private void SetAside(string target, string problem, string inUse)
     {
         var aside = FreeAsideName(target);
         try
         {
             File.Move(target, aside);
             Log.Warning($"Preferences file {FilePath} is damaged ({problem}); it was set aside as {aside} " +
-                "and the default settings are in use.");
+                $"and {inUse}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Preferences file {FilePath} is damaged ({problem}) and could not be set aside " +
-                $"({Reason(e)}); the default settings are in use and the next change replaces the file.");
+                $"({Reason(e)}); {inUse} and the next change replaces the file.");
         }
     }
 
@@ -211,45 +301,179 @@ public sealed class FilePreferences : IPreferences
         return candidate;
     }
 
+    /// <summary>
+    /// Under the lock: reads the file as another copy of the game may have left it, puts this copy's unsaved
+    /// values over it, and replaces it. A file that has gone or is damaged now is rebuilt from what this copy holds.
+    /// </summary>
     private void Save()
     {
         if (_leftAlone) return;
         var target = Target();
-        var temp = target + TempSuffix;
+        var folder = Path.GetDirectoryName(target)!;
         try
         {
             // Replaced in the meantime by something that is not a file: renaming over it would destroy it.
             if (RegularFile.KindOf(target) is not (FileKind.Missing or FileKind.Regular) and var kind)
             {
-                _diskBehind = true;
                 ReportFailure($"{target} is {RegularFile.Describe(kind)} now, not a regular file",
                     "move it away to keep them");
                 return;
             }
-            var folder = Path.GetDirectoryName(target)!;
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (FileInTheWay(folder) is { } file)
             {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in _values) writer.WriteNumber(key, value);
-                    writer.WriteEndObject();
-                }
-                stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
+                ReportFailure($"{file} is a file, not a folder", "move it away to keep them");
+                return;
             }
-            File.Move(temp, target, overwrite: true);
-            // The rename lives in the folder, which has to reach the disk too.
-            _syncFolder(folder);
-            _diskBehind = false;
-            _lastFailure = null;
+            Directory.CreateDirectory(folder);
+            using (FolderLock.Take(target, LockPatience))
+            {
+                RemoveLeftovers(target);
+                if (OnDisk(target) is not { } merged) return;
+                foreach (var (key, value) in _unsaved) merged[key] = value;
+                var bytes = Serialize(merged);
+                if (bytes.Length > MaxFileBytes)
+                    throw new IOException($"the settings take {bytes.Length} bytes, more than the {MaxFileBytes} a preferences file may hold");
+                var temp = WriteTemporary(target, bytes);
+                try
+                {
+                    File.Move(temp, target, overwrite: true);
+                }
+                catch
+                {
+                    DeleteQuietly(temp);
+                    throw;
+                }
+                // The rename lives in the folder, which has to reach the disk too.
+                _syncFolder(folder);
+                _values.Clear();
+                foreach (var (key, value) in merged) _values[key] = value;
+                foreach (var (key, value) in _unstorable) _values[key] = value;
+                _unsaved.Clear();
+                _lastFailure = null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (TimeoutException e)
         {
-            _diskBehind = true;
-            DeleteQuietly(temp);
+            ReportFailure(Reason(e), "close the other copy of the game to keep them");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
             ReportFailure(Reason(e), "make the folder writable or free some disk space to keep them");
+        }
+    }
+
+    /// <summary>The nearest of the folder and the folders above it that exists, when it is not a folder.</summary>
+    private static string? FileInTheWay(string folder)
+    {
+        for (var path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (Directory.Exists(path)) return null;
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>The values in the file now, to write over; null when the write should leave the file as it is.</summary>
+    private SortedDictionary<string, int>? OnDisk(string target)
+    {
+        var mine = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+        if (RegularFile.KindOf(target) == FileKind.Missing) return mine;
+        var bytes = ReadAtMostTheLimit(target);
+        var file = Parse(bytes);
+        if (file.Damage is { } damage)
+        {
+            SetAside(target, damage, "the settings of this run are in use");
+            return mine;
+        }
+        // A write only to leave bad entries out must not lose the file as it was, bad entries and all.
+        if (file.HasBadEntries && !CopyAside(target, bytes!, file) && _unsaved.Count == 0) return null;
+        return file.Values;
+    }
+
+    private static byte[] Serialize(SortedDictionary<string, int> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values) writer.WriteNumber(key, value);
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the bytes to a new file beside the target, under a name no one can guess and created exclusively,
+    /// so that a link or file planted beside the target is never written through; it gets the target's permissions.
+    /// </summary>
+    private static string WriteTemporary(string target, byte[] bytes)
+    {
+        UnixFileMode? mode = !OperatingSystem.IsWindows() && File.Exists(target) ? File.GetUnixFileMode(target) : null;
+        for (var attempt = 0; ; attempt++)
+        {
+            var temp = target + TempSuffix + "-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6));
+            FileStream stream;
+            try
+            {
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+                if (mode is { } m && !OperatingSystem.IsWindows()) options.UnixCreateMode = m;
+                stream = new FileStream(temp, options);
+            }
+            catch (IOException) when (attempt < 5 && Path.Exists(temp))
+            {
+                continue;
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                throw new IOException($"no new file may be made in {Path.GetDirectoryName(target)} (permission denied)", e);
+            }
+            catch (IOException e)
+            {
+                // Without the random part, so that the same refusal is reported once.
+                throw new IOException(e.Message.Replace(temp, target + TempSuffix, StringComparison.Ordinal), e);
+            }
+            try
+            {
+                using (stream)
+                {
+                    // The creation mode passes through the umask; the file's own mode is what the player set.
+                    if (mode is { } m && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, m);
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+                return temp;
+            }
+            catch
+            {
+                DeleteQuietly(temp);
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Deletes what killed writes left beside the target. Only under the lock: another copy may be writing.</summary>
+    private static void RemoveLeftovers(string target)
+    {
+        var folder = Path.GetDirectoryName(target)!;
+        var stem = Path.GetFileName(target) + TempSuffix;
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder))
+        {
+            var name = Path.GetFileName(entry.AsSpan());
+            if (name.SequenceEqual(stem) || (name.StartsWith(stem + "-", StringComparison.Ordinal) && name.Length == stem.Length + 13))
+                DeleteQuietly(entry);
+        }
+    }
+
+    private static void RemoveLeftoversQuietly(string target)
+    {
+        try
+        {
+            using (FolderLock.Take(target, LockPatience)) RemoveLeftovers(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or TimeoutException)
+        {
+            // No folder yet, or another copy busy for long: the next write clears them.
         }
     }
 

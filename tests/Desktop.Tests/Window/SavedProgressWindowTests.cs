@@ -90,6 +90,29 @@ public sealed class SavedProgressWindowTests : IDisposable
             "the default settings are in use and changes last only until the game closes.", line);
     }
 
+    [WindowFact]
+    public void Two_copies_of_the_game_on_one_preferences_file_keep_each_others_progress()
+    {
+        var path = Path.Combine(_dir, "prefs.json");
+        using var idle = GameWindow.Launch(new GameWindowOptions(PrefsPath: path));
+        Assert.StartsWith("0 ", idle.WaitForEvent("level"));
+        using var playing = GameWindow.Launch(new GameWindowOptions(PrefsPath: path), "--autoplay", "3");
+        for (var win = 0; win < 3; win++) playing.WaitForEvent("state Win", WinTimeout);
+        playing.QuitKey("Escape");
+        Assert.True(playing.WaitForExit() == 0, playing.Output);
+        // The copy that sat idle saves its window's place as it quits, over a file the other has written since it read it.
+        idle.QuitKey("Escape");
+        Assert.True(idle.WaitForExit() == 0, idle.Output);
+
+        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        var saved = document.RootElement.EnumerateObject().ToDictionary(e => e.Name, e => e.Value.GetInt32());
+        Assert.True(saved.GetValueOrDefault(LevelKey) == 3 && saved.GetValueOrDefault("KEY_WON_LEVELS_0") == 7,
+            $"the wins are lost: {File.ReadAllText(path)}");
+        Assert.Equal(720, saved["KEY_WINDOW_WIDTH"]);
+        Assert.DoesNotContain("Preferences file", idle.Output + playing.Output);
+        Assert.Equal(["prefs.json"], Listing(_dir));
+    }
+
     /// <summary>Games killed side by side, each on a preferences file of its own.</summary>
     private const int Chains = 3;
     private const int KillsPerChain = 12;

@@ -137,6 +137,173 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Single(_log.Lines);
     }
 
+    public static TheoryData<string, byte[]> BadNames => new()
+    {
+        { "a byte that is not UTF-8", [.. "{\"KEY_"u8, 0xFF, .. "\": 1, \"KEY_CUR_LEVEL\": 3}"u8] },
+        { "a cut-off UTF-8 sequence", [.. "{\"KEY_CUR_LEVEL\": 3, \""u8, 0xC3, .. "\": 1}"u8] },
+        { "an escaped lone surrogate", "{\"\\ud800\": 1, \"KEY_CUR_LEVEL\": 3}"u8.ToArray() },
+        { "an escaped low surrogate first", "{\"KEY_CUR_LEVEL\": 3, \"a\\udc00\\ud800\": 1}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadNames))]
+    public void ASettingWhoseNameIsNotTextIsDroppedTheFileSetAsideAndTheOthersKept(string kind, byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        File.WriteAllBytes(_path, content);
+
+        var prefs = Open();
+
+        Assert.Equal(3, prefs.GetInt("KEY_CUR_LEVEL"));
+        Assert.Equal(content, File.ReadAllBytes(_path + AsideSuffix));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("the name of one setting is not valid text (UTF-8), so that setting is dropped", line.Message);
+        Assert.Contains(_path + AsideSuffix, line.Message);
+        // The file is whole text again, so the next start says nothing and a write works.
+        Assert.Equal("{\n  \"KEY_CUR_LEVEL\": 3\n}\n", File.ReadAllText(_path).ReplaceLineEndings("\n"));
+        var reopened = Open();
+        reopened.SetInt("KEY_AUDIO_ENABLE", 0);
+        Assert.Equal(3, Open().GetInt("KEY_CUR_LEVEL"));
+        Assert.Single(_log.Lines);
+        _ = kind;
+    }
+
+    [Fact]
+    public void AFileOverTheLimitIsSetAsideUnread()
+    {
+        var content = "{\"KEY_CUR_LEVEL\": 3, \"" + new string('x', FilePreferences.MaxFileBytes) + "\": 1}";
+        WriteRaw(content);
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("KEY_CUR_LEVEL"));
+        Assert.False(File.Exists(_path));
+        Assert.Equal(content, File.ReadAllText(_path + AsideSuffix));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("it is larger than 64 KiB", line.Message);
+        // A file just at the limit is read.
+        var atLimit = "{\"KEY_CUR_LEVEL\": 3, \"" + new string('x', FilePreferences.MaxFileBytes - 27) + "\": 1}";
+        Assert.Equal(FilePreferences.MaxFileBytes, Encoding.UTF8.GetByteCount(atLimit));
+        WriteRaw(atLimit);
+        Assert.Equal(3, Open().GetInt("KEY_CUR_LEVEL"));
+    }
+
+    // By number: a test runner's report of its cases cannot carry half a surrogate pair.
+    private static readonly Func<string>[] UnstorableNames =
+    [
+        () => new string('k', FilePreferences.MaxKeyLength + 1), () => new string('k', 200_000_000 / 2),
+        () => "half a pair \ud800", () => "\udc00\ud800",
+    ];
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ASettingThatCannotBeWrittenLastsTheRunWithOneLineAndTheOthersAreStillSaved(int which)
+    {
+        var key = UnstorableNames[which]();
+        var prefs = Open();
+        prefs.SetInt("KEY_CUR_LEVEL", 1);
+
+        prefs.SetInt(key, 5);
+        prefs.SetInt(key, 6);
+        prefs.SetInt("KEY_CUR_LEVEL", 2);
+
+        Assert.Equal(6, prefs.GetInt(key));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("cannot be saved", line.Message);
+        Assert.True(line.Message.Length < 400, line.Message);
+        var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("KEY_CUR_LEVEL"));
+        Assert.False(reopened.HasKey(key));
+        Assert.Equal([_path], Directory.GetFileSystemEntries(Path.GetDirectoryName(_path)!));
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".tmp-000000000000")]
+    public void ALinkPlantedUnderATemporaryNameIsRemovedAndNeverWrittenThrough(string suffix)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        WriteRaw("{\"KEY_CUR_LEVEL\": 2}");
+        var victim = _folder.PathOf("victim.txt");
+        File.WriteAllText(victim, "mine");
+        var prefs = Open();
+        File.CreateSymbolicLink(_path + suffix, victim);
+
+        prefs.SetInt("KEY_CUR_LEVEL", 3);
+
+        Assert.Equal("mine", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(_path).LinkTarget);
+        Assert.Equal(3, Open().GetInt("KEY_CUR_LEVEL"));
+        Assert.Equal([_path], Directory.GetFileSystemEntries(Path.GetDirectoryName(_path)!));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead | UnixFileMode.OtherWrite)]
+    public void AWriteKeepsTheFilesPermissions(UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        WriteRaw("{\"KEY_CUR_LEVEL\": 2}");
+        File.SetUnixFileMode(_path, mode);
+
+        var prefs = Open();
+        prefs.SetInt("KEY_CUR_LEVEL", 3);
+        prefs.SetInt("KEY_CUR_LEVEL", 4);
+
+        Assert.Equal(mode, File.GetUnixFileMode(_path));
+        Assert.Equal(4, Open().GetInt("KEY_CUR_LEVEL"));
+    }
+
+    [Fact]
+    public void TwoCopiesOnOneFileEachWriteOnlyWhatTheyChangedAndLoseNothingOfTheOther()
+    {
+        WriteRaw("{\"KEY_AUDIO_ENABLE\": 1}");
+        var idle = Open();
+        var playing = Open();
+
+        playing.SetInt("KEY_CUR_LEVEL", 3);
+        playing.SetInt("KEY_WON_LEVELS_0", 7);
+        idle.SetInt("KEY_WINDOW_X", 10);
+        idle.SetInt("KEY_AUDIO_ENABLE", 0);
+        playing.SetInt("KEY_CUR_LEVEL", 4);
+
+        var file = Open();
+        Assert.Equal(4, file.GetInt("KEY_CUR_LEVEL"));
+        Assert.Equal(7, file.GetInt("KEY_WON_LEVELS_0"));
+        Assert.Equal(10, file.GetInt("KEY_WINDOW_X"));
+        Assert.Equal(0, file.GetInt("KEY_AUDIO_ENABLE", 1));
+        // Each copy sees the other's values once it has written.
+        Assert.Equal(3, idle.GetInt("KEY_CUR_LEVEL"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void CopiesWritingAtOnceOnOneFileKeepEveryValue()
+    {
+        const int Copies = 4;
+        const int Writes = 150;
+        var copies = Enumerable.Range(0, Copies).Select(_ => Open()).ToArray();
+
+        Parallel.For(0, Copies, new ParallelOptions { MaxDegreeOfParallelism = Copies }, c =>
+        {
+            for (var i = 0; i < Writes; i++) copies[c].SetInt($"copy{c}-{i}", i);
+        });
+
+        var file = Open();
+        for (var c = 0; c < Copies; c++)
+        for (var i = 0; i < Writes; i++)
+            Assert.True(file.GetInt($"copy{c}-{i}", -1) == i, $"copy {c} write {i} is lost");
+        Assert.Equal([_path], Directory.GetFileSystemEntries(Path.GetDirectoryName(_path)!));
+        Assert.Empty(_log.Lines);
+    }
+
     [Fact]
     public void SeveralBadValuesAreAllNamedInOneLine()
     {
@@ -206,7 +373,7 @@ public sealed class FilePreferencesTests : IDisposable
     /// <summary>Ways the disk can refuse a write.</summary>
     public static TheoryData<string> WriteBlocks()
     {
-        var data = new TheoryData<string> { "folder is a file", "temporary name taken by a folder" };
+        var data = new TheoryData<string> { "folder is a file" };
         // chmod means nothing to a privileged process, which is how the test machine runs.
         if (!OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess) data.Add("read-only folder");
         return data;
@@ -222,9 +389,6 @@ public sealed class FilePreferencesTests : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
                 File.WriteAllText(folder, "");
                 return () => File.Delete(folder);
-            case "temporary name taken by a folder":
-                Directory.CreateDirectory(path + ".tmp");
-                return () => Directory.Delete(path + ".tmp");
             case "read-only folder":
                 Directory.CreateDirectory(folder);
                 TempFolder.SetWritable(folder, false);
@@ -294,16 +458,18 @@ public sealed class FilePreferencesTests : IDisposable
     [Fact]
     public void AFreshFailureAfterARecoveryIsLoggedAgain()
     {
-        var prefs = Open();
-        var unblock = Block("temporary name taken by a folder", _path);
+        var failing = true;
+        var prefs = new FilePreferences(_path, () => Stamp, _ =>
+        {
+            if (failing) throw new IOException("/x: Input/output error");
+        });
         prefs.SetInt("cur_num", 1);
-        unblock();
+        failing = false;
         prefs.SetInt("cur_num", 2);
-        Block("temporary name taken by a folder", _path);
+        failing = true;
         prefs.SetInt("cur_num", 3);
 
         Assert.Equal(2, _log.Messages(LogLevel.Error).Count());
-        Assert.Equal(2, Open().GetInt("cur_num"));
     }
 
     [Fact]
