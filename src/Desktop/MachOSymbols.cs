@@ -12,6 +12,8 @@ internal static class MachOSymbols
 {
     private const uint Magic64 = 0xFEEDFACF;
     private const uint SymbolTableCommand = 0x2; // LC_SYMTAB
+    private const uint BuildVersionCommand = 0x32; // LC_BUILD_VERSION
+    private const uint MinimumVersionCommand = 0x24; // LC_VERSION_MIN_MACOSX, before LC_BUILD_VERSION
     private const int HeaderSize = 32;
     private const int SymbolSize = 16;
     private const byte DebugEntryMask = 0xE0; // N_STAB
@@ -41,29 +43,45 @@ internal static class MachOSymbols
         }
     }
 
-    public static Dictionary<string, ulong>? Find(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names)
+    /// <summary>The oldest macOS the file says it runs on ("15.0"), or null when it does not say.</summary>
+    public static string? MinimumSystemVersion(ReadOnlySpan<byte> file)
     {
-        if (Architecture(file) is null) return null;
+        var at = Command(file, c => c is BuildVersionCommand or MinimumVersionCommand);
+        if (at < 0 || at + 16 > file.Length) return null;
+        // Both keep the version as xxxx.yy.zz in nibbles, after the platform field in the newer command.
+        var version = BinaryPrimitives.ReadUInt32LittleEndian(file[(at + (BinaryPrimitives.ReadUInt32LittleEndian(file[at..]) == BuildVersionCommand ? 12 : 8))..]);
+        var patch = version & 0xFF;
+        return patch == 0 ? $"{version >> 16}.{(version >> 8) & 0xFF}" : $"{version >> 16}.{(version >> 8) & 0xFF}.{patch}";
+    }
+
+    // Where the first load command that <paramref name="wanted"/> picks starts, or -1 when none does or the file is cut off.
+    private static int Command(ReadOnlySpan<byte> file, Func<uint, bool> wanted)
+    {
+        if (Architecture(file) is null) return -1;
         var commands = BinaryPrimitives.ReadUInt32LittleEndian(file[16..]);
         var at = HeaderSize;
         for (var i = 0; i < commands; i++)
         {
-            if (at + 8 > file.Length) return null;
+            if (at + 8 > file.Length) return -1;
             var command = BinaryPrimitives.ReadUInt32LittleEndian(file[at..]);
             var size = (int)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 4)..]);
-            if (size < 8 || at + size > file.Length) return null;
-            if (command == SymbolTableCommand && size >= 24)
-            {
-                var symbolsAt = (long)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 8)..]);
-                var count = (long)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 12)..]);
-                var stringsAt = (long)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 16)..]);
-                var stringsSize = (long)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 20)..]);
-                if (symbolsAt + count * SymbolSize > file.Length || stringsAt + stringsSize > file.Length) return null;
-                return Lookup(file.Slice((int)symbolsAt, (int)(count * SymbolSize)), file.Slice((int)stringsAt, (int)stringsSize), names);
-            }
+            if (size < 8 || at + size > file.Length) return -1;
+            if (wanted(command)) return at;
             at += size;
         }
-        return null;
+        return -1;
+    }
+
+    public static Dictionary<string, ulong>? Find(ReadOnlySpan<byte> file, IReadOnlyCollection<string> names)
+    {
+        var at = Command(file, c => c == SymbolTableCommand);
+        if (at < 0 || at + 24 > file.Length) return null;
+        var symbolsAt = (long)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 8)..]);
+        var count = (long)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 12)..]);
+        var stringsAt = (long)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 16)..]);
+        var stringsSize = (long)BinaryPrimitives.ReadUInt32LittleEndian(file[(at + 20)..]);
+        if (symbolsAt + count * SymbolSize > file.Length || stringsAt + stringsSize > file.Length) return null;
+        return Lookup(file.Slice((int)symbolsAt, (int)(count * SymbolSize)), file.Slice((int)stringsAt, (int)stringsSize), names);
     }
 
     private static Dictionary<string, ulong> Lookup(ReadOnlySpan<byte> symbols, ReadOnlySpan<byte> strings, IReadOnlyCollection<string> names)

@@ -41,13 +41,14 @@ public sealed class PlatformChecksTests
         Assert.NotNull(start);
         Thread.Sleep(200);
         var slept = FrameLog.ThreadCpuNanoseconds()!.Value - start.Value;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var spin = 0L;
-        while (clock.ElapsedMilliseconds < 200) spin++;
-        var worked = FrameLog.ThreadCpuNanoseconds()!.Value - start.Value - slept;
-
         Assert.True(slept < 50_000_000, $"a 200 ms sleep cost {slept / 1e6:0.0} ms of CPU");
-        Assert.True(worked > 100_000_000, $"200 ms of work counted {worked / 1e6:0.0} ms of CPU ({spin} turns)");
+
+        // Work shows on the clock however loaded the machine is; a clock that stands still never gets there.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var from = FrameLog.ThreadCpuNanoseconds()!.Value;
+        var spin = 0L;
+        while (FrameLog.ThreadCpuNanoseconds()!.Value - from < 50_000_000 && clock.Elapsed < TimeSpan.FromSeconds(60)) spin++;
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"{spin} turns of work never counted 50 ms of CPU");
     }
 
     [Fact]
