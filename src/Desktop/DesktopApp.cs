@@ -48,6 +48,7 @@ internal sealed class DesktopApp : IDisposable
             // From here on the scene is the main thread's alone: the thread that made it has finished.
             _scene = made.GetAwaiter().GetResult();
             _scene.Audio = _audio;
+            _scene.Clipboard = new RaylibClipboard();
             _scene.PointerSource = new RaylibPointerSource();
             _scene.Haptics.Device = new GamepadHaptics();
             _scene.CaptureScreenshot = RequestScreenshot;

@@ -10,6 +10,7 @@ internal static class GameStatics
         InputManager.ResetInstance();
         CubeManager.ResetInstance();
         SaveDataManager.ResetInstance();
+        SaveDataManager.LevelCount = int.MaxValue;
         AudioManager.ResetInstance();
         VibrateManager.ResetInstance();
         UIManager.ResetInstance();

@@ -335,6 +335,44 @@ internal sealed class OverlayBuilder
         return (RectTransform)obj.Transform;
     }
 
+    /// <summary>A canvas of its own for a screen over play, scaled so that at least <paramref name="minimum"/> shows.</summary>
+    internal Canvas Canvas(string name, int sortOrder, Vector2 minimum)
+    {
+        var obj = _scene.Create(name, rectTransform: true);
+        obj.Layer = Layers.UI;
+        return obj.AddComponent(new Canvas
+        {
+            ReferenceResolution = new Vector2(1080, 1920),
+            MatchWidthOrHeight = 0.5f,
+            MinimumSize = minimum,
+            SortOrder = sortOrder,
+        });
+    }
+
+    /// <summary>
+    /// A white card with its shadow, in <paramref name="content"/> (which a screen scales as it opens), over a
+    /// dimmed mask that closes the screen when pressed; returns the card.
+    /// </summary>
+    internal RectTransform Card(string name, RectTransform root, Vector2 size, Action close, out RectTransform content)
+    {
+        var mask = Image(name + " mask", root, _round, new Color(0.08f, 0.06f, 0.02f, 0.8f));
+        mask.Type = ImageType.Sliced;
+        mask.RectTransform.Stretch();
+        mask.RectTransform.SizeDelta = new Vector2(40, 40);
+        mask.GameObject.AddComponent<Button>().OnClick.AddListener(close);
+
+        content = Rect(name + " content", root);
+        content.Stretch();
+        var shadow = Image(name + " shadow", content, ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
+        shadow.Type = ImageType.Sliced;
+        shadow.RaycastTarget = false;
+        Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), size + new Vector2(80, 80));
+        var card = Image(name + " card", content, CardSprite, Color.White);
+        card.Type = ImageType.Sliced;
+        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        return card.RectTransform;
+    }
+
     internal static RectTransform RectOf(Component c) => (RectTransform)c.Transform;
 
     internal static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)

@@ -29,6 +29,8 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         if (ui.GetComponent<BoardCursor>() is { } cursor) cursor.screens = keys;
         map.helpButton.OnClick.AddListener(help.Open);
         map.closeButton.OnClick.AddListener(map.Close);
+        var code = new ExtrasBuilder(scene, parts).Build(keys, playLock);
+        map.IsCovered = () => code.IsOpen;
 
         // The top bar's map button, and the level label itself, open the map.
         parts.MapButton!.OnClick.AddListener(keys.OpenMap);
@@ -40,7 +42,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
     private LevelMap BuildMap(IReadOnlyList<LevelPack> packs, PlayLock playLock)
     {
-        var canvas = NewCanvas("Level Map Canvas", MapSortOrder, Vector2.Zero);
+        var canvas = parts.Canvas("Level Map Canvas", MapSortOrder, Vector2.Zero);
         var root = parts.Rect("level map", (RectTransform)canvas.Transform);
         root.Stretch();
         var map = root.GameObject.AddComponent(new LevelMap { canvas = canvas, Lock = playLock });
@@ -146,30 +148,15 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
     private HelpOverlay BuildHelp(PlayLock playLock)
     {
-        var canvas = NewCanvas("Help Canvas", HelpSortOrder, HelpCard + new Vector2(60, 80));
+        var canvas = parts.Canvas("Help Canvas", HelpSortOrder, HelpCard + new Vector2(60, 80));
         var root = parts.Rect("help", (RectTransform)canvas.Transform);
         root.Stretch();
         var help = root.GameObject.AddComponent(new HelpOverlay { Lock = playLock });
         root.GameObject.AddComponent<AlphaGroup>();
 
         // A press anywhere off the card closes it, as Escape and F1 do.
-        var mask = parts.Image("help mask", root, parts.RoundSprite, new Color(0.08f, 0.06f, 0.02f, 0.8f));
-        mask.Type = ImageType.Sliced;
-        mask.RectTransform.Stretch();
-        mask.RectTransform.SizeDelta = new Vector2(40, 40);
-        mask.GameObject.AddComponent<Button>().OnClick.AddListener(help.Close);
-
-        var content = parts.Rect("help content", root);
-        content.Stretch();
+        var cardRect = parts.Card("help", root, HelpCard, help.Close, out var content);
         help.card = content;
-        var shadow = parts.Image("help shadow", content, parts.ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
-        shadow.Type = ImageType.Sliced;
-        shadow.RaycastTarget = false;
-        OverlayBuilder.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), HelpCard + new Vector2(80, 80));
-        var card = parts.Image("help card", content, parts.CardSprite, Color.White);
-        card.Type = ImageType.Sliced;
-        var cardRect = card.RectTransform;
-        OverlayBuilder.Place(cardRect, new Vector2(0.5f, 0.5f), Vector2.Zero, HelpCard);
 
         var title = parts.Label("help title", cardRect, "KEYS", 84f, OverlayBuilder.Ink);
         OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 120));
@@ -208,19 +195,6 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var button = obj.AddComponent<Button>();
         obj.AddComponent<ButtonEffect>();
         return button;
-    }
-
-    private Canvas NewCanvas(string name, int sortOrder, Vector2 minimum)
-    {
-        var obj = scene.Create(name, rectTransform: true);
-        obj.Layer = Layers.UI;
-        return obj.AddComponent(new Canvas
-        {
-            ReferenceResolution = new Vector2(1080, 1920),
-            MatchWidthOrHeight = 0.5f,
-            MinimumSize = minimum,
-            SortOrder = sortOrder,
-        });
     }
 
     private static void TopLeft(RectTransform rect)

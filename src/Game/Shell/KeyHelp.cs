@@ -15,6 +15,7 @@ public static class KeyHelp
         ("Space/Enter + arrows", "drag from the cursor"),
         ("Tab, Shift+Tab", "next, previous button"),
         ("L", "level map"),
+        ("K", "level codes: copy, paste, play"),
         ("F1", "this help"),
         ("F11, Alt+Enter", "full screen"),
         ("F12", "screenshot"),

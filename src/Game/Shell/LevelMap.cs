@@ -56,6 +56,12 @@ public sealed class LevelMap : Component
 
     public bool IsOpen => GameObject.ActiveSelf;
 
+    /// <summary>What a bar along the foot covers of the tiles, in canvas units.</summary>
+    internal float BottomInset;
+
+    /// <summary>A card over the map takes the keys and the wheel.</summary>
+    internal Func<bool> IsCovered = static () => false;
+
     /// <summary>How far the tiles are scrolled up, in canvas units; 0 shows the first pack.</summary>
     public float Scroll { get; private set; }
 
@@ -109,6 +115,7 @@ public sealed class LevelMap : Component
     protected override void Update()
     {
         Layout(force: false);
+        if (IsCovered()) return;
         var keys = Scene!.Keyboard;
         if (keys.WasPressed(Key.Right)) MoveFocus(Focus + 1);
         if (keys.WasPressed(Key.Left)) MoveFocus(Focus - 1);
@@ -247,7 +254,7 @@ public sealed class LevelMap : Component
         _laidOutHeight = screen.Height;
         var scale = MathF.Max(canvas.ScaleFactor, 1e-4f);
         var width = screen.Width / scale;
-        _viewHeight = screen.Height / scale - OverlayBuilder.TopBarHeight;
+        _viewHeight = screen.Height / scale - OverlayBuilder.TopBarHeight - BottomInset;
 
         var room = width - 2f * Margin + Gap;
         var columns = room / 10 >= MinPitch ? 10 : room / 5 >= MinPitch ? 5 : Math.Max(1, (int)(room / MinPitch));

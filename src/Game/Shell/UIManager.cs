@@ -42,7 +42,9 @@ public sealed class UIManager : Component
     }
 
     public void RefreshLevelText() =>
-        lbl_level_num.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", LevelManager.Instance.cur_level_index + 1);
+        lbl_level_num.Value = LevelManager.Instance.cur_extra is { } extra
+            ? extra.Label
+            : string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", LevelManager.Instance.cur_level_index + 1);
 
     internal void Reset()
     {

@@ -173,6 +173,13 @@ public sealed class GameWindow : IDisposable
         Input("keydown", keysym, "keyup", keysym);
     }
 
+    /// <summary>Types text into the focused window, key by key, as a person would.</summary>
+    public void Type(string text)
+    {
+        _ = WindowId;
+        Input("type", "--delay", "30", text);
+    }
+
     /// <summary>A key tap that ends the game: sent without waiting for frames that will not come.</summary>
     public void QuitKey(string keysym)
     {
