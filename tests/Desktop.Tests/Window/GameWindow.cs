@@ -315,6 +315,17 @@ public sealed class GameWindow : IDisposable
         lock (_lock) return BoardLayout.Parse(_events, _cursor - 1);
     }
 
+    /// <summary>The layout of the last "board done" told so far: the board as it stands once the game has been still a few frames.</summary>
+    public BoardLayout LatestBoard()
+    {
+        lock (_lock)
+        {
+            var done = _events.FindLastIndex(e => e == "board done");
+            if (done < 0) throw new InvalidOperationException($"no board told yet\n{Output}");
+            return BoardLayout.Parse(_events, done);
+        }
+    }
+
     /// <summary>Waits for the game to end by itself and returns its exit code.</summary>
     public int WaitForExit(TimeSpan? timeout = null)
     {

@@ -54,6 +54,11 @@ public sealed class LayoutWindowTests
             window.Click(settings.CentreX, settings.CentreY);
             var sound = Rest(window, "sound");
             var vibration = Rest(window, "vibration");
+            // The board takes the room under the folded button and moves clear once the settings unfold.
+            // Still, and two frames more: the board is told once it has rested for two frames.
+            window.WaitForStill();
+            window.Sync();
+            board = window.LatestBoard();
             AssertWholeAndApart(window, [settings, sound, vibration]);
             var unfolded = window.Capture();
             AssertRoundButtonDrawn(unfolded, "sound", sound);
@@ -113,12 +118,13 @@ public sealed class LayoutWindowTests
 
     private static void AssertCardWhiteAndUncut(PngImage picture, Box card)
     {
-        // Below the title the card of a plain level is white all over.
-        for (var i = 0; i <= 4; i++)
-        for (var j = 0; j <= 4; j++)
+        // Below the title the card of a plain level is white beside its figures and under them.
+        var points = Enumerable.Range(0, 5).SelectMany(j => new[] { (4, 30 + 15 * j), (96, 30 + 15 * j) })
+            .Concat(Enumerable.Range(0, 5).Select(i => (10 + 20 * i, 92)));
+        foreach (var (px, py) in points)
         {
-            var x = card.X0 + (card.X1 - card.X0) * (10 + 20 * i) / 100;
-            var y = card.Y0 + (card.Y1 - card.Y0) * (30 + 15 * j) / 100;
+            var x = card.X0 + (card.X1 - card.X0) * px / 100;
+            var y = card.Y0 + (card.Y1 - card.Y0) * py / 100;
             var c = Rgb(picture.Pixel(x, y));
             Assert.True(IsWhite(c), $"the card at {card} should be white at ({x}, {y}), saw {c}");
         }

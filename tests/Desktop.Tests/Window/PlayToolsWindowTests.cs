@@ -18,8 +18,8 @@ public sealed class PlayToolsWindowTests
         var board = window.WaitForBoard();
         var level = LevelPlayer.Shipped[RoundTheCorner];
 
-        // Tab walks the top bar and Enter presses the button in focus.
-        foreach (var name in new[] { "settings", "map", "undo", "hint" })
+        // Tab walks the top bar, passing by undo with nothing to take back, and Enter presses the button in focus.
+        foreach (var name in new[] { "settings", "map", "hint" })
         {
             window.Key("Tab");
             Assert.Equal(name, window.WaitForEvent("focus"));
