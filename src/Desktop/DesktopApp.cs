@@ -171,7 +171,8 @@ internal sealed class DesktopApp : IDisposable
         var frames = 0;
         var lastShotSaved = false;
         if (WindowPlacement.Load(_scene.Preferences) is { FullScreen: true }) ToggleFullScreen();
-        while (!Raylib.WindowShouldClose())
+        using var signals = new QuitSignals();
+        while (!Raylib.WindowShouldClose() && !signals.Received)
         {
             TakeCommands();
             UpdateScreen();

@@ -130,6 +130,28 @@ public sealed class SavedProgressWindowTests : IDisposable
         Assert.Equal(["KEY_WON_LEVELS_0"], keys.Where(k => k.StartsWith("KEY_WON_LEVELS_", StringComparison.Ordinal)));
     }
 
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_quit_signal_ends_the_game_cleanly_with_the_save_escape_makes(string signal)
+    {
+        var path = Path.Combine(_dir, "prefs.json");
+        using var window = GameWindow.Launch(new GameWindowOptions(Width: 600, Height: 1000, PrefsPath: path));
+        window.Sync();
+
+        var clock = Stopwatch.StartNew();
+        window.Signal(signal);
+        var code = window.WaitForExit(TimeSpan.FromSeconds(30));
+        _output.WriteLine($"SIG{signal}: gone after {clock.ElapsedMilliseconds} ms");
+
+        Assert.True(code == 0, $"exit code {code}\n{window.Output}");
+        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(600, document.RootElement.GetProperty("KEY_WINDOW_WIDTH").GetInt32());
+        Assert.Equal(1000, document.RootElement.GetProperty("KEY_WINDOW_HEIGHT").GetInt32());
+        Assert.DoesNotContain("stderr:", window.Output);
+    }
+
     /// <summary>Games killed side by side, each on a preferences file of its own.</summary>
     private const int Chains = 3;
     private const int KillsPerChain = 12;
