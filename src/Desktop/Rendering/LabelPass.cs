@@ -16,7 +16,7 @@ internal sealed class LabelPass : IDisposable
     public LabelPass(FontSet fonts) => _fonts = fonts;
 
     /// <summary>Whether any label shows on the camera's layers.</summary>
-    public bool HasWork(Scene scene, Camera camera)
+    public static bool HasWork(Scene scene, Camera camera)
     {
         var labels = scene.Effects.Labels;
         for (var i = 0; i < labels.Count; i++)
@@ -58,7 +58,7 @@ internal sealed class LabelPass : IDisposable
         _regularOutlines?.Dispose();
     }
 
-    private static bool Shows(TextLabel3D label, Camera camera) =>
+    public static bool Shows(TextLabel3D label, Camera camera) =>
         !label.IsDestroyed && label.Enabled && label.Text.Length > 0
         && (camera.CullingMask & (1 << label.GameObject.Layer)) != 0 && label.GameObject.ActiveInHierarchy;
 }

@@ -5,7 +5,8 @@ namespace Cubefill.Desktop;
 
 /// <summary>
 /// Draws what a scene holds, in this order: the main camera's world, particles, 3D labels, the UI
-/// canvas, and last every camera marked to draw over the UI, on a fresh depth buffer.
+/// canvas, and last every camera marked to draw over the UI, on a fresh depth buffer. Tells first
+/// whether the frame would show anything other than the one drawn last (<see cref="Prepare"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -13,6 +14,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly LabelPass _labels;
     private readonly UiPass _ui;
+    private readonly VisibleMeshes _visible = new();
+    private FrameKey _shown = new();
+    private FrameKey _next = new();
+    private bool _anyShown;
+    private bool _prepared;
     private int _frame;
 
     public SceneRenderer()
@@ -22,10 +28,23 @@ internal sealed class SceneRenderer : IDisposable
         _ui = new UiPass(_fonts);
     }
 
+    /// <summary>
+    /// Finds what the scene would draw now; true when that differs from the frame drawn last (or nothing
+    /// has been drawn yet), false when drawing it again would give the same picture.
+    /// </summary>
+    public bool Prepare(Scene scene)
+    {
+        _visible.Gather(scene);
+        _next.Describe(scene, _visible);
+        _prepared = true;
+        return !_anyShown || !_next.SameAs(_shown);
+    }
+
     public void Draw(Scene scene)
     {
+        if (!_prepared) Prepare(scene);
+        _prepared = false;
         _frame++;
-        _meshes.BeginFrame(scene);
         var main = scene.MainCamera;
         // A main camera that keeps its background still needs a defined frame under it.
         Raylib.ClearBackground(main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
@@ -37,14 +56,22 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (!camera.DrawOverUi || camera == main || camera.IsDestroyed || !camera.Enabled || !camera.GameObject.ActiveInHierarchy) continue;
-            // The win panel's picture camera is on all through play with nothing to draw.
-            if (!_meshes.HasWork(camera) && !_labels.HasWork(scene, camera)) continue;
+            if (!DrawsOverUi(scene, _visible, camera, main)) continue;
             ClearDepth();
             DrawWorld(scene, camera);
         }
         _meshes.EndFrame(_frame);
+        (_shown, _next) = (_next, _shown);
+        _anyShown = true;
     }
+
+    /// <summary>
+    /// Whether <paramref name="camera"/> is drawn over the UI this frame. The win panel's picture camera
+    /// is on all through play with nothing to draw, and is left out then.
+    /// </summary>
+    public static bool DrawsOverUi(Scene scene, VisibleMeshes visible, Camera camera, Camera? main) =>
+        camera.DrawOverUi && camera != main && !camera.IsDestroyed && camera.Enabled && camera.GameObject.ActiveInHierarchy
+        && (visible.HasWork(camera) || LabelPass.HasWork(scene, camera));
 
     public void Dispose()
     {
@@ -56,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawWorld(Scene scene, Camera camera)
     {
-        _meshes.Draw(scene, camera, _frame);
+        _meshes.Draw(scene, _visible, camera, _frame);
         _labels.Draw(scene, camera);
     }
 

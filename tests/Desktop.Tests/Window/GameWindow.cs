@@ -214,6 +214,15 @@ public sealed class GameWindow : IDisposable
         (Width, Height) = (width, height);
     }
 
+    /// <summary>Waits until the game keeps its picture on screen because nothing in it changes.</summary>
+    public void WaitForStill()
+    {
+        int from;
+        lock (_lock) from = _events.Count;
+        Send("still");
+        WaitFor(line => line == "still", from, DefaultTimeout, "'event: still'", out _);
+    }
+
     /// <summary>The window's pixels, from a frame drawn after this call.</summary>
     public PngImage Capture() => Capture(Path.Combine(_dir, $"capture-{Interlocked.Increment(ref _captures)}.png"));
 
@@ -360,7 +369,8 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private string WindowId => _windowId ??= FindWindow();
+    /// <summary>The game window's X id, as xdotool tells it.</summary>
+    public string WindowId => _windowId ??= FindWindow();
 
     private string FindWindow()
     {
@@ -405,7 +415,8 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private void Send(string command)
+    /// <summary>Writes one command line to the game's standard input.</summary>
+    public void Send(string command)
     {
         try
         {
