@@ -12,6 +12,7 @@ internal sealed class LabelPass : IDisposable
     private readonly FontSet _fonts;
     private OutlineAtlas? _boldOutlines;
     private OutlineAtlas? _regularOutlines;
+    private int _fontGeneration;
 
     public LabelPass(FontSet fonts) => _fonts = fonts;
 
@@ -29,6 +30,13 @@ internal sealed class LabelPass : IDisposable
         var labels = scene.Effects.Labels;
         var screenHeight = scene.Screen.Height;
         var tan = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        // Outlines baked from faces since replaced would point at glyphs let go.
+        if (_fontGeneration != _fonts.Generation)
+        {
+            Dispose();
+            _boldOutlines = _regularOutlines = null;
+            _fontGeneration = _fonts.Generation;
+        }
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];

@@ -34,10 +34,12 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Prepare(Scene scene)
     {
+        // Faces drawn again with a language's letters change the picture though the scene did not.
+        var newFaces = _fonts.Follow();
         _visible.Gather(scene);
         _next.Describe(scene, _visible);
         _prepared = true;
-        return !_anyShown || !_next.SameAs(_shown);
+        return newFaces || !_anyShown || !_next.SameAs(_shown);
     }
 
     public void Draw(Scene scene)

@@ -14,5 +14,6 @@ internal static class GameStatics
         AudioManager.ResetInstance();
         VibrateManager.ResetInstance();
         UIManager.ResetInstance();
+        Texts.Reset();
     }
 }

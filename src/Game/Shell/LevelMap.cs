@@ -22,6 +22,9 @@ public sealed class LevelMap : Component
     private const float MinPitch = 150f;
     private const float MaxPitch = 240f;
     private const float PackTitleHeight = 130f;
+
+    // The room a pack's count ("10/10") takes at the right end of its heading's row.
+    private const float CountRoom = 190f;
     private const float PackGap = 40f;
     private const float RingWidth = 14f;
     private const float ScrollBarWidth = 14f;
@@ -272,7 +275,8 @@ public sealed class LevelMap : Component
             if (hasTitle)
             {
                 var titleY = -(y + PackTitleHeight * 0.6f);
-                PlaceRow(heading.Title.RectTransform, left, titleY, width - 2f * left);
+                // The name keeps clear of the count at the row's right end, shrinking where a language's is long.
+                PlaceRow(heading.Title.RectTransform, left, titleY, width - 2f * left - CountRoom);
                 PlaceRow(heading.Count.RectTransform, left, titleY, width - 2f * left);
                 y += PackTitleHeight;
             }

@@ -100,6 +100,17 @@ public sealed class SaveDataManager
         }
     }
 
+    /// <summary>The language chosen in the settings, as its code; null while the system's language is followed.</summary>
+    public string? Language
+    {
+        get => _store.HasKey(LanguageChoice.PreferenceKey) ? LanguageChoice.Unpack(_store.GetInt(LanguageChoice.PreferenceKey))?.Code : null;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _store.SetInt(LanguageChoice.PreferenceKey, LanguageChoice.Pack(value));
+        }
+    }
+
     public bool IsWon(int level)
     {
         if (level < 0) return false;

@@ -11,9 +11,10 @@ public sealed class ScreenKeys : Component
     public LevelMap map = null!;
     public HelpOverlay help = null!;
     public LevelCodeCard? code;
+    public LanguageCard? languages;
 
     /// <summary>Whether a screen covers play, so that the board's keys rest.</summary>
-    public bool CoversPlay => map.IsOpen || help.IsOpen || TypingCard;
+    public bool CoversPlay => map.IsOpen || help.IsOpen || TypingCard || languages is { IsOpen: true };
 
     /// <summary>A card with a text field is open: letters are the player's text, not keys.</summary>
     private bool TypingCard => code is { IsOpen: true };
@@ -23,11 +24,16 @@ public sealed class ScreenKeys : Component
         var keys = Scene!.Keyboard;
         if (keys.WasPressed(Key.Escape))
         {
-            if (help.IsOpen) help.Close();
+            if (languages is { IsOpen: true }) languages.Close();
+            else if (help.IsOpen) help.Close();
             else if (code is { IsOpen: true }) code.Close();
             else if (map.IsOpen) map.Close();
             else if (UIManager.Instance.settingButtons is { is_unfold: true } settings) settings.Fold();
             else Scene.RequestQuit();
+        }
+        else if (languages is { IsOpen: true })
+        {
+            // F1 and L wait until the list is closed.
         }
         else if (keys.WasPressed(Key.F1))
         {

@@ -124,6 +124,7 @@ public sealed class GameWindow : IDisposable
             info.Environment["DISPLAY"] = display.Name;
             info.Environment.Remove("WAYLAND_DISPLAY");
             info.Environment["XDG_DATA_HOME"] = dir;
+            DesktopApp.InEnglish(info);
             foreach (var (name, value) in options.Environment ?? new Dictionary<string, string?>())
             {
                 if (value is null) info.Environment.Remove(name);
