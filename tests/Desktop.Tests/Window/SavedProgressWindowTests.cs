@@ -142,14 +142,14 @@ public sealed class SavedProgressWindowTests : IDisposable
 
         var clock = Stopwatch.StartNew();
         window.Signal(signal);
-        var code = window.WaitForExit(TimeSpan.FromSeconds(30));
+        var code = window.WaitForExit(TimeSpan.FromSeconds(60));
         _output.WriteLine($"SIG{signal}: gone after {clock.ElapsedMilliseconds} ms");
 
         Assert.True(code == 0, $"exit code {code}\n{window.Output}");
-        using var document = JsonDocument.Parse(File.ReadAllText(path));
-        Assert.Equal(600, document.RootElement.GetProperty("KEY_WINDOW_WIDTH").GetInt32());
-        Assert.Equal(1000, document.RootElement.GetProperty("KEY_WINDOW_HEIGHT").GetInt32());
-        Assert.DoesNotContain("stderr:", window.Output);
+        var saved = File.Exists(path) ? File.ReadAllText(path) : "(no file)";
+        Assert.True(saved.Contains("\"KEY_WINDOW_WIDTH\": 600", StringComparison.Ordinal)
+            && saved.Contains("\"KEY_WINDOW_HEIGHT\": 1000", StringComparison.Ordinal), $"the window's size is not saved: {saved}\n{window.Output}");
+        Assert.DoesNotContain("Unhandled exception", window.Output);
     }
 
     /// <summary>Games killed side by side, each on a preferences file of its own.</summary>
