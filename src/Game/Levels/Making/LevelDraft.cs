@@ -2,7 +2,7 @@ using System.Text;
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// A level being made: its board outline and the stars that cover it, each with a colour letter. Written out in
