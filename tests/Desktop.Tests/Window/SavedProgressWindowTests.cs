@@ -137,7 +137,10 @@ public sealed class SavedProgressWindowTests : IDisposable
     public void A_quit_signal_ends_the_game_cleanly_with_the_save_escape_makes(string signal)
     {
         var path = Path.Combine(_dir, "prefs.json");
-        using var window = GameWindow.Launch(new GameWindowOptions(Width: 600, Height: 1000, PrefsPath: path));
+        // A program started in the background of a shell without job control inherits SIGINT ignored, and
+        // keeps it so; the game is started as from a terminal, with every signal at its default.
+        string[] fromATerminal = [Tool.Find("env") ?? throw new InvalidOperationException("env is not installed"), "--default-signal"];
+        using var window = GameWindow.Launch(new GameWindowOptions(Width: 600, Height: 1000, PrefsPath: path, RunUnder: fromATerminal));
         window.Sync();
 
         var clock = Stopwatch.StartNew();
