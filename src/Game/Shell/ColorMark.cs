@@ -25,6 +25,10 @@ public sealed class ColorMark : Component
     private bool _shown;
     private Color _color;
     private bool _refreshed;
+    private bool _covered;
+    private Transform? _parent;
+    private PreCube_Height? _tower;
+    private FilledCube? _self;
 
     /// <summary>Makes the mark object under a fill-block template; every copy of the block gets its own.</summary>
     public static void AddTo(GameObject blockObject, MeshRenderer blockRenderer)
@@ -42,14 +46,30 @@ public sealed class ColorMark : Component
     {
         var on = SaveDataManager.Instance.ColorMarks;
         var color = block.Material?.Color ?? Color.White;
-        if (_refreshed && on == _shown && color == _color) return;
+        var covered = UnderAnother();
+        if (_refreshed && on == _shown && color == _color && covered == _covered) return;
         _refreshed = true;
         _shown = on;
         _color = color;
+        _covered = covered;
         var known = MarkShapes.TryGetShape(color, out var shape);
-        mark.SetActive(on && known);
+        mark.SetActive(on && known && !covered);
         if (!known) return;
         mark.GetComponent<MeshFilter>()!.SharedMesh = MarkShapes.MeshOf(shape);
         mark.GetComponent<MeshRenderer>()!.Material = MarkShapes.IsLight(color) ? DarkInk : LightInk;
+    }
+
+    // A block under another in a tower: its mark, in the corner of its top face, would peek out of the gap
+    // between the two.
+    private bool UnderAnother()
+    {
+        var parent = Transform.Parent;
+        if (parent != _parent)
+        {
+            _parent = parent;
+            _tower = parent?.GameObject.GetComponent<PreCube>()?.m_preCube as PreCube_Height;
+        }
+        if (_tower is not { } tower || tower.obj_filled_cubes.Count == 0) return false;
+        return tower.obj_filled_cubes.Peek() != (_self ??= GetComponent<FilledCube>());
     }
 }

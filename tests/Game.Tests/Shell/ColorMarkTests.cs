@@ -34,7 +34,10 @@ public sealed class ColorMarkTests
 
         var shown = Shown(game).ToArray();
         Assert.NotEmpty(shown);
-        Assert.Equal(game.Level.GameObject.GetComponentsInChildren<FilledCube>().Length, shown.Length);
+        // Every block but those under another in a tower, whose marks stay hidden.
+        var open = game.Level.GameObject.GetComponentsInChildren<FilledCube>()
+            .Count(b => b.Transform.Parent?.GameObject.GetComponent<PreCube>()?.m_preCube is not PreCube_Height tower || tower.obj_filled_cubes.Peek() == b);
+        Assert.Equal(open, shown.Length);
         foreach (var mark in shown)
         {
             Assert.True(MarkShapes.TryGetShape(mark.block.Material!.Color, out var shape));
@@ -83,6 +86,20 @@ public sealed class ColorMarkTests
             if (gap < 0f) touching.Add($"{source.m_gameCube.logic_pos}: the mark at {mark} is {gap:0.0} px from the number at {text}");
         }
         Assert.True(touching.Count == 0, string.Join("\n", touching));
+    }
+
+    [Fact]
+    public void A_tower_shows_the_mark_of_its_top_block_only_and_the_next_one_once_that_has_gone()
+    {
+        var game = new GameHarness(MarksOn(), Boards.Level("height", "3r . . ."));
+        var tower = (PreCube_Height)game.Source(0, 0).m_preCube;
+        bool Shows(FilledCube b) => b.GetComponent<ColorMark>()!.mark.ActiveSelf;
+        Assert.Equal(new[] { true, false, false, false }, tower.obj_filled_cubes.Select(Shows));
+
+        game.Drag((0, 0), (1, 0));
+        game.Scene.Step();
+        Assert.Equal(new[] { true, false, false }, tower.obj_filled_cubes.Select(Shows));
+        Assert.True(Shows(game.Cell(1, 0).GameObject.GetComponentInChildren<FilledCube>()!));
     }
 
     private static ScreenRect Box(Camera camera, GameObject mark, float half)
