@@ -44,9 +44,14 @@ internal static class RaylibKeys
 
     private static KeyModifiers _heldBefore;
 
+    // Presses that came in one poll after a first: the game reads a key's press once a frame and answers one
+    // of several keys pressed in the same frame, so each waits for a frame of its own, in the order typed.
+    private static readonly Queue<(int Index, KeyModifiers Modifiers)> Waiting = new(16);
+
     // Raylib's queue of the presses in the last event poll keeps a tap that was already released
-    // again, which the key's down state no longer shows. A key that went down again before its release
-    // was seen is let go first; a key no longer down is let go after the presses.
+    // again, which the key's down state no longer shows. The game gets one press a frame from that queue;
+    // a key that went down again before its release was seen is let go first; a key no longer down is let
+    // go after its press, once no later press of it waits.
     /// <returns>Whether Alt+Enter was pressed: the window's own chord for full screen, which the game never sees.</returns>
     public static bool Feed(Keyboard keyboard)
     {
@@ -65,23 +70,31 @@ internal static class RaylibKeys
                 continue;
             }
             for (var i = 0; i < Map.Length; i++)
-            {
-                if (Map[i].Raylib != key) continue;
-                if (Held[i]) keyboard.Release(Map[i].Game);
-                keyboard.Press(Map[i].Game, modifiers);
-                Held[i] = true;
-            }
+                if (Map[i].Raylib == key) Waiting.Enqueue((i, modifiers));
+        }
+        if (Waiting.TryDequeue(out var next))
+        {
+            if (Held[next.Index]) keyboard.Release(Map[next.Index].Game);
+            keyboard.Press(Map[next.Index].Game, next.Modifiers);
+            Held[next.Index] = true;
         }
         // Text fields take characters as the keyboard's layout makes them, apart from the keys.
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c < 0x10000 && !char.IsSurrogate((char)c)) keyboard.Type(((char)c).ToString());
         for (var i = 0; i < Map.Length; i++)
         {
-            if (!Held[i] || Raylib.IsKeyDown(Map[i].Raylib)) continue;
+            if (!Held[i] || Raylib.IsKeyDown(Map[i].Raylib) || IsWaiting(i)) continue;
             keyboard.Release(Map[i].Game);
             Held[i] = false;
         }
         return fullScreen;
+    }
+
+    private static bool IsWaiting(int index)
+    {
+        foreach (var (i, _) in Waiting)
+            if (i == index) return true;
+        return false;
     }
 
     private static KeyModifiers ModifierOf(KeyboardKey key) => key switch

@@ -174,6 +174,13 @@ public sealed class GameWindow : IDisposable
         Input("keydown", keysym, "keyup", keysym);
     }
 
+    /// <summary>Zero-length taps of several keys sent at once, quicker than a frame, as a fast hand or a macro sends them.</summary>
+    public void Keys(params string[] keysyms)
+    {
+        _ = WindowId;
+        Input([.. keysyms.SelectMany(k => new[] { "keydown", k, "keyup", k })]);
+    }
+
     /// <summary>Types text into the focused window, key by key, as a person would.</summary>
     public void Type(string text)
     {

@@ -55,6 +55,29 @@ public sealed class InputTests
     }
 
     [WindowFact]
+    public void Keys_tapped_within_one_frame_are_each_answered_in_the_order_typed()
+    {
+        using var window = GameWindow.Launch();
+        window.WaitForBoard();
+        window.ClickButton("settings");
+        window.WaitForEvent("click settings");
+        window.WaitForButton("sound");
+
+        // The map, the help over it, then Escape for each: the help, the map and the unfolded settings.
+        window.Keys("l", "F1", "Escape", "Escape", "Escape");
+        window.WaitForEvent("map shown");
+        window.WaitForEvent("help shown");
+        window.WaitForEvent("help hidden");
+        window.WaitForEvent("map hidden");
+        window.Sync();
+        Assert.True(window.Locate("sound") is null, $"the third Escape should fold the settings:\n{string.Join('\n', window.Events)}");
+
+        // Only from play, with nothing left open, does Escape quit.
+        window.QuitKey("Escape");
+        Assert.Equal(0, window.WaitForExit());
+    }
+
+    [WindowFact]
     public void Every_quick_F12_tap_saves_a_screenshot_of_its_own()
     {
         using var window = GameWindow.Launch();
