@@ -121,23 +121,29 @@ internal sealed class UiPass : IDisposable
     }
 
     /// <summary>
-    /// Lines laid out inside the rectangle by the alignment; a line wider than the rectangle shrinks the
-    /// whole text to fit rather than spilling over its neighbours.
+    /// The size the text is drawn at in <paramref name="rect"/>: <paramref name="size"/>, or smaller where its
+    /// widest line or its lines together would not fit, so that no language's longer words spill over their
+    /// neighbours or out of their card. <paramref name="extent"/> is what it covers at that size.
     /// </summary>
+    internal static float Fit(Font font, ReadOnlySpan<char> value, float size, ScreenRect rect, out Vector2 extent)
+    {
+        extent = TextDrawer.Measure(font, value, size);
+        var k = 1f;
+        if (extent.X > rect.Width && extent.X > 0) k = rect.Width / extent.X;
+        if (extent.Y * k > rect.Height && extent.Y > 0) k = rect.Height / extent.Y;
+        extent *= k;
+        return size * k;
+    }
+
+    /// <summary>Lines laid out inside the rectangle by the alignment, at the size that fits (<see cref="Fit"/>).</summary>
     private void DrawText(Text text, in UiDrawItem item, RlColor tint)
     {
         var value = text.Value.AsSpan();
         if (value.IsEmpty) return;
         var rect = item.Rect;
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
-        var size = text.FontSize * item.PixelScale.Y;
+        var size = Fit(font, value, text.FontSize * item.PixelScale.Y, rect, out var extent);
         if (size < 1f) return;
-        var extent = TextDrawer.Measure(font, value, size);
-        if (extent.X > rect.Width && extent.X > 0)
-        {
-            size *= rect.Width / extent.X;
-            extent *= rect.Width / extent.X;
-        }
 
         var (h, v) = Split(text.Alignment);
         var y = v switch
