@@ -150,6 +150,17 @@ public sealed class LanguageLayoutTests
             // A text scrolled under the map's header, or drawn over by anything else solid, is not seen to run into anything.
             if (!Covered(items, n, box)) drawn.Add((text, item.Canvas, box));
         }
+        // Nor under a button beside it: a press meant for one would land on the other, and the words hide its icon.
+        // (Those under a card drawn over them, as the settings are under the win card, are out of sight.)
+        var buttons = items.Where((i, n) => i.Graphic is Engine.Image && i.Color.A > 0.05f
+            && (i.Graphic.GetComponent<Button>() is not null || i.Graphic.GetComponent<Toggle>() is not null)
+            && !Covered(items, n, i.Rect)).ToArray();
+        foreach (var (text, canvas, box) in drawn)
+        foreach (var button in buttons)
+        {
+            if (button.Canvas != canvas || Within(text.Transform, button.Graphic.Transform) || !Overlap(box, button.Rect) || Inside(box, button.Rect)) continue;
+            faults.Add($"{screen}: \"{Shown(text.Value)}\" at {Show(box)} runs under the button '{button.Graphic.GameObject.Name}' at {Show(button.Rect)}");
+        }
         for (var i = 0; i < drawn.Count; i++)
         for (var j = i + 1; j < drawn.Count; j++)
         {

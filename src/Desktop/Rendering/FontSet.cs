@@ -47,6 +47,13 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Moves each time the faces are replaced: what keeps a font's glyphs of its own lets them go then.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>
+    /// What the faces hold for playing in <paramref name="language"/>: its letters, and those of every
+    /// language's own name, which the list of languages shows whatever the language in use.
+    /// </summary>
+    public static int[] For(Language language) =>
+        Codepoints(language.Characters().Concat(Texts.All.SelectMany(l => l.Name.EnumerateRunes().Select(r => r.Value))).ToArray());
+
     /// <summary>The characters the faces hold: printable ASCII, Latin-1 and <paramref name="language"/>'s, sorted.</summary>
     public static int[] Codepoints(IReadOnlyList<int> language)
     {
@@ -67,7 +74,7 @@ internal sealed unsafe class FontSet : IDisposable
         var language = Texts.Current;
         if (ReferenceEquals(language, _following)) return false;
         _following = language;
-        var wanted = Codepoints(language.Characters());
+        var wanted = For(language);
         if (!wanted.Except(_held).Any()) return false;
         var all = wanted.Union(_held).Order().ToArray();
         var (bold, regular) = RasteriseBoth(all);
@@ -90,7 +97,7 @@ internal sealed unsafe class FontSet : IDisposable
     public static void BeginRaster()
     {
         if (_rasterising is not null) return;
-        var codepoints = Codepoints(Texts.Current.Characters());
+        var codepoints = For(Texts.Current);
         _rasterisingFor = codepoints;
         _rasterising = Task.Run(() => RasteriseBoth(codepoints));
         StartTimes.Beside("glyphs rasterised", _rasterising);
@@ -99,7 +106,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Both faces, as textures in the window's OpenGL context: call once the window is open.</summary>
     public static FontSet Load()
     {
-        var codepoints = _rasterisingFor ?? Codepoints(Texts.Current.Characters());
+        var codepoints = _rasterisingFor ?? For(Texts.Current);
         var (bold, regular) = (_rasterising ?? Task.Run(() => RasteriseBoth(codepoints))).GetAwaiter().GetResult();
         _rasterising = null;
         _rasterisingFor = null;
