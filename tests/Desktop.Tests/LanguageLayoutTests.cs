@@ -135,7 +135,7 @@ public sealed class LanguageLayoutTests
             if (item.Graphic is not Text { Value.Length: > 0 } text || item.Color.A <= 0.05f) continue;
             var rect = item.Rect;
             var wanted = text.FontSize * item.PixelScale.Y;
-            var size = UiPass.Fit(text.Bold ? faces.Bold : faces.Regular, text.Value, wanted, rect, out var extent);
+            var size = UiPass.Fit(text.Bold ? faces.Bold : faces.Regular, text.Value, wanted, rect, text.Wrap, out var extent, out _);
             var shown = Shown(text.Value);
             if (size < wanted * LeastShare || (width == 320 && size < LeastPixels))
                 faults.Add($"{screen}: \"{shown}\" is shrunk to {size:0.#} px of {wanted:0.#} to fit its {rect.Width:0}x{rect.Height:0} box");

@@ -39,7 +39,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(0f, MapBarHeight);
 
-        var codes = TextButton("map code", rect, "CODES", BarButton, new Vector2(300, 130), 56f);
+        var codes = TextButton("map code", rect, "code.button", BarButton, new Vector2(300, 130), 56f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(codes), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 130));
         codes.OnClick.AddListener(keys.OpenCode);
     }
@@ -54,20 +54,20 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         var cardRect = parts.Card("code", root, CodeCard, card.Close, out var content);
         card.card = content;
 
-        var title = parts.Label("code title", cardRect, "LEVEL CODES", 72f, OverlayBuilder.Ink);
+        var title = parts.KeyLabel("code title", cardRect, "code.title", 72f, OverlayBuilder.Ink);
         OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(700, 110));
         var close = parts.IconButton("close code", cardRect, SpriteIcon.Close);
         OverlayBuilder.Place(OverlayBuilder.RectOf(close), new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(110, 110));
         close.OnClick.AddListener(card.Close);
 
-        Small(cardRect, "code of this level", "THIS LEVEL", -200f);
+        Small(cardRect, "code of this level", "code.this_level", -200f);
         card.codeText = parts.Label("this code", cardRect, "", 44f, OverlayBuilder.Ink);
         OverlayBuilder.Place(card.codeText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(920, 130));
-        card.copyButton = TextButton("copy code", cardRect, "COPY CODE", OverlayBuilder.NextGreen, new Vector2(520, 120), 54f);
+        card.copyButton = TextButton("copy code", cardRect, "code.copy", OverlayBuilder.NextGreen, new Vector2(520, 120), 54f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(card.copyButton), new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(520, 120));
         card.copyButton.OnClick.AddListener(card.Copy);
 
-        Small(cardRect, "play a code", "PLAY A CODE", -550f);
+        Small(cardRect, "play a code", "code.play_a_code", -550f);
         var field = parts.Image("code field", cardRect, parts.RoundSprite, Color.Lerp(GameLook.CellColor, Color.White, 0.5f));
         field.Type = ImageType.Sliced;
         OverlayBuilder.Place(field.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -640), new Vector2(900, 110));
@@ -75,10 +75,10 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         card.fieldText.Alignment = TextAlignment.Left;
         OverlayBuilder.Place(card.fieldText.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 100));
 
-        card.pasteButton = TextButton("paste code", cardRect, "PASTE", BarButton, new Vector2(380, 120), 54f);
+        card.pasteButton = TextButton("paste code", cardRect, "code.paste", BarButton, new Vector2(380, 120), 54f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(card.pasteButton), new Vector2(0.5f, 1f), new Vector2(-220, -780), new Vector2(380, 120));
         card.pasteButton.OnClick.AddListener(card.Paste);
-        card.playButton = TextButton("play code", cardRect, "PLAY", OverlayBuilder.NextGreen, new Vector2(380, 120), 54f);
+        card.playButton = TextButton("play code", cardRect, "code.play", OverlayBuilder.NextGreen, new Vector2(380, 120), 54f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(card.playButton), new Vector2(0.5f, 1f), new Vector2(220, -780), new Vector2(380, 120));
         card.playButton.OnClick.AddListener(card.Play);
 
@@ -90,19 +90,19 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         return card;
     }
 
-    private void Small(RectTransform parent, string name, string value, float y)
+    private void Small(RectTransform parent, string name, string key, float y)
     {
-        var label = parts.Label(name, parent, value, 40f, OverlayBuilder.Ink.WithAlpha(0.7f));
+        var label = parts.KeyLabel(name, parent, key, 40f, OverlayBuilder.Ink.WithAlpha(0.7f));
         OverlayBuilder.Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(900, 70));
     }
 
-    /// <summary>A rounded button of one colour with a white word on it.</summary>
-    internal Button TextButton(string name, RectTransform parent, string label, Color color, Vector2 size, float fontSize)
+    /// <summary>A rounded button of one colour with a white word on it, the text of <paramref name="key"/>.</summary>
+    internal Button TextButton(string name, RectTransform parent, string key, Color color, Vector2 size, float fontSize)
     {
         var obj = new GameObject(name, scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         obj.AddComponent(new Image { Sprite = parts.RoundSprite, Type = ImageType.Sliced, Color = color });
-        var text = parts.Label("label", (RectTransform)obj.Transform, label, fontSize, Color.White);
+        var text = parts.KeyLabel("label", (RectTransform)obj.Transform, key, fontSize, Color.White);
         OverlayBuilder.Place(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var button = obj.AddComponent<Button>();
         obj.AddComponent<ButtonEffect>();

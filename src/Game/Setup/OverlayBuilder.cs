@@ -193,6 +193,7 @@ internal sealed class OverlayBuilder
         pill.RaycastTarget = false;
         Place(pill.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(860, 120));
         var text = Label("text", pill.RectTransform, "", 60f, Ink);
+        text.Wrap = true;
         Place(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 100));
         pill.GameObject.SetActive(false);
         return text;
