@@ -42,14 +42,14 @@ internal sealed class DesktopApp : IDisposable
     // The window as it last was while not filling the screen: what the next run opens at.
     private WindowPlacement _windowed;
 
-    private DesktopApp(DesktopOptions options, Task<Scene> made, Action<Scene> buildScene)
+    private DesktopApp(DesktopOptions options, bool msaa, Task<Scene> made, Action<Scene> buildScene)
     {
         _options = options;
         _audio = RaylibAudioOutput.Open();
         StartTimes.Mark("audio opened");
         if (options.Events) _commands = DriverCommands.Start(Console.In);
         if (options.MeasurePath is not null) _frameLog = FrameLog.Start();
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(msaa);
         StartTimes.Mark("fonts loaded");
         try
         {
@@ -158,7 +158,7 @@ internal sealed class DesktopApp : IDisposable
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var app = new DesktopApp(options, scene, buildScene);
+            using var app = new DesktopApp(options, msaa, scene, buildScene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             var code = app.Loop();
             app.WriteFrameLog(msaa, probe.IsSoftwareRenderer);

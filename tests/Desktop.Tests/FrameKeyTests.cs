@@ -48,6 +48,23 @@ public class FrameKeyTests
         Assert.Equal(shows, !after.SameAs(before));
     }
 
+    [Theory]
+    [InlineData("the picture turned", true)]
+    [InlineData("a block moved", false)]
+    [InlineData("a text's value", false)]
+    public void The_base_under_the_picture_camera_stays_the_same_while_only_the_picture_moves(string change, bool baseKept)
+    {
+        var f = new Fixture();
+        var picture = f.NewBlock("picture", null, Layers.UI3d);
+        f.Scene.Step(1 / 60f);
+        var before = f.Key();
+        if (change == "the picture turned") picture.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        else f.Apply(change);
+        var after = f.Key();
+        Assert.False(after.SameAs(before));
+        Assert.Equal(baseKept, after.SameBaseAs(before));
+    }
+
     [Fact]
     public void Particles_in_the_air_make_every_frame_new()
     {
@@ -150,7 +167,7 @@ public class FrameKeyTests
             }
         }
 
-        private MeshRenderer NewBlock(string name, Transform? parent, int layer)
+        public MeshRenderer NewBlock(string name, Transform? parent, int layer)
         {
             var obj = Scene.Create(name, parent);
             obj.Layer = layer;

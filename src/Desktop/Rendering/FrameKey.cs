@@ -17,6 +17,9 @@ internal sealed class FrameKey
     private int _wordCount;
     private object?[] _refs = new object?[512];
     private int _refCount;
+    private int _baseWords;
+    private int _baseRefs;
+    private bool _baseMoving;
 
     /// <summary>True when something on screen moves by itself every frame (particles).</summary>
     public bool Moving { get; private set; }
@@ -41,6 +44,8 @@ internal sealed class FrameKey
         }
         var ui = new UiVisitor(this);
         scene.Ui.ForEachGraphic(ref ui);
+        // Everything so far is the base the cameras over the UI draw on.
+        (_baseWords, _baseRefs, _baseMoving) = (_wordCount, _refCount, Moving);
         var cameras = scene.Cameras;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -52,11 +57,21 @@ internal sealed class FrameKey
     }
 
     /// <summary>Whether this key and <paramref name="other"/> describe the same picture.</summary>
-    public bool SameAs(FrameKey other)
+    public bool SameAs(FrameKey other) =>
+        !Moving && !other.Moving && _wordCount == other._wordCount && _refCount == other._refCount && Same(other, _wordCount, _refCount);
+
+    /// <summary>
+    /// Whether the two describe the same base: the main camera's world and the UI, what the cameras that
+    /// draw over the UI draw on.
+    /// </summary>
+    public bool SameBaseAs(FrameKey other) =>
+        !_baseMoving && !other._baseMoving && _baseWords == other._baseWords && _baseRefs == other._baseRefs
+        && Same(other, _baseWords, _baseRefs);
+
+    private bool Same(FrameKey other, int words, int refs)
     {
-        if (Moving || other.Moving || _wordCount != other._wordCount || _refCount != other._refCount) return false;
-        if (!_words.AsSpan(0, _wordCount).SequenceEqual(other._words.AsSpan(0, _wordCount))) return false;
-        for (var i = 0; i < _refCount; i++)
+        if (!_words.AsSpan(0, words).SequenceEqual(other._words.AsSpan(0, words))) return false;
+        for (var i = 0; i < refs; i++)
         {
             var a = _refs[i];
             var b = other._refs[i];

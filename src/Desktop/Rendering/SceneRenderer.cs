@@ -21,8 +21,17 @@ internal sealed class SceneRenderer : IDisposable
     private bool _prepared;
     private int _frame;
 
-    public SceneRenderer()
+    // The main camera's world and the UI of the frame drawn last, kept while cameras draw over them: a
+    // win panel turning its picture over a still card and board draws the picture alone on a copy.
+    private RenderTexture2D _base;
+    private bool _baseKept;
+
+    private readonly bool _multisampled;
+
+    /// <param name="multisampled">Whether the window's back buffer has several samples a pixel.</param>
+    public SceneRenderer(bool multisampled)
     {
+        _multisampled = multisampled;
         _fonts = FontSet.Load();
         _labels = new LabelPass(_fonts);
         _ui = new UiPass(_fonts);
@@ -48,10 +57,19 @@ internal sealed class SceneRenderer : IDisposable
         _prepared = false;
         _frame++;
         var main = scene.MainCamera;
-        // A main camera that keeps its background still needs a defined frame under it.
-        Raylib.ClearBackground(main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
-        if (main is not null) DrawWorld(scene, main);
-        _ui.Draw(scene, _frame);
+        var overlaid = AnyDrawnOverUi(scene, main);
+        if (overlaid && _baseKept && _anyShown && _next.SameBaseAs(_shown))
+        {
+            DrawKeptBase();
+        }
+        else
+        {
+            // A main camera that keeps its background still needs a defined frame under it.
+            Raylib.ClearBackground(main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
+            if (main is not null) DrawWorld(scene, main);
+            _ui.Draw(scene, _frame);
+            _baseKept = overlaid && KeepBase(scene.Screen);
+        }
 
         // Over the overlay with depth of their own; they never clear colour, which would wipe the UI.
         var cameras = scene.Cameras;
@@ -77,10 +95,51 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_base.Id != 0) Raylib.UnloadRenderTexture(_base);
         _meshes.Dispose();
         _labels.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
+    }
+
+    private bool AnyDrawnOverUi(Scene scene, Camera? main)
+    {
+        var cameras = scene.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (DrawsOverUi(scene, _visible, cameras[i], main)) return true;
+        return false;
+    }
+
+    // Copies the base just drawn; false where no copy of the screen's size can be made.
+    private bool KeepBase(Screen screen)
+    {
+        if (_base.Id != 0 && (_base.Texture.Width != screen.Width || _base.Texture.Height != screen.Height))
+        {
+            Raylib.UnloadRenderTexture(_base);
+            _base = default;
+        }
+        if (_base.Id == 0) _base = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        if (_base.Id == 0) return false;
+        FrameCopy.ScreenTo(_base);
+        return true;
+    }
+
+    // The kept base, pixel for pixel: copied where the back buffer allows it (a copy costs a software
+    // renderer far less than a quad), else drawn opaque, without blending over whatever the buffer held.
+    private void DrawKeptBase()
+    {
+        if (!_multisampled)
+        {
+            FrameCopy.ToScreen(_base);
+            return;
+        }
+        var (w, h) = (_base.Texture.Width, _base.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // GL keeps render targets bottom row first; a negative height turns it the right way up.
+        Raylib.DrawTexturePro(_base.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawWorld(Scene scene, Camera camera)

@@ -17,12 +17,15 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
     private static readonly Vector2 CodeCard = new(1000, 1000);
     internal static readonly Color BarButton = Color.FromBytes(0x1C, 0x67, 0xC7);
 
-    public LevelCodeCard Build(ScreenKeys keys, PlayLock playLock)
+    private static readonly Vector2 DailyCardSize = new(1000, 1240);
+    private static readonly Color StreakOrange = Color.FromBytes(216, 74, 5);
+
+    public void Build(ScreenKeys keys, PlayLock playLock)
     {
-        var code = BuildCodeCard(playLock);
-        keys.code = code;
+        keys.code = BuildCodeCard(playLock);
+        keys.daily = BuildDailyCard(playLock);
         BuildMapBar(keys);
-        return code;
+        keys.map.IsCovered = () => keys.code.IsOpen || keys.daily.IsOpen;
     }
 
     private void BuildMapBar(ScreenKeys keys)
@@ -39,9 +42,92 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(0f, MapBarHeight);
 
+        var foot = rect.GameObject.AddComponent(new MapFoot { daily = keys.daily! });
+        var daily = TextButton("map daily", rect, "DAILY", StreakOrange, new Vector2(300, 130), 56f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(daily), new Vector2(0.5f, 0.5f), new Vector2(-170, 0), new Vector2(300, 130));
+        daily.OnClick.AddListener(keys.OpenDaily);
+        var badge = parts.Image("streak", OverlayBuilder.RectOf(daily), parts.CircleSprite, Color.White);
+        badge.RaycastTarget = false;
+        OverlayBuilder.Place(badge.RectTransform, new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(84, 84));
+        foot.streakBadge = badge.GameObject;
+        foot.streakText = parts.Label("streak count", badge.RectTransform, "", 46f, StreakOrange);
+        foot.streakText.RectTransform.Stretch();
+        foot.streakText.RectTransform.SizeDelta = Vector2.Zero;
+
         var codes = TextButton("map code", rect, "code.button", BarButton, new Vector2(300, 130), 56f);
-        OverlayBuilder.Place(OverlayBuilder.RectOf(codes), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 130));
+        OverlayBuilder.Place(OverlayBuilder.RectOf(codes), new Vector2(0.5f, 0.5f), new Vector2(170, 0), new Vector2(300, 130));
         codes.OnClick.AddListener(keys.OpenCode);
+    }
+
+    private DailyCard BuildDailyCard(PlayLock playLock)
+    {
+        var canvas = parts.Canvas("Daily Canvas", CardSortOrder, DailyCardSize + new Vector2(60, 80));
+        var root = parts.Rect("daily", (RectTransform)canvas.Transform);
+        root.Stretch();
+        var daily = root.GameObject.AddComponent(new DailyCard { Lock = playLock, Record = new DailyRecord(scene.Preferences) });
+        root.GameObject.AddComponent<AlphaGroup>();
+        var cardRect = parts.Card("daily", root, DailyCardSize, daily.Close, out var content);
+        daily.card = content;
+
+        Heading(cardRect, "daily", "DAILY PUZZLE", daily.Close);
+
+        daily.dateText = parts.Label("daily date", cardRect, "", 46f, OverlayBuilder.Ink);
+        OverlayBuilder.Place(daily.dateText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(900, 80));
+        daily.streakText = parts.Label("daily streak", cardRect, "", 42f, StreakOrange);
+        OverlayBuilder.Place(daily.streakText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -265), new Vector2(900, 70));
+
+        const float pitch = 125f, size = 108f, top = -450f;
+        string[] weekdays = ["M", "T", "W", "T", "F", "S", "S"];
+        for (var c = 0; c < 7; c++)
+        {
+            var head = parts.Label("weekday", cardRect, weekdays[c], 36f, OverlayBuilder.Ink.WithAlpha(0.6f));
+            OverlayBuilder.Place(head.RectTransform, new Vector2(0.5f, 1f), new Vector2((c - 3) * pitch, top + 95f), new Vector2(size, 60));
+        }
+        daily.todayRing = DayRing("today ring", cardRect, StreakOrange);
+        daily.selectedRing = DayRing("picked ring", cardRect, OverlayBuilder.Ink);
+        for (var i = 0; i < DailyCard.Weeks * 7; i++)
+        {
+            var rect = parts.Rect("day " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), cardRect);
+            OverlayBuilder.Place(rect, new Vector2(0.5f, 1f), new Vector2((i % 7 - 3) * pitch, top - i / 7 * pitch), new Vector2(size, size));
+            var face = parts.Image("face", rect, parts.RoundSprite, Color.White);
+            face.Type = ImageType.Sliced;
+            face.RectTransform.Stretch();
+            face.RectTransform.SizeDelta = Vector2.Zero;
+            var number = parts.Label("number", rect, "", 44f, OverlayBuilder.Ink);
+            number.RectTransform.Stretch();
+            number.RectTransform.SizeDelta = Vector2.Zero;
+            var button = rect.GameObject.AddComponent<Button>();
+            rect.GameObject.AddComponent<ButtonEffect>();
+            var day = new DailyCard.Day(button, face, number);
+            button.OnClick.AddListener(() => daily.Pick(day.Date));
+            daily.Days.Add(day);
+        }
+
+        var statusY = top - DailyCard.Weeks * pitch - 30f;
+        daily.status = parts.Label("daily status", cardRect, "", 40f, OverlayBuilder.Ink);
+        daily.status.Bold = false;
+        OverlayBuilder.Place(daily.status.RectTransform, new Vector2(0.5f, 1f), new Vector2(30, statusY), new Vector2(800, 80));
+        var spinner = parts.Image("spinner", cardRect, parts.Icon(SpriteIcon.Retry), OverlayBuilder.Ink);
+        spinner.RaycastTarget = false;
+        OverlayBuilder.Place(spinner.RectTransform, new Vector2(0.5f, 1f), new Vector2(-400, statusY), new Vector2(70, 70));
+        daily.spinner = spinner.RectTransform;
+
+        daily.playButton = TextButton("play daily", cardRect, "PLAY", OverlayBuilder.NextGreen, new Vector2(520, 130), 58f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(daily.playButton), new Vector2(0.5f, 1f), new Vector2(0, statusY - 130f), new Vector2(520, 130));
+        daily.playLabel = daily.playButton.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+        daily.playButton.OnClick.AddListener(daily.Play);
+
+        root.GameObject.SetActive(false);
+        return daily;
+    }
+
+    private RectTransform DayRing(string name, RectTransform parent, Color color)
+    {
+        var ring = parts.Image(name, parent, parts.RoundSprite, color);
+        ring.Type = ImageType.Sliced;
+        ring.RaycastTarget = false;
+        ring.RectTransform.Anchor(new Vector2(0.5f, 1f));
+        return ring.RectTransform;
     }
 
     private LevelCodeCard BuildCodeCard(PlayLock playLock)
@@ -54,11 +140,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         var cardRect = parts.Card("code", root, CodeCard, card.Close, out var content);
         card.card = content;
 
-        var title = parts.KeyLabel("code title", cardRect, "code.title", 72f, OverlayBuilder.Ink);
-        OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(700, 110));
-        var close = parts.IconButton("close code", cardRect, SpriteIcon.Close);
-        OverlayBuilder.Place(OverlayBuilder.RectOf(close), new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(110, 110));
-        close.OnClick.AddListener(card.Close);
+        Heading(cardRect, "code", "code.title", card.Close);
 
         Small(cardRect, "code of this level", "code.this_level", -200f);
         card.codeText = parts.Label("this code", cardRect, "", 44f, OverlayBuilder.Ink);
@@ -88,6 +170,16 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
 
         root.GameObject.SetActive(false);
         return card;
+    }
+
+    /// <summary>The card's title, and its cross in the top right corner.</summary>
+    private void Heading(RectTransform card, string name, string key, Action close)
+    {
+        var title = parts.KeyLabel(name + " title", card, key, 72f, OverlayBuilder.Ink);
+        OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(700, 110));
+        var cross = parts.IconButton("close " + name, card, SpriteIcon.Close);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(cross), new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(110, 110));
+        cross.OnClick.AddListener(close);
     }
 
     private void Small(RectTransform parent, string name, string key, float y)

@@ -17,9 +17,9 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
     private const float LanguageRow = 104f;
 
     /// <summary>The help card, and the least the help canvas shows so the card always fits.</summary>
-    private static readonly Vector2 HelpCard = new(1040, 1420);
-
     private const float HelpRow = 80f;
+
+    private static readonly Vector2 HelpCard = new(1040, 240 + KeyHelp.Lines.Count * HelpRow);
     private const float HelpFont = 40f;
 
     private static readonly Color MapRing = Color.FromBytes(216, 74, 5);
@@ -34,8 +34,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         if (ui.GetComponent<BoardCursor>() is { } cursor) cursor.screens = keys;
         map.helpButton.OnClick.AddListener(help.Open);
         map.closeButton.OnClick.AddListener(map.Close);
-        var code = new ExtrasBuilder(scene, parts).Build(keys, playLock);
-        map.IsCovered = () => code.IsOpen;
+        new ExtrasBuilder(scene, parts).Build(keys, playLock);
 
         // The top bar's map button, and the level label itself, open the map.
         parts.MapButton!.OnClick.AddListener(keys.OpenMap);

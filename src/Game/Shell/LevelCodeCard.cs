@@ -49,10 +49,7 @@ public sealed class LevelCodeCard : Component
         GameObject.SetActive(true);
         Lock.Acquire();
         _openedAt = Scene!.Time.FrameCount;
-        LevelMap.FadeIn(GameObject.GetComponent<AlphaGroup>()!);
-        card.KillTweens(complete: true);
-        card.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        card.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
+        HelpOverlay.PopIn(GameObject, card, 0.9f, 0.2f);
         Emit("code card shown");
     }
 

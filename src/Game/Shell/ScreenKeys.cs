@@ -11,10 +11,11 @@ public sealed class ScreenKeys : Component
     public LevelMap map = null!;
     public HelpOverlay help = null!;
     public LevelCodeCard? code;
+    public DailyCard? daily;
     public LanguageCard? languages;
 
     /// <summary>Whether a screen covers play, so that the board's keys rest.</summary>
-    public bool CoversPlay => map.IsOpen || help.IsOpen || TypingCard || languages is { IsOpen: true };
+    public bool CoversPlay => map.IsOpen || help.IsOpen || TypingCard || daily is { IsOpen: true } || languages is { IsOpen: true };
 
     /// <summary>A card with a text field is open: letters are the player's text, not keys.</summary>
     private bool TypingCard => code is { IsOpen: true };
@@ -27,6 +28,7 @@ public sealed class ScreenKeys : Component
             if (languages is { IsOpen: true }) languages.Close();
             else if (help.IsOpen) help.Close();
             else if (code is { IsOpen: true }) code.Close();
+            else if (daily is { IsOpen: true }) daily.Close();
             else if (map.IsOpen) map.Close();
             else if (UIManager.Instance.settingButtons is { is_unfold: true } settings) settings.Fold();
             else Scene.RequestQuit();
@@ -43,6 +45,14 @@ public sealed class ScreenKeys : Component
         else if (TypingCard)
         {
         }
+        else if (keys.WasPressed(Key.D, KeyModifiers.None))
+        {
+            if (daily is { IsOpen: true }) daily.Close();
+            else OpenDaily();
+        }
+        else if (daily is { IsOpen: true })
+        {
+        }
         else if (keys.WasPressed(Key.L, KeyModifiers.None))
         {
             if (map.IsOpen && !help.IsOpen) map.Close();
@@ -51,11 +61,21 @@ public sealed class ScreenKeys : Component
         else if (keys.WasPressed(Key.K, KeyModifiers.None)) OpenCode();
     }
 
+    /// <summary>The daily puzzle's card opens when the map could, as it starts a level.</summary>
+    public void OpenDaily()
+    {
+        if (daily is null || !CanLeavePlay()) return;
+        help.Close();
+        code?.Close();
+        daily.Open();
+    }
+
     /// <summary>The card of level codes opens when the map could: it starts the level of a code played.</summary>
     public void OpenCode()
     {
         if (code is null || !CanLeavePlay()) return;
         help.Close();
+        daily?.Close();
         code.Open();
     }
 

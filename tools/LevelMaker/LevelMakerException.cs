@@ -1,4 +1,0 @@
-namespace Cubefill.LevelMaker;
-
-/// <summary>A refusal the tool explains to the level designer: what it would not make, and why.</summary>
-internal sealed class LevelMakerException(string message) : Exception(message);
