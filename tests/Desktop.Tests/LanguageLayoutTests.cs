@@ -106,6 +106,14 @@ public sealed class LanguageLayoutTests
             codes.Close();
         }
 
+        if (keys.daily is { } daily)
+        {
+            daily.Open();
+            scene.Run(1.0);
+            yield return ("daily", scene);
+            daily.Close();
+        }
+
         ui.ShowWinPanel(false);
         scene.Run(2.0);
         yield return ("win", scene);

@@ -43,7 +43,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         rect.SizeDelta = new Vector2(0f, MapBarHeight);
 
         var foot = rect.GameObject.AddComponent(new MapFoot { daily = keys.daily! });
-        var daily = TextButton("map daily", rect, "DAILY", StreakOrange, new Vector2(300, 130), 56f);
+        var daily = TextButton("map daily", rect, "daily.button", StreakOrange, new Vector2(300, 130), 56f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(daily), new Vector2(0.5f, 0.5f), new Vector2(-170, 0), new Vector2(300, 130));
         daily.OnClick.AddListener(keys.OpenDaily);
         var badge = parts.Image("streak", OverlayBuilder.RectOf(daily), parts.CircleSprite, Color.White);
@@ -69,7 +69,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         var cardRect = parts.Card("daily", root, DailyCardSize, daily.Close, out var content);
         daily.card = content;
 
-        Heading(cardRect, "daily", "DAILY PUZZLE", daily.Close);
+        Heading(cardRect, "daily", "daily.title", daily.Close);
 
         daily.dateText = parts.Label("daily date", cardRect, "", 46f, OverlayBuilder.Ink);
         OverlayBuilder.Place(daily.dateText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(900, 80));
@@ -77,10 +77,12 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         OverlayBuilder.Place(daily.streakText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -265), new Vector2(900, 70));
 
         const float pitch = 125f, size = 108f, top = -450f;
-        string[] weekdays = ["M", "T", "W", "T", "F", "S", "S"];
         for (var c = 0; c < 7; c++)
         {
-            var head = parts.Label("weekday", cardRect, weekdays[c], 36f, OverlayBuilder.Ink.WithAlpha(0.6f));
+            // The language's short names of the days, Monday first.
+            var column = c;
+            var head = parts.Label("weekday", cardRect, "", 36f, OverlayBuilder.Ink.WithAlpha(0.6f));
+            head.GameObject.AddComponent(new TextKey { Compose = () => Weekday(column) }).Refresh();
             OverlayBuilder.Place(head.RectTransform, new Vector2(0.5f, 1f), new Vector2((c - 3) * pitch, top + 95f), new Vector2(size, 60));
         }
         daily.todayRing = DayRing("today ring", cardRect, StreakOrange);
@@ -112,13 +114,19 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         OverlayBuilder.Place(spinner.RectTransform, new Vector2(0.5f, 1f), new Vector2(-400, statusY), new Vector2(70, 70));
         daily.spinner = spinner.RectTransform;
 
-        daily.playButton = TextButton("play daily", cardRect, "PLAY", OverlayBuilder.NextGreen, new Vector2(520, 130), 58f);
+        daily.playButton = TextButton("play daily", cardRect, "daily.play", OverlayBuilder.NextGreen, new Vector2(520, 130), 58f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(daily.playButton), new Vector2(0.5f, 1f), new Vector2(0, statusY - 130f), new Vector2(520, 130));
         daily.playLabel = daily.playButton.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
         daily.playButton.OnClick.AddListener(daily.Play);
 
         root.GameObject.SetActive(false);
         return daily;
+    }
+
+    private static string Weekday(int column)
+    {
+        var names = Texts.Get("date.weekdays").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return column < names.Length ? names[column] : "";
     }
 
     private RectTransform DayRing(string name, RectTransform parent, Color color)
