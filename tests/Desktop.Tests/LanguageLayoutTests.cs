@@ -19,6 +19,8 @@ public sealed class LanguageLayoutTests
     private const float LeastShare = 0.6f;
     private const float LeastPixels = 7f;
 
+    private static readonly Lazy<IReadOnlyList<LevelPack>> Packs = new(() => LevelCatalog.LoadPacks(LevelCatalog.DefaultFolder));
+
     private static readonly Lazy<(Font Bold, Font Regular)?> Faces = new(() =>
     {
         if (!File.Exists(FontSet.BoldPath) || !File.Exists(FontSet.RegularPath)) return null;
@@ -125,7 +127,7 @@ public sealed class LanguageLayoutTests
         var scene = new Scene { Preferences = new MemoryPreferences() };
         scene.Screen.Width = width;
         scene.Screen.Height = height;
-        GameSceneBuilder.Build(scene, LevelCatalog.LoadPacks(LevelCatalog.DefaultFolder), publisherLayer: false);
+        GameSceneBuilder.Build(scene, Packs.Value, publisherLayer: false);
         scene.Step();
         return scene;
     }

@@ -67,7 +67,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         OverlayBuilder.Place(OverlayBuilder.RectOf(codes), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 130));
         codes.OnClick.AddListener(keys.OpenCode);
 
-        var mine = TextButton("map mine", rect, "MY LEVELS", OverlayBuilder.NextGreen, new Vector2(300, 130), 50f);
+        var mine = TextButton("map mine", rect, "home.button", OverlayBuilder.NextGreen, new Vector2(300, 130), 50f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(mine), new Vector2(0.5f, 0.5f), new Vector2(340, 0), new Vector2(300, 130));
         mine.OnClick.AddListener(keys.OpenHome);
     }
@@ -212,10 +212,10 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         root.GameObject.AddComponent<AlphaGroup>();
         var cardRect = parts.Card("home", root, HomeCardSize, card.Close, out var content);
         card.card = content;
-        Heading(cardRect, "home", "MY LEVELS", card.Close);
+        Heading(cardRect, "home", "home.title", card.Close);
 
         var top = new Vector2(0.5f, 1f);
-        var fresh = TextButton("home new", cardRect, "NEW LEVEL", OverlayBuilder.NextGreen, new Vector2(440, 110), 50f);
+        var fresh = TextButton("home new", cardRect, "home.new", OverlayBuilder.NextGreen, new Vector2(440, 110), 50f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(fresh), top, new Vector2(0, -225), new Vector2(440, 110));
         fresh.OnClick.AddListener(card.New);
 
