@@ -24,6 +24,7 @@ public sealed class AutoPlayer : IPointerSource
     private Vector2 _position;
     private GameCube[]? _path;
     private int _leg;
+    private int _retries;
     private Vector2 _from;
 
     /// <param name="levelsToPlay">How many levels to win before resting; 0 plays on without end.</param>
@@ -142,6 +143,13 @@ public sealed class AutoPlayer : IPointerSource
     private void NextLeg(Camera camera)
     {
         var path = _path!;
+        // A tower that rose while the finger moved can stand where the cell was aimed at: aim again from here.
+        if (_leg > 1 && InputManager.Instance.end_cube != path[_leg - 1] && _retries < 3)
+        {
+            _leg--;
+            _retries++;
+        }
+        else _retries = 0;
         if (_leg == path.Length)
         {
             _steps.Enqueue(new Step(PointerSample.Hold(_from), 0));

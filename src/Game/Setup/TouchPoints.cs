@@ -61,8 +61,67 @@ public static class TouchPoints
         if (scene is null) return null;
         // Numbers are drawn over every block, so a number there wins over a nearer tower.
         var ray = camera.ScreenPointToRay(at);
-        if (!scene.Raycast(ray, out hit, float.PositiveInfinity, NumbersMask) && !scene.Raycast(ray, out hit)) return null;
-        return hit.Collider!.GameObject.GetComponentInParent<GameCube>();
+        if (scene.Raycast(ray, out hit, float.PositiveInfinity, NumbersMask)) return NumberNearest(camera, ray, at) ?? Owner(hit);
+        return scene.Raycast(ray, out hit) ? Owner(hit) : null;
+    }
+
+    private static GameCube? Owner(RaycastHit hit) => hit.Collider!.GameObject.GetComponentInParent<GameCube>();
+
+    // A number's touch box is wider than its digits, and a tall tower's can reach over a lower number beside
+    // it. Of the boxes under the finger: a number whose digits are under it, the front one where digits
+    // overlap, as it is drawn over the other; else the number drawn nearest the finger.
+    private static GameCube? NumberNearest(Camera camera, Ray ray, Vector2 at)
+    {
+        if (LevelManager.Instance?.cur_level is not { IsDestroyed: false } level) return null;
+        var up = Vector3.Transform(Vector3.UnitY, camera.Transform.Rotation);
+        GameCube? best = null;
+        var bestOnDigits = false;
+        var bestKey = float.MaxValue;
+        foreach (var source in level.preCubes)
+        {
+            var label = source.lbl_num;
+            if (label is null || !label.GameObject.ActiveInHierarchy || label.GetComponent<BoxCollider>() is not { } box) continue;
+            if (!Crosses(label.Transform, box, ray)) continue;
+            var position = label.Transform.Position;
+            var centre = Screen(camera, position);
+            var half = Vector2.Distance(Screen(camera, position + up * (label.CharacterSize * 0.5f)), centre);
+            // Bold digits' ink: about 0.6 of the glyph height wide each, 0.76 of it tall.
+            var onDigits = MathF.Abs(at.X - centre.X) <= half * 0.6f * label.Text.Length && MathF.Abs(at.Y - centre.Y) <= half * 0.76f;
+            var key = onDigits ? Vector3.Distance(camera.Transform.Position, position) : Vector2.DistanceSquared(centre, at);
+            if ((onDigits && !bestOnDigits) || (onDigits == bestOnDigits && key < bestKey))
+                (best, bestOnDigits, bestKey) = (source.m_gameCube, onDigits, key);
+        }
+        return best;
+    }
+
+    // The ray through the box, in the box's own space.
+    private static bool Crosses(Transform t, BoxCollider box, Ray ray)
+    {
+        var origin = t.InverseTransformPoint(ray.Origin);
+        var direction = t.InverseTransformPoint(ray.Origin + ray.Direction) - origin;
+        var lo = box.Center - box.Size * 0.5f;
+        var hi = box.Center + box.Size * 0.5f;
+        float near = float.NegativeInfinity, far = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (o, d, a, b) = axis switch
+            {
+                0 => (origin.X, direction.X, lo.X, hi.X),
+                1 => (origin.Y, direction.Y, lo.Y, hi.Y),
+                _ => (origin.Z, direction.Z, lo.Z, hi.Z),
+            };
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (o < a || o > b) return false;
+                continue;
+            }
+            var (t0, t1) = ((a - o) / d, (b - o) / d);
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far) return false;
+        }
+        return far >= 0;
     }
 
     /// <summary>The board cell straight under a screen point, whatever stands on the board in front of it.</summary>
@@ -125,9 +184,12 @@ public static class TouchPoints
         for (var ring = 1; ring <= 32; ring++)
         for (var k = 0; k < 16; k++)
         {
-            var angle = k * MathF.PI / 8f;
-            var at = middle + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (ring * cell / 16f);
-            if (Takes(at)) return at;
+            var direction = new Vector2(MathF.Cos(k * MathF.PI / 8f), MathF.Sin(k * MathF.PI / 8f));
+            var at = middle + direction * (ring * cell / 16f);
+            if (!Takes(at)) continue;
+            // A little further on where that still takes the cell, clear of the edge of what stands in front.
+            var further = middle + direction * ((ring + 2) * cell / 16f);
+            return Takes(further) ? further : at;
         }
         return middle;
     }
