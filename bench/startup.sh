@@ -2,13 +2,14 @@
 # Start-up of the native release against the managed (JIT) build: time to the first frame shown,
 # the whole process, and its peak resident memory, for each build with the Java VM and without it.
 # Runs alternate between the builds so that a machine's changing load falls on both alike; each run
-# is `--frames N --events` in a window on one virtual X server started for the whole benchmark.
+# is `--frames N --events` in a window on the display in DISPLAY or, where none is set, on a virtual X
+# server started for the whole benchmark on a display number the server itself finds free.
 #
 # Usage: bash bench/startup.sh [--runs N] [--frames N] [--native DIR]
 #   --runs N      runs of each build and case (default 10)
 #   --frames N    frames each run draws before it quits (default 1)
 #   --native DIR  an unpacked release to measure, instead of making one with build/release.sh
-# Needs Xvfb, xdpyinfo (x11-utils) and GNU time (/usr/bin/time, package time).
+# Needs GNU time (/usr/bin/time, package time), and Xvfb and xdpyinfo (x11-utils) without DISPLAY.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 runs=10 frames=1 native=
@@ -17,11 +18,13 @@ while [ $# -gt 0 ]; do
     --runs) runs=$2; shift 2 ;;
     --frames) frames=$2; shift 2 ;;
     --native) native=$(cd "$2" && pwd); shift 2 ;;
-    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "startup.sh: unknown argument '$1' (try --help)" >&2; exit 2 ;;
   esac
 done
-for tool in Xvfb xdpyinfo /usr/bin/time; do
+tools=(/usr/bin/time)
+[ -n "${DISPLAY:-}" ] || tools+=(Xvfb xdpyinfo)
+for tool in "${tools[@]}"; do
   command -v "$tool" >/dev/null 2>&1 || { echo "startup.sh: $tool is not installed" >&2; exit 1; }
 done
 
@@ -34,12 +37,17 @@ dotnet build "$root/src/Desktop/Cubefill.Desktop.csproj" -c Release -nologo -v q
 jit=$root/src/Desktop/bin/Release/net10.0/Cubefill.Desktop
 
 tmp=$(mktemp -d)
-display=$((RANDOM % 20000 + 300))
-Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null; rm -rf "$tmp"' EXIT
-for _ in $(seq 100); do xdpyinfo -display ":$display" >/dev/null 2>&1 && break; sleep 0.1; done
-export DISPLAY=":$display"
+xvfb=
+trap '[ -z "$xvfb" ] || kill "$xvfb" 2>/dev/null; rm -rf "$tmp"' EXIT
+if [ -z "${DISPLAY:-}" ]; then
+  # The server takes the first display number free and tells it on fd 3: no guess can hit another's.
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$tmp/display" >/dev/null 2>&1 &
+  xvfb=$!
+  for _ in $(seq 100); do [ -s "$tmp/display" ] && break; sleep 0.1; done
+  [ -s "$tmp/display" ] || { echo "startup.sh: Xvfb did not start" >&2; exit 1; }
+  export DISPLAY=":$(head -n 1 "$tmp/display")"
+  for _ in $(seq 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
+fi
 
 us() { local t=${1/./}; echo $((10#$t)); }
 

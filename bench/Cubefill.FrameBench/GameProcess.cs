@@ -34,7 +34,7 @@ internal sealed class GameProcess : IDisposable
 
     public string LogPath { get; }
 
-    public static GameProcess Start(string game, string display, string folder, IEnumerable<string> args)
+    public static GameProcess Start(string game, string display, string folder, IEnumerable<string> args, bool uncapped = true)
     {
         var xdotool = Tool.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool)");
         var log = Path.Combine(folder, "frames.log");
@@ -48,8 +48,9 @@ internal sealed class GameProcess : IDisposable
         };
         if (dll) info.ArgumentList.Add(game);
         foreach (var a in args) info.ArgumentList.Add(a);
-        foreach (var a in new[] { "--events", "--uncapped", "--measure", log, "--prefs", Path.Combine(folder, "prefs.json") })
+        foreach (var a in new[] { "--events", "--measure", log, "--prefs", Path.Combine(folder, "prefs.json") })
             info.ArgumentList.Add(a);
+        if (uncapped) info.ArgumentList.Add("--uncapped");
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment["XDG_DATA_HOME"] = folder;
@@ -109,6 +110,25 @@ internal sealed class GameProcess : IDisposable
         var from = Count;
         Send("mark");
         WaitFor("marked", from);
+    }
+
+    /// <summary>The CPU time the whole process has used so far, every thread's, in seconds.</summary>
+    public double CpuSeconds => ProcessCpu.Seconds(_process.Id);
+
+    /// <summary>Waits until the game keeps its picture because nothing on screen changes.</summary>
+    public void WaitForStill()
+    {
+        var from = Count;
+        Send("still");
+        // A build from before the command answers that it does not know it.
+        WaitFor(l => l == "still" || l == "unknown command still", from, "a still picture");
+    }
+
+    /// <summary>Tells the window it was minimised or restored, as a window manager would.</summary>
+    public void SetMinimised(bool minimised)
+    {
+        _window ??= FindWindow();
+        XWindow.SetMinimised(_display, _window, minimised);
     }
 
     /// <summary>Saves the next frame as a PNG file, when a folder for pictures is given.</summary>

@@ -18,6 +18,8 @@ const string Usage =
       --rounds N      how many times every game plays every scene (default 3)
       --pictures DIR  save a picture of each scene, taken just before it is measured, into DIR/game1
                       (DIR/game2 for the second --game, and so on)
+      --idle S        also measure, each round, the whole process's CPU at 60 frames a second over S
+                      seconds with the board still and then minimised, and the floor's the same way
       after --        options passed to every game, e.g. -- --msaa off
     """;
 
@@ -26,6 +28,7 @@ var seconds = 4.0;
 var rounds = 3;
 var passThrough = new List<string>();
 string? pictures = null;
+var idleSeconds = 0.0;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -38,6 +41,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--rounds" when i + 1 < args.Length:
             rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--idle" when i + 1 < args.Length:
+            idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
         case "--pictures" when i + 1 < args.Length:
             pictures = Path.GetFullPath(args[++i]);
@@ -77,6 +83,8 @@ if (string.IsNullOrEmpty(display))
 try
 {
     var results = runs.Select(_ => new Results()).ToArray();
+    var floorCpu = new List<double>();
+    var floorShare = new List<double>();
     for (var round = 1; round <= rounds; round++)
     {
         for (var g = 0; g < runs.Count; g++)
@@ -84,9 +92,20 @@ try
             Console.Error.WriteLine($"round {round}/{rounds}: {games[g]}");
             if (pictures is not null) Scenes.Pictures = Directory.CreateDirectory(Path.Combine(pictures, $"game{g + 1}")).FullName;
             Scenes.PlayAll(runs[g].Path, display, seconds, runs[g].Options, results[g]);
+            if (idleSeconds > 0) Scenes.Still(runs[g].Path, display, idleSeconds, runs[g].Options, results[g]);
         }
+        // The floor takes its turn too, with the first game's multisampling.
+        Console.Error.WriteLine($"round {round}/{rounds}: the floor");
+        var msaa = results[0].Msaa ?? false;
+        floorCpu.Add(Floor.FrameCpuUs(display, msaa));
+        if (idleSeconds > 0) floorShare.Add(Floor.CpuShare(display, msaa, idleSeconds));
     }
-    for (var g = 0; g < runs.Count; g++) results[g].Print(games[g], Console.Out);
+    var floorUs = Results.Median(floorCpu);
+    var share = floorShare.Count > 0 ? Results.Median(floorShare) : double.NaN;
+    Console.Out.WriteLine();
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"floor (a window that only clears and presents, msaa {((results[0].Msaa ?? false) ? "on" : "off")}): {floorUs / 1000:0.000} ms main-thread CPU a frame uncapped{(floorShare.Count > 0 ? $", {share * 1000:0.0} ms CPU/s at 60 fps" : "")}"));
+    for (var g = 0; g < runs.Count; g++) results[g].Print(games[g], Console.Out, floorUs, share);
     return 0;
 }
 finally

@@ -25,19 +25,47 @@ internal static class Scenes
         Run(game, display, options, level, ["--sample-ads"], results, p => Video(p, seconds));
     }
 
+    /// <summary>
+    /// The game at its real 60 frames a second (not uncapped): the whole process's CPU while the board is
+    /// still, and then while the window is minimised, each over <paramref name="seconds"/>.
+    /// </summary>
+    public static void Still(string game, string display, double seconds, IReadOnlyList<string> options, Results results)
+    {
+        Run(game, display, options, LevelIndex(game), [], results, p =>
+        {
+            p.WaitFor("board done");
+            p.WaitFor("java ");
+            p.WaitForStill();
+            var still = CpuShare(p, seconds);
+            p.SetMinimised(true);
+            Thread.Sleep(1000);
+            var minimised = CpuShare(p, seconds);
+            p.SetMinimised(false);
+            results.AddCpuShares(still, minimised);
+        }, uncapped: false);
+    }
+
+    private static double CpuShare(GameProcess game, double seconds)
+    {
+        var before = game.CpuSeconds;
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        return (game.CpuSeconds - before) / seconds;
+    }
+
     private static void Run(string game, string display, IReadOnlyList<string> options, int level, string[] args,
-        Results results, Action<GameProcess> play)
+        Results results, Action<GameProcess> play, bool uncapped = true)
     {
         var folder = Directory.CreateTempSubdirectory("cubefill-framebench-").FullName;
         try
         {
             File.WriteAllText(Path.Combine(folder, "prefs.json"),
                 JsonSerializer.Serialize(new Dictionary<string, int> { ["KEY_CUR_LEVEL"] = level }));
-            using var process = GameProcess.Start(game, display, folder, [.. options, .. args]);
+            using var process = GameProcess.Start(game, display, folder, [.. options, .. args], uncapped);
             process.WaitFor("ready ");
             play(process);
             process.Quit();
-            results.Add(FrameLogFile.Read(process.LogPath));
+            // The frame log of a run at 60 frames a second is not a scene's.
+            if (uncapped) results.Add(FrameLogFile.Read(process.LogPath));
         }
         finally
         {
@@ -49,6 +77,9 @@ internal static class Scenes
     {
         var done = game.WaitFor("board done");
         var board = BoardLayout.Parse(game.Events, done);
+        // After the Java side's start, whose callbacks run on the main thread, and once the board has come to rest.
+        game.WaitFor("java ");
+        game.WaitForStill();
         game.Capture(Pictures, "idle");
         game.Measure("idle", seconds);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Cubefill.Engine;
 using Cubefill.Game;
 using Raylib_cs;
@@ -16,6 +17,11 @@ internal sealed class DesktopApp : IDisposable
     // The overlay and the board are laid out for windows down to 320x480 either way up.
     private const int MinWindowSide = 320;
     private const double MaxFrameSeconds = 0.1;
+    private const double FrameSeconds = 1.0 / 60;
+    private const double HiddenFrameSeconds = 0.1;
+
+    // Where the window cannot tell that its picture was lost, a picture kept this many frames is drawn again.
+    private const int KeptFramesUnwatched = 30;
 
     private readonly DesktopOptions _options;
     private readonly IAudioOutput _audio;
@@ -30,24 +36,27 @@ internal sealed class DesktopApp : IDisposable
     private bool _captured;
     private int _syncsWaiting;
     private int _syncFrames;
+    private int _stillsWaiting;
+    private System.Numerics.Vector2 _lastPointer;
 
     // The window as it last was while not filling the screen: what the next run opens at.
     private WindowPlacement _windowed;
 
-    private DesktopApp(DesktopOptions options, Task<Scene> made, Action<Scene> buildScene)
+    private DesktopApp(DesktopOptions options, bool msaa, Task<Scene> made, Action<Scene> buildScene)
     {
         _options = options;
         _audio = RaylibAudioOutput.Open();
         StartTimes.Mark("audio opened");
         if (options.Events) _commands = DriverCommands.Start(Console.In);
         if (options.MeasurePath is not null) _frameLog = FrameLog.Start();
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(msaa);
         StartTimes.Mark("fonts loaded");
         try
         {
             // From here on the scene is the main thread's alone: the thread that made it has finished.
             _scene = made.GetAwaiter().GetResult();
             _scene.Audio = _audio;
+            _scene.Clipboard = new RaylibClipboard();
             _scene.PointerSource = new RaylibPointerSource();
             _scene.Haptics.Device = new GamepadHaptics();
             _scene.CaptureScreenshot = RequestScreenshot;
@@ -97,7 +106,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         DisplayProbe.BeginOpen();
         FontSet.BeginRaster();
-        MouseButtonHook.BeginLookUp();
+        WindowLibrary.BeginLookUp();
     }
 
     /// <summary>
@@ -125,7 +134,9 @@ internal sealed class DesktopApp : IDisposable
 
         // Multisampling costs a software renderer more than anything else in a frame.
         var msaa = options.Msaa ?? !probe.IsSoftwareRenderer;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Minimised, the window keeps running (Raylib would otherwise stop in its event poll until restored),
+        // so the driver's commands and the publisher layer's queue still run; it only stops drawing.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -147,7 +158,7 @@ internal sealed class DesktopApp : IDisposable
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var app = new DesktopApp(options, scene, buildScene);
+            using var app = new DesktopApp(options, msaa, scene, buildScene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             var code = app.Loop();
             app.WriteFrameLog(msaa, probe.IsSoftwareRenderer);
@@ -169,21 +180,52 @@ internal sealed class DesktopApp : IDisposable
     {
         var frames = 0;
         var lastShotSaved = false;
+        // The first frame, and the first after the window was hidden, is always drawn.
+        var drawAgain = true;
+        var kept = 0;
+        var frameStart = Stopwatch.GetTimestamp();
+        WindowDamage.TryWatch(out _);
         if (WindowPlacement.Load(_scene.Preferences) is { FullScreen: true }) ToggleFullScreen();
         while (!Raylib.WindowShouldClose())
         {
+            var now = Stopwatch.GetTimestamp();
+            var elapsed = frames == 0 ? 0 : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+            frameStart = now;
             TakeCommands();
             UpdateScreen();
             var fullScreenChord = RaylibKeys.Feed(_scene.Keyboard);
-            _scene.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            _scene.Step(Math.Min(elapsed, MaxFrameSeconds));
             if (frames == 0) StartTimes.Mark("first frame's update");
             if (fullScreenChord || _scene.Keyboard.WasPressed(Key.F11, KeyModifiers.None)) ToggleFullScreen();
             NoteWindowed();
             frames++;
             var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
-            lastShotSaved = DrawFrame(last ? _options.ScreenshotPath : null);
+            var shot = last ? _options.ScreenshotPath : null;
+            var pictureAsked = shot is not null || _capture is not null || _requestedShot is not null;
+            var damaged = WindowDamage.Take();
+            var drawn = false;
+            if (!pictureAsked && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()))
+            {
+                // Nothing of it shows: no drawing, and the game stepped only a few times a second.
+                drawAgain = true;
+                KeepFrame(frameStart, HiddenFrameSeconds);
+            }
+            else if (_renderer.Prepare(_scene) || drawAgain || pictureAsked || damaged || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
+            {
+                lastShotSaved = DrawFrame(shot);
+                drawAgain = false;
+                drawn = true;
+                kept = 0;
+            }
+            else
+            {
+                // The picture on screen is already this frame's.
+                kept++;
+                for (; _stillsWaiting > 0; _stillsWaiting--) _scene.Events.Emit("still");
+                KeepFrame(frameStart, _options.Uncapped ? 0 : FrameSeconds);
+            }
             StartTimes.FirstFrameShown();
-            _frameLog?.FrameShown();
+            _frameLog?.FrameShown(drawn, PointerActivity());
             FrameShown();
             if (last) break;
         }
@@ -194,6 +236,27 @@ internal sealed class DesktopApp : IDisposable
         if (_options.ScreenshotPath is { } path && Raylib.WindowShouldClose())
             lastShotSaved = DrawFrame(path);
         return _options.ScreenshotPath is null || lastShotSaved ? 0 : 1;
+    }
+
+    // What the pointer did this frame, for the measuring log: 2 pressed or released, 1 moved or wheeled, 0 nothing.
+    private int PointerActivity()
+    {
+        var pointer = _scene.Pointer;
+        var activity = pointer.Pressed || pointer.Released ? 2 : pointer.Wheel != 0 || pointer.Position != _lastPointer ? 1 : 0;
+        _lastPointer = pointer.Position;
+        return activity;
+    }
+
+    /// <summary>
+    /// Ends a frame that draws nothing: waits out the rest of <paramref name="seconds"/> from the frame's
+    /// start (a drawn frame waits in its swap or Raylib's frame cap), then takes the window's events.
+    /// </summary>
+    private static void KeepFrame(long frameStart, double seconds)
+    {
+        var left = seconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        // Whole milliseconds, rounded up: a frame that keeps its picture may end a little late, never early.
+        if (left > 0) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(left * 1000)));
+        Raylib.PollInputEvents();
     }
 
     /// <summary>Draws one frame, saving it on the way when asked; true when <paramref name="shot"/> was saved.</summary>
@@ -236,6 +299,10 @@ internal sealed class DesktopApp : IDisposable
             else if (line == "quit")
             {
                 _scene.RequestQuit();
+            }
+            else if (line == "still")
+            {
+                _stillsWaiting++;
             }
             else if (line == "sync")
             {

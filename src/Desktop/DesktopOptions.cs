@@ -6,39 +6,70 @@ namespace Cubefill.Desktop;
 /// <summary>The command line of the desktop game.</summary>
 public sealed class DesktopOptions
 {
-    public static string Usage { get; } = Options + KeysHelp();
+    /// <summary>The help text in the language in use: the options, then every key.</summary>
+    public static string Usage => OptionsHelp() + KeysHelp();
 
-    private const string Options =
-        """
-        usage: cubefill [options]
-          --frames N         quit after N frames
-          --screenshot PATH  save the last frame as a PNG file before quitting
-          --prefs PATH       keep the preferences (progress, switches, window) in this file
-          --autoplay N       let the game play itself through N levels (0: without end)
-          --jvm PATH         run the publisher's plug-in on this Java VM: a JDK folder, its
-                             java program or its libjvm (default: JAVA_HOME, the system's JDK,
-                             then java on PATH)
-          --sample-ads       open the publisher layer's sample scene instead of the game
-          --events           print what happens in play on standard output, one "event: "
-                             line each, and take commands on standard input ("capture PATH"
-                             saves the next frame, "sync" answers after two more frames,
-                             "where NAME" tells where the button, label or card of that
-                             name is drawn, "quit" ends the game as Escape does)
-          --uncapped         draw as fast as it can: no VSync and no 60 fps cap
-          --measure PATH     write each frame's time, main-thread CPU time and managed bytes
-                             allocated to this file at exit, with the first frame's time and
-                             the peak memory ("mark NAME" on standard input with --events
-                             labels the frames that follow)
-          --msaa on|off      smooth edges with 4x multisampling (default: on, except on a
-                             software OpenGL renderer)
-          --help             show this help
-        keys:
-        """;
+    // Each option with what its help line says: the key of its text in the language tables.
+    private static readonly (string Option, string Key)[] OptionLines =
+    [
+        ("--frames N", "cli.frames"),
+        ("--screenshot PATH", "cli.screenshot"),
+        ("--prefs PATH", "cli.prefs"),
+        ("--lang CODE", "cli.lang"),
+        ("--autoplay N", "cli.autoplay"),
+        ("--jvm PATH", "cli.jvm"),
+        ("--sample-ads", "cli.sample_ads"),
+        ("--events", "cli.events"),
+        ("--uncapped", "cli.uncapped"),
+        ("--measure PATH", "cli.measure"),
+        ("--msaa on|off", "cli.msaa"),
+        ("--help", "cli.help"),
+    ];
+
+    private const int HelpColumns = 88;
+
+    private static string OptionsHelp()
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append(Texts.Get("cli.usage")).Append('\n');
+        const int width = 19;
+        foreach (var (option, key) in OptionLines)
+        {
+            var text = key == "cli.lang"
+                ? Texts.Format(key, string.Join(", ", Texts.All.Select(l => l.Code)))
+                : Texts.Get(key);
+            var first = true;
+            foreach (var line in Wrap(text, HelpColumns - width - 2))
+            {
+                sb.Append("  ").Append((first ? option : "").PadRight(width)).Append(line).Append('\n');
+                first = false;
+            }
+        }
+        return sb.Append(Texts.Get("cli.keys")).ToString();
+    }
 
     private static string KeysHelp()
     {
-        var width = KeyHelp.Lines.Max(l => l.Keys.Length) + 2;
-        return "\n" + string.Join('\n', KeyHelp.Lines.Select(l => "  " + l.Keys.PadRight(width) + l.Action));
+        var lines = KeyHelp.Lines;
+        var width = lines.Max(l => l.Keys.Length) + 2;
+        return "\n" + string.Join('\n', lines.Select(l => "  " + l.Keys.PadRight(width) + l.Action));
+    }
+
+    /// <summary>The words of <paramref name="text"/> in lines of at most <paramref name="columns"/> characters, a longer word on its own.</summary>
+    internal static IEnumerable<string> Wrap(string text, int columns)
+    {
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > columns)
+            {
+                yield return line.ToString();
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) yield return line.ToString();
     }
 
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
@@ -69,11 +100,14 @@ public sealed class DesktopOptions
     /// <summary>Multisampling asked for on the command line; null lets the game choose by the OpenGL renderer.</summary>
     public bool? Msaa { get; private init; }
 
+    /// <summary>The language asked for with <c>--lang</c>, as given: one this build lacks is passed over at start, not refused here.</summary>
+    public string? Language { get; private init; }
+
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
         int? frames = null, autoplay = null;
-        string? screenshot = null, prefs = null, jvm = null, measure = null;
+        string? screenshot = null, prefs = null, jvm = null, measure = null, language = null;
         bool? msaa = null;
         var help = false;
         var uncapped = false;
@@ -137,6 +171,9 @@ public sealed class DesktopOptions
                     if (!TryValue(args, ref i, out var file, out error)) return false;
                     prefs = Path.GetFullPath(file);
                     break;
+                case "--lang":
+                    if (!TryValue(args, ref i, out language, out error)) return false;
+                    break;
                 case "--jvm":
                     if (!TryValue(args, ref i, out var vm, out error)) return false;
                     jvm = Path.GetFullPath(vm);
@@ -147,7 +184,7 @@ public sealed class DesktopOptions
             }
         }
         options = new DesktopOptions { Frames = frames, ScreenshotPath = screenshot, PrefsPath = prefs, Help = help, AutoplayLevels = autoplay, JvmPath = jvm, SampleAds = sampleAds, Events = events,
-            Uncapped = uncapped, MeasurePath = measure, Msaa = msaa };
+            Uncapped = uncapped, MeasurePath = measure, Msaa = msaa, Language = language };
         return true;
     }
 

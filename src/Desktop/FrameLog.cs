@@ -50,8 +50,11 @@ internal sealed partial class FrameLog
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Call once a frame is on screen.</summary>
-    public void FrameShown()
+    /// <summary>
+    /// Call once a frame is on screen; <paramref name="drawn"/> false when it kept the picture before it,
+    /// <paramref name="pointer"/> 2 when the pointer was pressed or released in it, 1 when it only moved, else 0.
+    /// </summary>
+    public void FrameShown(bool drawn, int pointer)
     {
         var ticks = Stopwatch.GetTimestamp();
         var cpu = ThreadCpuNanoseconds() ?? 0;
@@ -59,7 +62,7 @@ internal sealed partial class FrameLog
         if (double.IsNaN(_firstFrameMs)) _firstFrameMs = StartTimes.SinceProcessStartMs();
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
         _entries[_count++] = new Entry(
-            Stopwatch.GetElapsedTime(_lastTicks, ticks).Ticks / 10, (cpu - _lastCpuNs) / 1000, bytes - _lastBytes, _mark);
+            Stopwatch.GetElapsedTime(_lastTicks, ticks).Ticks / 10, (cpu - _lastCpuNs) / 1000, bytes - _lastBytes, _mark, drawn, pointer);
         _lastTicks = ticks;
         _lastCpuNs = cpu;
         // After the record, so that a growing table is not charged to the next frame.
@@ -68,7 +71,9 @@ internal sealed partial class FrameLog
 
     /// <summary>
     /// Writes "# key value" lines (first frame, peak memory, what drew) and then one line a frame:
-    /// index, wall µs, CPU µs (0 where "# cpu-us not-measured" says the thread's CPU time cannot be read), bytes, label.
+    /// index, wall µs, CPU µs (0 where "# cpu-us not-measured" says the thread's CPU time cannot be read), bytes,
+    /// label, 1 for a drawn frame or 0 for one that kept the picture, and what the pointer did (2 pressed or
+    /// released, 1 moved, 0 nothing).
     /// </summary>
     public void Write(string path, IReadOnlyDictionary<string, string> about)
     {
@@ -80,12 +85,12 @@ internal sealed partial class FrameLog
         if (ThreadCpuNanoseconds() is null) writer.WriteLine("# cpu-us not-measured");
         foreach (var (key, value) in about) writer.WriteLine($"# {key} {value}");
         foreach (var line in StartTimes.Lines()) writer.WriteLine("# start " + line);
-        writer.WriteLine("# frame wall-us cpu-us bytes mark");
+        writer.WriteLine("# frame wall-us cpu-us bytes mark drawn pointer");
         for (var i = 0; i < _count; i++)
         {
             var e = _entries[i];
             var mark = _marks[e.Mark];
-            writer.WriteLine(string.Create(inv, $"{i + 1} {e.WallUs} {e.CpuUs} {e.Bytes} {(mark.Length == 0 ? "-" : mark)}"));
+            writer.WriteLine(string.Create(inv, $"{i + 1} {e.WallUs} {e.CpuUs} {e.Bytes} {(mark.Length == 0 ? "-" : mark)} {(e.Drawn ? 1 : 0)} {e.Pointer}"));
         }
     }
 
@@ -139,5 +144,5 @@ internal sealed partial class FrameLog
     [LibraryImport("kernel32.dll")]
     private static partial int GetThreadTimes(IntPtr thread, out long creation, out long exit, out long kernel, out long user);
 
-    private readonly record struct Entry(long WallUs, long CpuUs, long Bytes, int Mark);
+    private readonly record struct Entry(long WallUs, long CpuUs, long Bytes, int Mark, bool Drawn, int Pointer);
 }

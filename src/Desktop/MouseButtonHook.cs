@@ -14,9 +14,8 @@ namespace Cubefill.Desktop;
 /// button event, and queue the events for the pointer source to hand out one a frame.
 /// </summary>
 /// <remarks>
-/// On Linux and macOS the window library is linked into Raylib's native library without exporting its
-/// functions; their addresses come from the library file's own symbol table (ELF or Mach-O), offset by
-/// where the loader put it. Raylib's Windows library keeps no such table, so there the window's own
+/// On Linux and macOS the window library's own functions are found in Raylib's library file (see
+/// <see cref="WindowLibrary"/>). Raylib's Windows library keeps no symbol table, so there the window's own
 /// procedure is wrapped instead: every button message the window library takes passes through ours first.
 /// </remarks>
 internal static unsafe partial class MouseButtonHook
@@ -32,17 +31,10 @@ internal static unsafe partial class MouseButtonHook
     private static int _head, _count;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
     private static nint _windowProcedure;
-    private static Task<(nint CurrentContext, nint SetCallback, string? Why)>? _lookUp;
 
     public readonly record struct ButtonEvent(bool Pressed, Vector2 Position);
 
     public static bool Installed { get; private set; }
-
-    /// <summary>
-    /// Begins looking the window library's functions up in Raylib's native library, on another thread:
-    /// that needs no window, so it can run while the window opens. <see cref="TryInstall"/> takes it up.
-    /// </summary>
-    public static void BeginLookUp() => _lookUp ??= Task.Run(LookUp);
 
     /// <summary>Installs the hook on the open window; false, with the reason, where it cannot be done.</summary>
     public static bool TryInstall(out string why)
@@ -50,21 +42,9 @@ internal static unsafe partial class MouseButtonHook
         why = "";
         if (Installed) return true;
         if (OperatingSystem.IsWindows()) return TryWrapWindowProcedure(out why);
-        var found = _lookUp?.GetAwaiter().GetResult() ?? LookUp();
-        if (found.Why is { } notFound)
-        {
-            why = notFound;
-            return false;
-        }
-        var currentContext = (delegate* unmanaged[Cdecl]<nint>)found.CurrentContext;
+        if (!WindowLibrary.TryOpenWindow(out var found, out var window, out why)) return false;
         var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found.SetCallback;
-        var window = currentContext();
-        if (window == 0)
-        {
-            why = "no window is open";
-            return false;
-        }
+            delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found.SetMouseButtonCallback;
         _raylibCallback = setCallback(window, &OnButton);
         Installed = true;
         return true;
@@ -87,24 +67,6 @@ internal static unsafe partial class MouseButtonHook
         }
         Installed = true;
         return true;
-    }
-
-    // Where the window library's two functions are, or why they cannot be found.
-    private static (nint CurrentContext, nint SetCallback, string? Why) LookUp()
-    {
-        if (OperatingSystem.IsWindows()) return (0, 0, null);
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return (0, 0, "not looked for on this system");
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)
-            || !NativeLibrary.TryGetExport(raylib, "InitWindow", out var initWindow))
-            return (0, 0, "Raylib's native library is not loaded");
-        DlInfo info;
-        if (DlAddr(initWindow, &info) == 0 || info.FileName == 0) return (0, 0, "the native library's file was not found");
-        var path = Marshal.PtrToStringUTF8(info.FileName)!;
-        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"];
-        var symbols = OperatingSystem.IsMacOS() ? MachOSymbols.Find(path, names) : ElfSymbols.Find(path, names);
-        if (symbols is null || symbols.Count < 3) return (0, 0, $"{path} keeps no symbol table for the window library");
-        var bias = (nint)initWindow - (nint)symbols["InitWindow"];
-        return (bias + (nint)symbols["glfwGetCurrentContext"], bias + (nint)symbols["glfwSetMouseButtonCallback"], null);
     }
 
     /// <summary>Takes the oldest event not yet handed out.</summary>
@@ -153,18 +115,6 @@ internal static unsafe partial class MouseButtonHook
         Queue[(_head + _count) % Capacity] = e;
         _count++;
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName;
-        public nint FileBase;
-        public nint SymbolName;
-        public nint SymbolAddress;
-    }
-
-    [LibraryImport("libc", EntryPoint = "dladdr")]
-    private static partial int DlAddr(nint address, DlInfo* info);
 
     [LibraryImport("user32.dll", SetLastError = true)]
     private static partial nint SetWindowLongPtrW(nint window, int index, nint value);

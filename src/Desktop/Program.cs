@@ -7,7 +7,12 @@ using Cubefill.Game.Levels;
 StartTimes.Mark("runtime up, Main entered");
 WindowsConsole.AttachToParent();
 MallocTuning.Apply();
-if (!DesktopOptions.TryParse(args, out var options, out var error))
+var parsed = DesktopOptions.TryParse(args, out var options, out var error);
+// The language first: the help, the messages at start and the font atlas's glyphs follow it.
+Texts.Use(LanguageChoice.Pick(options.Language, SavedLanguage.Peek(options.PrefsPath),
+    LanguageChoice.SystemLocale(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture.Name), out var notes));
+foreach (var note in notes) Console.Error.WriteLine($"cubefill: {note}");
+if (!parsed)
 {
     Console.Error.WriteLine($"cubefill: {error}");
     Console.Error.WriteLine(DesktopOptions.Usage);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Cubefill.Engine;
+using Cubefill.Game;
 using Raylib_cs;
 
 namespace Cubefill.Desktop;
@@ -34,7 +35,7 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
         NativeStderr.Quietly(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
-        Log.Info("cubefill: no audio device found; playing without sound");
+        Log.Info("cubefill: " + Texts.Get("start.no_audio"));
         return SilentAudioOutput.Instance;
     }
 

@@ -29,6 +29,13 @@ internal static class RaylibKeys
         (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.K, Key.K),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.E, Key.E),
+        (KeyboardKey.Delete, Key.Delete),
     ];
 
     // Whether the game has been told that each entry of the map is held.
@@ -64,6 +71,9 @@ internal static class RaylibKeys
                 Held[i] = true;
             }
         }
+        // Text fields take characters as the keyboard's layout makes them, apart from the keys.
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000 && !char.IsSurrogate((char)c)) keyboard.Type(((char)c).ToString());
         for (var i = 0; i < Map.Length; i++)
         {
             if (!Held[i] || Raylib.IsKeyDown(Map[i].Raylib)) continue;

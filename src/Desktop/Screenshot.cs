@@ -1,17 +1,11 @@
-using System.Runtime.InteropServices;
 using Cubefill.Engine;
 using Raylib_cs;
 
 namespace Cubefill.Desktop;
 
 /// <summary>Saves the frame being drawn as a PNG file, at any path.</summary>
-internal static unsafe partial class Screenshot
+internal static unsafe class Screenshot
 {
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColorBufferBit = 0x4000;
-
     /// <summary>
     /// The path, or, when a file is already there, the first free one with " 2", " 3"... before the
     /// extension: screenshot names only tell the second, and a quicker second shot must not replace the first.
@@ -68,20 +62,14 @@ internal static unsafe partial class Screenshot
         }
     }
 
-    // Reading a multisampled back buffer directly can give one sample per pixel, jagged edges and
-    // all; blitting it into a plain target first resolves the samples into the picture on screen.
+    // The samples resolved into the picture on screen.
     private static Raylib_cs.Image ReadResolvedFrame()
     {
         Rlgl.DrawRenderBatchActive();
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = Raylib.LoadRenderTexture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         try
         {
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-            BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-            Rlgl.BindFramebuffer(Framebuffer, 0);
+            FrameCopy.ScreenTo(target);
             var image = Raylib.LoadImageFromTexture(target.Texture);
             // Render targets keep their bottom row first.
             Raylib.ImageFlipVertical(ref image);
@@ -92,9 +80,4 @@ internal static unsafe partial class Screenshot
             Raylib.UnloadRenderTexture(target);
         }
     }
-
-    // Raylib-cs binds this one without its arguments; the native call takes the two rectangles and a mask.
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
-        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -45,8 +45,9 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
         var height = Math.Clamp(Height, minSide, Math.Max(minSide, mh));
         var x = X;
         var y = Y;
-        var visibleX = Math.Min(x + width, mx + mw) - Math.Max(x, mx);
-        var visibleY = Math.Min(y + height, my + mh) - Math.Max(y, my);
+        // In long: a saved place near the end of the int range would wrap round onto the monitor.
+        var visibleX = Math.Min((long)x + width, (long)mx + mw) - Math.Max(x, mx);
+        var visibleY = Math.Min((long)y + height, (long)my + mh) - Math.Max(y, my);
         if (visibleX < Math.Min(MinVisible, width) || visibleY < Math.Min(MinVisible, height) || y < my)
         {
             x = mx + Math.Max(0, (mw - width) / 2);

@@ -50,6 +50,17 @@ internal static class DesktopApp
     // A Wayland session beside the virtual display must not draw the game there instead.
     private static readonly Dictionary<string, string?> NoWayland = new() { ["WAYLAND_DISPLAY"] = null };
 
+    /// <summary>
+    /// The game in English whatever the machine's language, as the tests read its lines; a test of the
+    /// language's choice sets its own variables after this.
+    /// </summary>
+    public static void InEnglish(ProcessStartInfo info)
+    {
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
+        info.Environment["LANG"] = "C.UTF-8";
+    }
+
     /// <summary>Runs the game directly; <paramref name="environment"/> sets variables, or removes those given null.</summary>
     public static Result Run(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
@@ -62,6 +73,7 @@ internal static class DesktopApp
         };
         foreach (var a in program is null ? command[1..] : []) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
+        InEnglish(info);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) info.Environment.Remove(name);

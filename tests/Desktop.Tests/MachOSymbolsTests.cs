@@ -9,13 +9,13 @@ public sealed class MachOSymbolsTests
     public void Finds_the_window_library_functions_the_macOS_library_keeps_to_itself(string runtime, string architecture)
     {
         var file = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "runtimes", runtime, "native", "libraylib.dylib"));
-        string[] names = ["InitWindow", "CloseWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "noSuchFunctionAnywhere"];
+        string[] names = ["InitWindow", "CloseWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "glfwSetWindowRefreshCallback", "noSuchFunctionAnywhere"];
 
         var symbols = MachOSymbols.Find(file, names);
 
         Assert.Equal(architecture, MachOSymbols.Architecture(file));
         Assert.NotNull(symbols);
-        Assert.Equal(names[..4].Order(), symbols.Keys.Order());
+        Assert.Equal(names[..^1].Order(), symbols.Keys.Order());
         // All are code in one image: the hook offsets them all by the exported InitWindow's slide.
         Assert.All(symbols.Values, v => Assert.InRange(v, 0x1000UL, (ulong)file.Length));
         Assert.NotEqual(symbols["glfwSetMouseButtonCallback"], symbols["glfwGetCurrentContext"]);

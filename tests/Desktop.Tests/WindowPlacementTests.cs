@@ -27,6 +27,23 @@ public sealed class WindowPlacementTests
         Assert.Equal(new WindowPlacement(expected[0], expected[1], expected[2], expected[3], true), fit);
     }
 
+    [Theory]
+    [InlineData(2147482928, 2147482368, 720, 1280)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, 100, 600, 900)]
+    [InlineData(-2147483000, 100, 600, 900)]
+    [InlineData(100, 100, int.MinValue, -1)]
+    public void Any_saved_place_ends_with_the_window_on_the_monitor(int x, int y, int width, int height)
+    {
+        foreach (var (mx, my, mw, mh) in new[] { (0, 0, 1920, 1080), (-1280, -200, 1280, 1024), (1920, 0, 2560, 1440) })
+        {
+            var fit = new WindowPlacement(x, y, width, height, false).FitTo(mx, my, mw, mh, 320);
+            Assert.True(fit.X >= mx && fit.Y >= my && fit.X + fit.Width <= mx + mw && fit.Y + fit.Height <= my + mh,
+                $"{fit} is not on the monitor at ({mx}, {my}) {mw}x{mh}");
+        }
+    }
+
     [Fact]
     public void The_fit_follows_a_monitor_that_does_not_start_at_the_origin()
     {

@@ -91,7 +91,7 @@ internal static class LevelMakerCommand
         if (options.Optional("count") is null)
         {
             if (outPath is not null && SafeFile.Refusal(outPath, force) is { } refusal) throw new LevelMakerException(refusal);
-            var (draft, _) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, seed, title, minDifficulty, minGuesses));
+            var (draft, _) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, seed, title, minDifficulty, minGuesses, Readable));
             Emit(draft.ToText(), outPath, force, output);
             return 0;
         }
@@ -114,7 +114,7 @@ internal static class LevelMakerCommand
             LevelData level;
             try
             {
-                (draft, level) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, s, title, minDifficulty, minGuesses));
+                (draft, level) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, s, title, minDifficulty, minGuesses, Readable));
             }
             catch (LevelMakerException e)
             {
@@ -292,4 +292,7 @@ internal static class LevelMakerCommand
                 : throw new UsageException($"--{name} is a number such as 0.15, not '{text}'");
         }
     }
+
+    /// <summary>Every number can be read and pressed, in either mode: checked in a scene of the tool's own.</summary>
+    private static bool Readable(LevelData level) => LevelVerifier.HiddenNumbers(level, 1) is null;
 }

@@ -1,11 +1,14 @@
 using Cubefill.Engine;
+using Cubefill.Game;
 using Raylib_cs;
 
 namespace Cubefill.Desktop;
 
 /// <summary>
 /// The game's two faces, bold for numbers and buttons and regular for body text, rasterised once
-/// large enough that scaling them down stays crisp.
+/// large enough that scaling them down stays crisp. They hold printable ASCII and Latin-1 and every
+/// letter of the language in use; a change to a language with letters of its own draws them again, in
+/// the background, and takes them up once drawn.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -24,35 +27,94 @@ internal sealed unsafe class FontSet : IDisposable
 
     // The glyphs are rasterised on the CPU, so that work runs beside the window's opening.
     private static Task<(Rasterised? Bold, Rasterised? Regular)>? _rasterising;
+    private static int[]? _rasterisingFor;
 
     private readonly bool _ownsFonts;
+    private int[] _held;
+    private Language _following;
+    private Task<(Rasterised? Bold, Rasterised? Regular)>? _growing;
 
-    private FontSet(Font bold, Font regular, bool ownsFonts)
+    private FontSet(Font bold, Font regular, bool ownsFonts, int[] held)
     {
         Bold = bold;
         Regular = regular;
         _ownsFonts = ownsFonts;
+        _held = held;
+        _following = Texts.Current;
     }
 
-    public Font Bold { get; }
-    public Font Regular { get; }
+    public Font Bold { get; private set; }
+    public Font Regular { get; private set; }
+
+    /// <summary>Moves each time the faces are replaced: what keeps a font's glyphs of its own lets them go then.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>The characters the faces hold: printable ASCII, Latin-1 and <paramref name="language"/>'s, sorted.</summary>
+    public static int[] Codepoints(IReadOnlyList<int> language)
+    {
+        var set = new SortedSet<int>(language.Where(c => c >= 32));
+        for (var c = 32; c < 127; c++) set.Add(c);
+        for (var c = 160; c < 256; c++) set.Add(c);
+        return set.ToArray();
+    }
+
+    /// <summary>
+    /// Once a frame: where the language in use has letters the faces lack, they are drawn again with them
+    /// beside play, and taken up once drawn; meanwhile the old faces draw what they hold. True in the frame
+    /// the new faces are taken up.
+    /// </summary>
+    public bool Follow()
+    {
+        if (!_ownsFonts) return false;
+        var language = Texts.Current;
+        if (_growing is null && !ReferenceEquals(language, _following))
+        {
+            _following = language;
+            var wanted = Codepoints(language.Characters());
+            if (wanted.Except(_held).Any())
+            {
+                var all = wanted.Union(_held).Order().ToArray();
+                _growing = Task.Run(() => RasteriseBoth(all));
+            }
+        }
+        if (_growing is not { IsCompleted: true } grown) return false;
+        _growing = null;
+        var (bold, regular) = grown.GetAwaiter().GetResult();
+        if (bold is not null && regular is not null)
+        {
+            Raylib.UnloadFont(Bold);
+            Raylib.UnloadFont(Regular);
+            Bold = bold.ToFont();
+            Regular = regular.ToFont();
+            _held = bold.Codepoints;
+            Generation++;
+            return true;
+        }
+        bold?.Unload();
+        regular?.Unload();
+        return false;
+    }
 
     /// <summary>Starts rasterising both faces' glyphs in the background; call before the window opens.</summary>
     public static void BeginRaster()
     {
         if (_rasterising is not null) return;
-        _rasterising = Task.Run(RasteriseBoth);
+        var codepoints = Codepoints(Texts.Current.Characters());
+        _rasterisingFor = codepoints;
+        _rasterising = Task.Run(() => RasteriseBoth(codepoints));
         StartTimes.Beside("glyphs rasterised", _rasterising);
     }
 
     /// <summary>Both faces, as textures in the window's OpenGL context: call once the window is open.</summary>
     public static FontSet Load()
     {
-        var (bold, regular) = (_rasterising ?? Task.Run(RasteriseBoth)).GetAwaiter().GetResult();
+        var codepoints = _rasterisingFor ?? Codepoints(Texts.Current.Characters());
+        var (bold, regular) = (_rasterising ?? Task.Run(() => RasteriseBoth(codepoints))).GetAwaiter().GetResult();
         _rasterising = null;
+        _rasterisingFor = null;
         if (bold is not null && regular is not null)
         {
-            var fonts = new FontSet(bold.ToFont(), regular.ToFont(), true);
+            var fonts = new FontSet(bold.ToFont(), regular.ToFont(), true, codepoints);
             if (Raylib.IsFontValid(fonts.Bold) && Raylib.IsFontValid(fonts.Regular)) return fonts;
             fonts.Dispose();
         }
@@ -63,11 +125,19 @@ internal sealed unsafe class FontSet : IDisposable
         }
         Log.Warning($"font {BoldPath} not found; using the built-in font (the game's fonts folder is missing: reinstall the game for sharp text)");
         var fallback = Raylib.GetFontDefault();
-        return new FontSet(fallback, fallback, false);
+        return new FontSet(fallback, fallback, false, []);
     }
 
     public void Dispose()
     {
+        // A bigger atlas still being drawn is let go with the rest.
+        if (_growing is { } growing)
+        {
+            var (bold, regular) = growing.GetAwaiter().GetResult();
+            bold?.Unload();
+            regular?.Unload();
+            _growing = null;
+        }
         if (!_ownsFonts) return;
         Raylib.UnloadFont(Bold);
         Raylib.UnloadFont(Regular);
@@ -79,20 +149,16 @@ internal sealed unsafe class FontSet : IDisposable
         return File.Exists(own) ? own : Path.Combine(SystemFolder, file);
     }
 
-    private static (Rasterised?, Rasterised?) RasteriseBoth()
+    private static (Rasterised?, Rasterised?) RasteriseBoth(int[] codepoints)
     {
         if (!File.Exists(BoldPath) || !File.Exists(RegularPath)) return (null, null);
-        return (Rasterise(BoldPath), Rasterise(RegularPath));
+        return (Rasterise(BoldPath, codepoints), Rasterise(RegularPath, codepoints));
     }
 
     // What Raylib's LoadFontEx does before it needs OpenGL: the glyphs, their atlas, and each glyph's
     // image cut from the atlas.
-    private static Rasterised? Rasterise(string path)
+    internal static Rasterised? Rasterise(string path, int[] codepoints)
     {
-        // Printable ASCII and Latin-1: every string the game and the publisher layer show.
-        var codepoints = new int[95 + 96];
-        for (var i = 0; i < 95; i++) codepoints[i] = 32 + i;
-        for (var i = 0; i < 96; i++) codepoints[95 + i] = 160 + i;
         byte[] file;
         try
         {
@@ -123,12 +189,17 @@ internal sealed unsafe class FontSet : IDisposable
             GlyphPadding = GlyphPadding,
             Glyphs = glyphs,
             Recs = recs,
-        }, atlas);
+        }, atlas, codepoints);
     }
 
     /// <summary>A face's glyphs and atlas image, not yet a texture.</summary>
-    private sealed class Rasterised(Font font, Raylib_cs.Image atlas)
+    internal sealed class Rasterised(Font font, Raylib_cs.Image atlas, int[] codepoints)
     {
+        /// <summary>The glyphs' characters, and their metrics without a texture: enough to measure text.</summary>
+        public int[] Codepoints => codepoints;
+
+        public Font Metrics => font;
+
         // Big glyphs with mipmaps: smaller text shrinks cleanly through them.
         public Font ToFont()
         {

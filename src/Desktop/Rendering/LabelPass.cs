@@ -12,11 +12,12 @@ internal sealed class LabelPass : IDisposable
     private readonly FontSet _fonts;
     private OutlineAtlas? _boldOutlines;
     private OutlineAtlas? _regularOutlines;
+    private int _fontGeneration;
 
     public LabelPass(FontSet fonts) => _fonts = fonts;
 
     /// <summary>Whether any label shows on the camera's layers.</summary>
-    public bool HasWork(Scene scene, Camera camera)
+    public static bool HasWork(Scene scene, Camera camera)
     {
         var labels = scene.Effects.Labels;
         for (var i = 0; i < labels.Count; i++)
@@ -29,6 +30,13 @@ internal sealed class LabelPass : IDisposable
         var labels = scene.Effects.Labels;
         var screenHeight = scene.Screen.Height;
         var tan = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        // Outlines baked from faces since replaced would point at glyphs let go.
+        if (_fontGeneration != _fonts.Generation)
+        {
+            Dispose();
+            _boldOutlines = _regularOutlines = null;
+            _fontGeneration = _fonts.Generation;
+        }
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -58,7 +66,7 @@ internal sealed class LabelPass : IDisposable
         _regularOutlines?.Dispose();
     }
 
-    private static bool Shows(TextLabel3D label, Camera camera) =>
+    public static bool Shows(TextLabel3D label, Camera camera) =>
         !label.IsDestroyed && label.Enabled && label.Text.Length > 0
         && (camera.CullingMask & (1 << label.GameObject.Layer)) != 0 && label.GameObject.ActiveInHierarchy;
 }

@@ -15,7 +15,7 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>The material colour that glows as a rim; black means no glow.</summary>
     public const string LightWrapProperty = "_LightWrap";
 
-    private static readonly int LightWrapId = Engine.Material.PropertyToId(LightWrapProperty);
+    public static readonly int LightWrapId = Engine.Material.PropertyToId(LightWrapProperty);
 
     // Room for several bursts at once; more than that are drawn a batch at a time.
     private const int ParticlesPerDraw = 160;
@@ -26,40 +26,10 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly DepthComparer _byDepth = new();
     private readonly ParticleBatch _particles = new(MeshFactory.BeveledCube(1f, 0.15f, 2));
     private RlMesh _particleMesh;
-    private readonly List<MeshRenderer> _visible = [];
-    private int _layers;
     private Queued[] _transparent = new Queued[64];
     private int _transparentCount;
 
-    /// <summary>
-    /// Finds once a frame the mesh renderers any camera may draw, and the layers they are on, so that each
-    /// camera walks only those and a camera with nothing on its layers is known before it starts.
-    /// </summary>
-    public void BeginFrame(Scene scene)
-    {
-        _visible.Clear();
-        _layers = 0;
-        var components = scene.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not MeshRenderer { Enabled: true, Material: not null } renderer) continue;
-            var obj = renderer.GameObject;
-            if (!obj.ActiveInHierarchy) continue;
-            _visible.Add(renderer);
-            _layers |= 1 << obj.Layer;
-        }
-        var systems = scene.Effects.ParticleSystems;
-        for (var i = 0; i < systems.Count; i++)
-        {
-            var system = systems[i];
-            if (ParticleBatch.IsDrawn(system)) _layers |= 1 << system.GameObject.Layer;
-        }
-    }
-
-    /// <summary>Whether this frame has any mesh or particle on the camera's layers (after <see cref="BeginFrame"/>).</summary>
-    public bool HasWork(Camera camera) => (_layers & camera.CullingMask) != 0;
-
-    public void Draw(Scene scene, Camera camera, int frame)
+    public void Draw(Scene scene, VisibleMeshes visible, Camera camera, int frame)
     {
         var rlCamera = Handedness.ToRaylib(camera);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -70,9 +40,10 @@ internal sealed unsafe class MeshPass : IDisposable
         var eye = camera.Transform.Position;
         var forward = camera.Forward;
         var mask = camera.CullingMask;
-        for (var i = 0; i < _visible.Count; i++)
+        var renderers = visible.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var renderer = _visible[i];
+            var renderer = renderers[i];
             if ((mask & (1 << renderer.GameObject.Layer)) == 0) continue;
             var material = renderer.Material!;
             if (material.Color.A < 0.999f)
@@ -112,7 +83,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private void DrawOne(MeshRenderer renderer, Engine.Material material, int frame)
     {
-        var mesh = renderer.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+        var mesh = VisibleMeshes.MeshOf(renderer);
         if (mesh is null || !_meshes.TryGet(mesh, frame, out var gpu)) return;
         var model = Handedness.ToRaylib(renderer.Transform.LocalToWorld);
         _material.Draw(gpu, material.Color, material.GetColor(LightWrapId), model);

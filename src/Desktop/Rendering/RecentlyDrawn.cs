@@ -13,7 +13,8 @@ namespace Cubefill.Desktop;
 internal sealed class RecentlyDrawn<TKey, TValue> where TKey : notnull
 {
     private readonly Dictionary<TKey, Slot> _slots = new();
-    private readonly List<TKey> _stale = new();
+    // Room made up front: a frame that first frees copies must not allocate (a steady frame allocates nothing).
+    private readonly List<TKey> _stale = new(64);
     private readonly int _framesBeforeFree;
     private readonly Action<TValue> _free;
 

@@ -5,7 +5,8 @@ namespace Cubefill.Desktop;
 
 /// <summary>
 /// Draws what a scene holds, in this order: the main camera's world, particles, 3D labels, the UI
-/// canvas, and last every camera marked to draw over the UI, on a fresh depth buffer.
+/// canvas, and last every camera marked to draw over the UI, on a fresh depth buffer. Tells first
+/// whether the frame would show anything other than the one drawn last (<see cref="Prepare"/>).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -13,50 +14,137 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly LabelPass _labels;
     private readonly UiPass _ui;
+    private readonly VisibleMeshes _visible = new();
+    private FrameKey _shown = new();
+    private FrameKey _next = new();
+    private bool _anyShown;
+    private bool _prepared;
     private int _frame;
 
-    public SceneRenderer()
+    // The main camera's world and the UI of the frame drawn last, kept while cameras draw over them: a
+    // win panel turning its picture over a still card and board draws the picture alone on a copy.
+    private RenderTexture2D _base;
+    private bool _baseKept;
+
+    private readonly bool _multisampled;
+
+    /// <param name="multisampled">Whether the window's back buffer has several samples a pixel.</param>
+    public SceneRenderer(bool multisampled)
     {
+        _multisampled = multisampled;
         _fonts = FontSet.Load();
         _labels = new LabelPass(_fonts);
         _ui = new UiPass(_fonts);
     }
 
+    /// <summary>
+    /// Finds what the scene would draw now; true when that differs from the frame drawn last (or nothing
+    /// has been drawn yet), false when drawing it again would give the same picture.
+    /// </summary>
+    public bool Prepare(Scene scene)
+    {
+        // Faces drawn again with a language's letters change the picture though the scene did not.
+        var newFaces = _fonts.Follow();
+        _visible.Gather(scene);
+        _next.Describe(scene, _visible);
+        _prepared = true;
+        return newFaces || !_anyShown || !_next.SameAs(_shown);
+    }
+
     public void Draw(Scene scene)
     {
+        if (!_prepared) Prepare(scene);
+        _prepared = false;
         _frame++;
-        _meshes.BeginFrame(scene);
         var main = scene.MainCamera;
-        // A main camera that keeps its background still needs a defined frame under it.
-        Raylib.ClearBackground(main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
-        if (main is not null) DrawWorld(scene, main);
-        _ui.Draw(scene, _frame);
+        var overlaid = AnyDrawnOverUi(scene, main);
+        if (overlaid && _baseKept && _anyShown && _next.SameBaseAs(_shown))
+        {
+            DrawKeptBase();
+        }
+        else
+        {
+            // A main camera that keeps its background still needs a defined frame under it.
+            Raylib.ClearBackground(main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
+            if (main is not null) DrawWorld(scene, main);
+            _ui.Draw(scene, _frame);
+            _baseKept = overlaid && KeepBase(scene.Screen);
+        }
 
         // Over the overlay with depth of their own; they never clear colour, which would wipe the UI.
         var cameras = scene.Cameras;
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (!camera.DrawOverUi || camera == main || camera.IsDestroyed || !camera.Enabled || !camera.GameObject.ActiveInHierarchy) continue;
-            // The win panel's picture camera is on all through play with nothing to draw.
-            if (!_meshes.HasWork(camera) && !_labels.HasWork(scene, camera)) continue;
+            if (!DrawsOverUi(scene, _visible, camera, main)) continue;
             ClearDepth();
             DrawWorld(scene, camera);
         }
         _meshes.EndFrame(_frame);
+        (_shown, _next) = (_next, _shown);
+        _anyShown = true;
     }
+
+    /// <summary>
+    /// Whether <paramref name="camera"/> is drawn over the UI this frame. The win panel's picture camera
+    /// is on all through play with nothing to draw, and is left out then.
+    /// </summary>
+    public static bool DrawsOverUi(Scene scene, VisibleMeshes visible, Camera camera, Camera? main) =>
+        camera.DrawOverUi && camera != main && !camera.IsDestroyed && camera.Enabled && camera.GameObject.ActiveInHierarchy
+        && (visible.HasWork(camera) || LabelPass.HasWork(scene, camera));
 
     public void Dispose()
     {
+        if (_base.Id != 0) Raylib.UnloadRenderTexture(_base);
         _meshes.Dispose();
         _labels.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
     }
 
+    private bool AnyDrawnOverUi(Scene scene, Camera? main)
+    {
+        var cameras = scene.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (DrawsOverUi(scene, _visible, cameras[i], main)) return true;
+        return false;
+    }
+
+    // Copies the base just drawn; false where no copy of the screen's size can be made.
+    private bool KeepBase(Screen screen)
+    {
+        if (_base.Id != 0 && (_base.Texture.Width != screen.Width || _base.Texture.Height != screen.Height))
+        {
+            Raylib.UnloadRenderTexture(_base);
+            _base = default;
+        }
+        if (_base.Id == 0) _base = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        if (_base.Id == 0) return false;
+        FrameCopy.ScreenTo(_base);
+        return true;
+    }
+
+    // The kept base, pixel for pixel: copied where the back buffer allows it (a copy costs a software
+    // renderer far less than a quad), else drawn opaque, without blending over whatever the buffer held.
+    private void DrawKeptBase()
+    {
+        if (!_multisampled)
+        {
+            FrameCopy.ToScreen(_base);
+            return;
+        }
+        var (w, h) = (_base.Texture.Width, _base.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // GL keeps render targets bottom row first; a negative height turns it the right way up.
+        Raylib.DrawTexturePro(_base.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     private void DrawWorld(Scene scene, Camera camera)
     {
-        _meshes.Draw(scene, camera, _frame);
+        _meshes.Draw(scene, _visible, camera, _frame);
         _labels.Draw(scene, camera);
     }
 

@@ -26,9 +26,12 @@ internal sealed class UiPass : IDisposable
 
     public void Dispose() => _textures.Dispose();
 
+    /// <summary>Whether the item puts any pixel on screen: not when fully faded or of no size.</summary>
+    public static bool Shows(in UiDrawItem item) => item.Color.A > 0.001f && item.Rect.Width > 0 && item.Rect.Height > 0;
+
     private void DrawItem(in UiDrawItem item, int frame)
     {
-        if (item.Color.A <= 0.001f || item.Rect.Width <= 0 || item.Rect.Height <= 0) return;
+        if (!Shows(item)) return;
         var tint = item.Color.ToRaylib();
         switch (item.Graphic)
         {

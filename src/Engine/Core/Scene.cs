@@ -59,6 +59,7 @@ public sealed class Scene
     public ResourceStore Resources { get; } = new();
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
     public IAudioOutput Audio { get; set; } = SilentAudioOutput.Instance;
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
     public HapticsState Haptics { get; } = new();
 
     /// <summary>Asks the window to save the next drawn frame as a PNG; a relative path lands in the data folder.</summary>

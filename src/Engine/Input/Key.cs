@@ -23,6 +23,13 @@ public enum Key
     PageDown,
     Home,
     End,
+    Backspace,
+    C,
+    V,
+    K,
+    D,
+    E,
+    Delete,
 }
 
 /// <summary>The modifier keys held while a key went down.</summary>

@@ -16,6 +16,7 @@ public sealed class Keyboard
     private readonly bool[] _released = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly KeyModifiers[] _pressModifiers = new KeyModifiers[KeyCount];
+    private readonly System.Text.StringBuilder _pendingText = new();
 
     public Keyboard()
     {
@@ -24,6 +25,12 @@ public sealed class Keyboard
 
     /// <summary>Reports a key press for the next frame, with the modifiers held as it went down.</summary>
     public void Press(Key key, KeyModifiers modifiers = KeyModifiers.None) => _pending[(int)key].Enqueue(modifiers);
+
+    /// <summary>Reports characters typed, for the next frame's <see cref="Typed"/>.</summary>
+    public void Type(string text) => _pendingText.Append(text);
+
+    /// <summary>The characters typed for this frame, as the keyboard's layout makes them; empty most frames.</summary>
+    public string Typed { get; private set; } = "";
 
     /// <summary>Reports that a key went up, for the frame after its press shows.</summary>
     public void Release(Key key) => _pendingReleases[(int)key]++;
@@ -54,6 +61,9 @@ public sealed class Keyboard
 
     internal void BeginFrame()
     {
+        // Most frames type nothing: keep the one empty string rather than make a new one each frame.
+        Typed = _pendingText.Length == 0 ? "" : _pendingText.ToString();
+        _pendingText.Clear();
         for (var i = 0; i < KeyCount; i++)
         {
             // A held key lets go before it goes down again, so press, release, press queued between two

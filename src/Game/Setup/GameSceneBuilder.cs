@@ -21,6 +21,7 @@ public static class GameSceneBuilder
         IReadOnlyList<LevelData> levels = packs.SelectMany(p => p.Levels).ToArray();
         if (levels.Count == 0) throw new ArgumentException("There must be at least one level.", nameof(levels));
         SaveDataManager.Storage = scene.Preferences;
+        SaveDataManager.LevelCount = levels.Count;
 
         var ui3d = Layers.NameToLayer(UIManager.UI3dLayerName);
 
@@ -63,6 +64,7 @@ public static class GameSceneBuilder
         var levelManager = managers.AddComponent<LevelManager>();
         var factory = new LevelTemplateFactory();
         levelManager.m_levels = new LevelTemplates(levels, factory.Build);
+        levelManager.buildTemplate = factory.Build;
         managers.AddComponent<InputManager>();
 
         var audio = managers.AddComponent<AudioManager>();

@@ -10,8 +10,10 @@ internal static class GameStatics
         InputManager.ResetInstance();
         CubeManager.ResetInstance();
         SaveDataManager.ResetInstance();
+        SaveDataManager.LevelCount = int.MaxValue;
         AudioManager.ResetInstance();
         VibrateManager.ResetInstance();
         UIManager.ResetInstance();
+        Texts.Reset();
     }
 }

@@ -100,7 +100,8 @@ internal sealed class OverlayBuilder
         TopBar = topBar;
 
         var settings = BuildSettings(main);
-        var label = Label("level label", main, "LEVEL 1", 84f, Ink);
+        var label = Label("level label", main, Texts.Format("play.level", 1), 84f, Ink);
+        label.GameObject.AddComponent(new TextKey { Compose = UIManager.LevelText });
         Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, TopBarY), new Vector2(600, 140));
 
         var retry = IconButton("retry", main, SpriteIcon.Retry);
@@ -205,6 +206,9 @@ internal sealed class OverlayBuilder
 
         // Each toggle slides out from behind the one nearer the settings button, so the farther comes first
         // in drawing order and the button last.
+        var language = LanguageButton(group);
+        Place(RectOf(language), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
+
         var marks = IconToggle("color marks", group, SpriteIcon.MarksOff, out var marksIcon);
         Place(RectOf(marks), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
         marks.TargetImage = marksIcon;
@@ -223,7 +227,7 @@ internal sealed class OverlayBuilder
         Place(RectOf(button), anchor, home, new Vector2(IconButtonSize, IconButtonSize));
 
         // From the button's top to the farther toggle's bottom once unfolded.
-        var reach = 3f * SettingButtons.ICON_HEIGHT;
+        var reach = 4f * SettingButtons.ICON_HEIGHT;
         SettingsReach = Rect("settings reach", group);
         Place(SettingsReach, anchor, home - new Vector2(0, reach * 0.5f), new Vector2(IconButtonSize, IconButtonSize + reach));
 
@@ -236,7 +240,29 @@ internal sealed class OverlayBuilder
         settings.MarksToggle = marks;
         settings.MarksOnSprite = Icon(SpriteIcon.Marks);
         settings.MarksOffSprite = Icon(SpriteIcon.MarksOff);
+        settings.LanguageButton = language;
         return settings;
+    }
+
+    /// <summary>A round button with the language in use's code on it ("EN", "DE"): what the list of languages opens from.</summary>
+    private Button LanguageButton(RectTransform parent)
+    {
+        var obj = new GameObject("language", _scene, rectTransform: true);
+        obj.Transform.SetParent(parent, false);
+        obj.AddComponent(new Image { Sprite = _circle, Color = ButtonFace });
+        var code = Label("language code", (RectTransform)obj.Transform, "", 62f, IconColor);
+        code.GameObject.AddComponent(new TextKey { Compose = ShortCode }).Refresh();
+        Place(code.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconButtonSize * 0.7f, IconButtonSize * 0.6f));
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<ButtonEffect>();
+        return button;
+    }
+
+    private static string ShortCode()
+    {
+        var code = Texts.Current.Code;
+        var dash = code.IndexOf('-');
+        return (dash < 0 ? code : code[..dash]).ToUpperInvariant();
     }
 
     private void BuildWinPanel(RectTransform main, UIManager ui)
@@ -264,14 +290,14 @@ internal sealed class OverlayBuilder
         PictureArea = Rect("picture area", card.RectTransform);
         Place(PictureArea, new Vector2(0.5f, 0.5f), new Vector2(0, -CardY), new Vector2(PictureSize, PictureSize));
 
-        var title = Label("title", card.RectTransform, "WELL DONE!", 96f, Ink);
+        var title = KeyLabel("title", card.RectTransform, "win.title", 96f, Ink);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 140));
 
         var next = new GameObject("next", _scene, rectTransform: true);
         next.Transform.SetParent(root, false);
         var face = next.AddComponent(new Image { Sprite = _round, Type = ImageType.Sliced, Color = NextGreen });
         Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, NextY), NextSize);
-        var nextLabel = Label("label", face.RectTransform, "NEXT", 80f, Color.White);
+        var nextLabel = KeyLabel("label", face.RectTransform, "win.next", 80f, Color.White);
         nextLabel.RaycastTarget = false;
         Place(nextLabel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(360, 140));
         var arrow = Image("arrow", face.RectTransform, Icon(SpriteIcon.Next), Color.White);
@@ -328,11 +354,57 @@ internal sealed class OverlayBuilder
         return obj.AddComponent(new Text { Value = value, FontSize = size, Bold = true, Color = color, RaycastTarget = false });
     }
 
+    /// <summary>A label that shows the text of <paramref name="key"/> in the language in use.</summary>
+    internal Text KeyLabel(string name, RectTransform parent, string key, float size, Color color)
+    {
+        var label = Label(name, parent, Texts.Get(key), size, color);
+        label.GameObject.AddComponent(new TextKey { key = key });
+        return label;
+    }
+
     internal RectTransform Rect(string name, RectTransform parent)
     {
         var obj = new GameObject(name, _scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         return (RectTransform)obj.Transform;
+    }
+
+    /// <summary>A canvas of its own for a screen over play, scaled so that at least <paramref name="minimum"/> shows.</summary>
+    internal Canvas Canvas(string name, int sortOrder, Vector2 minimum)
+    {
+        var obj = _scene.Create(name, rectTransform: true);
+        obj.Layer = Layers.UI;
+        return obj.AddComponent(new Canvas
+        {
+            ReferenceResolution = new Vector2(1080, 1920),
+            MatchWidthOrHeight = 0.5f,
+            MinimumSize = minimum,
+            SortOrder = sortOrder,
+        });
+    }
+
+    /// <summary>
+    /// A white card with its shadow, in <paramref name="content"/> (which a screen scales as it opens), over a
+    /// dimmed mask that closes the screen when pressed; returns the card.
+    /// </summary>
+    internal RectTransform Card(string name, RectTransform root, Vector2 size, Action close, out RectTransform content)
+    {
+        var mask = Image(name + " mask", root, _round, new Color(0.08f, 0.06f, 0.02f, 0.8f));
+        mask.Type = ImageType.Sliced;
+        mask.RectTransform.Stretch();
+        mask.RectTransform.SizeDelta = new Vector2(40, 40);
+        mask.GameObject.AddComponent<Button>().OnClick.AddListener(close);
+
+        content = Rect(name + " content", root);
+        content.Stretch();
+        var shadow = Image(name + " shadow", content, ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
+        shadow.Type = ImageType.Sliced;
+        shadow.RaycastTarget = false;
+        Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), size + new Vector2(80, 80));
+        var card = Image(name + " card", content, CardSprite, Color.White);
+        card.Type = ImageType.Sliced;
+        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        return card.RectTransform;
     }
 
     internal static RectTransform RectOf(Component c) => (RectTransform)c.Transform;

@@ -12,11 +12,14 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 {
     private const int MapSortOrder = 20;
     private const int HelpSortOrder = 30;
+    private const int LanguageSortOrder = 40;
+
+    private const float LanguageRow = 104f;
 
     /// <summary>The help card, and the least the help canvas shows so the card always fits.</summary>
-    private static readonly Vector2 HelpCard = new(1040, 1420);
-
     private const float HelpRow = 80f;
+
+    private static readonly Vector2 HelpCard = new(1040, 240 + KeyHelp.Lines.Count * HelpRow);
     private const float HelpFont = 40f;
 
     private static readonly Color MapRing = Color.FromBytes(216, 74, 5);
@@ -25,10 +28,13 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var playLock = new PlayLock(ui.rect_main.GameObject);
         var help = BuildHelp(playLock);
         var map = BuildMap(packs, playLock);
-        var keys = ui.GameObject.AddComponent(new ScreenKeys { map = map, help = help });
+        var languages = BuildLanguages(playLock);
+        if (ui.settingButtons.LanguageButton is { } languageButton) languageButton.OnClick.AddListener(languages.Open);
+        var keys = ui.GameObject.AddComponent(new ScreenKeys { map = map, help = help, languages = languages });
         if (ui.GetComponent<BoardCursor>() is { } cursor) cursor.screens = keys;
         map.helpButton.OnClick.AddListener(help.Open);
         map.closeButton.OnClick.AddListener(map.Close);
+        new ExtrasBuilder(scene, parts).Build(keys, playLock);
 
         // The top bar's map button, and the level label itself, open the map.
         parts.MapButton!.OnClick.AddListener(keys.OpenMap);
@@ -40,7 +46,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
     private LevelMap BuildMap(IReadOnlyList<LevelPack> packs, PlayLock playLock)
     {
-        var canvas = NewCanvas("Level Map Canvas", MapSortOrder, Vector2.Zero);
+        var canvas = parts.Canvas("Level Map Canvas", MapSortOrder, Vector2.Zero);
         var root = parts.Rect("level map", (RectTransform)canvas.Transform);
         root.Stretch();
         var map = root.GameObject.AddComponent(new LevelMap { canvas = canvas, Lock = playLock });
@@ -63,7 +69,9 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
         foreach (var pack in packs)
         {
-            var title = parts.Label("pack " + pack.Name, content, pack.Name.ToUpperInvariant(), 54f, OverlayBuilder.Ink);
+            var listed = pack.Name;
+            var title = parts.Label("pack " + pack.Name, content, "", 54f, OverlayBuilder.Ink);
+            title.GameObject.AddComponent(new TextKey { Compose = () => Texts.Current.ToUpper(Texts.PackName(listed)) }).Refresh();
             title.Alignment = TextAlignment.Left;
             TopLeft(title.RectTransform);
             var count = parts.Label("pack count", content, "", 48f, OverlayBuilder.Ink.WithAlpha(0.75f));
@@ -99,7 +107,7 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         shadeRect.AnchoredPosition = Vector2.Zero;
         shadeRect.SizeDelta = new Vector2(0f, 8f);
 
-        var heading = parts.Label("map title", headerRect, "LEVELS", 84f, OverlayBuilder.Ink);
+        var heading = parts.KeyLabel("map title", headerRect, "map.title", 84f, OverlayBuilder.Ink);
         OverlayBuilder.Place(heading.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, OverlayBuilder.TopBarY), new Vector2(600, 140));
         map.closeButton = parts.IconButton("close map", headerRect, SpriteIcon.Close);
         OverlayBuilder.Place(OverlayBuilder.RectOf(map.closeButton), new Vector2(1f, 1f), new Vector2(-130, OverlayBuilder.TopBarY),
@@ -146,47 +154,28 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
     private HelpOverlay BuildHelp(PlayLock playLock)
     {
-        var canvas = NewCanvas("Help Canvas", HelpSortOrder, HelpCard + new Vector2(60, 80));
+        var canvas = parts.Canvas("Help Canvas", HelpSortOrder, HelpCard + new Vector2(60, 80));
         var root = parts.Rect("help", (RectTransform)canvas.Transform);
         root.Stretch();
         var help = root.GameObject.AddComponent(new HelpOverlay { Lock = playLock });
         root.GameObject.AddComponent<AlphaGroup>();
 
         // A press anywhere off the card closes it, as Escape and F1 do.
-        var mask = parts.Image("help mask", root, parts.RoundSprite, new Color(0.08f, 0.06f, 0.02f, 0.8f));
-        mask.Type = ImageType.Sliced;
-        mask.RectTransform.Stretch();
-        mask.RectTransform.SizeDelta = new Vector2(40, 40);
-        mask.GameObject.AddComponent<Button>().OnClick.AddListener(help.Close);
-
-        var content = parts.Rect("help content", root);
-        content.Stretch();
+        var cardRect = parts.Card("help", root, HelpCard, help.Close, out var content);
         help.card = content;
-        var shadow = parts.Image("help shadow", content, parts.ShadowSprite, new Color(0f, 0f, 0f, 0.35f));
-        shadow.Type = ImageType.Sliced;
-        shadow.RaycastTarget = false;
-        OverlayBuilder.Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -14), HelpCard + new Vector2(80, 80));
-        var card = parts.Image("help card", content, parts.CardSprite, Color.White);
-        card.Type = ImageType.Sliced;
-        var cardRect = card.RectTransform;
-        OverlayBuilder.Place(cardRect, new Vector2(0.5f, 0.5f), Vector2.Zero, HelpCard);
 
-        var title = parts.Label("help title", cardRect, "KEYS", 84f, OverlayBuilder.Ink);
-        OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 120));
-        var close = parts.IconButton("close help", cardRect, SpriteIcon.Close);
-        OverlayBuilder.Place(OverlayBuilder.RectOf(close), new Vector2(1f, 1f), new Vector2(-95, -95), new Vector2(110, 110));
-        close.OnClick.AddListener(help.Close);
+        TitleAndClose("help", cardRect, "help.title", help.Close);
 
         var top = -200f;
         const float keysWidth = 440f;
-        for (var i = 0; i < KeyHelp.Lines.Count; i++)
+        for (var i = 0; i < KeyHelp.TextKeys.Count; i++)
         {
-            var (keys, action) = KeyHelp.Lines[i];
+            var line = KeyHelp.TextKeys[i];
             var y = top - i * HelpRow;
-            var k = parts.Label("help keys", cardRect, keys, HelpFont, OverlayBuilder.Ink);
+            var k = parts.KeyLabel("help keys", cardRect, line, HelpFont, OverlayBuilder.Ink);
             k.Alignment = TextAlignment.Right;
             OverlayBuilder.Place(k.RectTransform, new Vector2(0f, 1f), new Vector2(50 + keysWidth * 0.5f, y), new Vector2(keysWidth, HelpRow));
-            var a = parts.Label("help action", cardRect, action, HelpFont, OverlayBuilder.Ink.WithAlpha(0.8f));
+            var a = parts.KeyLabel("help action", cardRect, line + ".does", HelpFont, OverlayBuilder.Ink.WithAlpha(0.8f));
             a.Bold = false;
             a.Alignment = TextAlignment.Left;
             var actionWidth = HelpCard.X - keysWidth - 130f;
@@ -195,6 +184,46 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
 
         root.GameObject.SetActive(false);
         return help;
+    }
+
+    private LanguageCard BuildLanguages(PlayLock playLock)
+    {
+        var canvas = parts.Canvas("Languages Canvas", LanguageSortOrder, HelpCard + new Vector2(60, 80));
+        var root = parts.Rect("languages", (RectTransform)canvas.Transform);
+        root.Stretch();
+        var list = root.GameObject.AddComponent(new LanguageCard { Lock = playLock });
+        root.GameObject.AddComponent<AlphaGroup>();
+        var cardRect = parts.Card("languages", root, HelpCard, list.Close, out var content);
+        list.card = content;
+        TitleAndClose("languages", cardRect, "language.title", list.Close);
+        var languages = Texts.All;
+        var top = -200f - LanguageRow * 0.5f + 40f;
+        for (var i = 0; i < languages.Count; i++)
+        {
+            var language = languages[i];
+            var row = parts.Image("language " + language.Code, cardRect, parts.RoundSprite, Color.Clear);
+            row.Type = ImageType.Sliced;
+            OverlayBuilder.Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, top - i * LanguageRow), new Vector2(HelpCard.X - 160f, LanguageRow - 12f));
+            var name = parts.Label("name", row.RectTransform, language.Name, 56f, OverlayBuilder.Ink);
+            name.Bold = false;
+            OverlayBuilder.Place(name.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HelpCard.X - 240f, LanguageRow - 24f));
+            var button = row.GameObject.AddComponent<Button>();
+            row.GameObject.AddComponent<ButtonEffect>();
+            button.OnClick.AddListener(() => list.Pick(language));
+            list.rows.Add((language, button, name, row));
+        }
+        root.GameObject.SetActive(false);
+        return list;
+    }
+
+    /// <summary>The card's title at its top and its close button in the corner.</summary>
+    private void TitleAndClose(string name, RectTransform cardRect, string titleKey, Action close)
+    {
+        var title = parts.KeyLabel(name + " title", cardRect, titleKey, 84f, OverlayBuilder.Ink);
+        OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 120));
+        var button = parts.IconButton("close " + name, cardRect, SpriteIcon.Close);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(button), new Vector2(1f, 1f), new Vector2(-95, -95), new Vector2(110, 110));
+        button.OnClick.AddListener(() => close());
     }
 
     private Button QuestionButton(string name, RectTransform parent)
@@ -208,19 +237,6 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         var button = obj.AddComponent<Button>();
         obj.AddComponent<ButtonEffect>();
         return button;
-    }
-
-    private Canvas NewCanvas(string name, int sortOrder, Vector2 minimum)
-    {
-        var obj = scene.Create(name, rectTransform: true);
-        obj.Layer = Layers.UI;
-        return obj.AddComponent(new Canvas
-        {
-            ReferenceResolution = new Vector2(1080, 1920),
-            MatchWidthOrHeight = 0.5f,
-            MinimumSize = minimum,
-            SortOrder = sortOrder,
-        });
     }
 
     private static void TopLeft(RectTransform rect)

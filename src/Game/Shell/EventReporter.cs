@@ -48,7 +48,7 @@ public sealed class EventReporter(Scene scene)
             _layoutPending = true;
             var data = level.GetComponent<LevelInfo>()?.Data;
             events.Emit(FormattableString.Invariant(
-                $"level {levels.cur_level_index} {level.fillMode} {data?.Width ?? 0}x{data?.Height ?? 0} {(level.isPattern ? "yes" : "no")}"));
+                $"level {(levels.cur_extra is null ? levels.cur_level_index.ToString(System.Globalization.CultureInfo.InvariantCulture) : "extra")} {level.fillMode} {data?.Width ?? 0}x{data?.Height ?? 0} {(level.isPattern ? "yes" : "no")}"));
         }
         if (game.gameState != _state)
         {

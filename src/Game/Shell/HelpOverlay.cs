@@ -18,10 +18,7 @@ public sealed class HelpOverlay : Component
         if (IsOpen) return;
         GameObject.SetActive(true);
         Lock.Acquire();
-        LevelMap.FadeIn(GameObject.GetComponent<AlphaGroup>()!);
-        card.KillTweens(complete: true);
-        card.LocalScale = new Vector3(0.85f, 0.85f, 1f);
-        card.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
+        PopIn(GameObject, card, 0.85f, 0.25f);
         if (Scene?.Events is { IsOn: true } events) events.Emit("help shown");
     }
 
@@ -31,5 +28,14 @@ public sealed class HelpOverlay : Component
         GameObject.SetActive(false);
         Lock.Release();
         if (Scene?.Events is { IsOn: true } events) events.Emit("help hidden");
+    }
+
+    /// <summary>A card fades in and grows into place as its screen opens.</summary>
+    internal static void PopIn(GameObject screen, RectTransform card, float fromScale, float seconds)
+    {
+        LevelMap.FadeIn(screen.GetComponent<AlphaGroup>()!);
+        card.KillTweens(complete: true);
+        card.LocalScale = new Vector3(fromScale, fromScale, 1f);
+        card.TweenScale(Vector3.One, seconds).SetEase(Ease.OutBack);
     }
 }

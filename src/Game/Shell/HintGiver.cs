@@ -13,7 +13,8 @@ namespace Cubefill.Game;
 /// </summary>
 public sealed class HintGiver : Component
 {
-    public const string TakeBackMessage = "TAKE THIS BACK FIRST";
+    /// <summary>The key of what the message says when lines must be taken back first.</summary>
+    public const string TakeBackKey = "hint.take_back";
 
     /// <summary>How long a hint shows, and how long each of its glows lasts.</summary>
     public const float Duration = 2.4f;
@@ -65,7 +66,7 @@ public sealed class HintGiver : Component
         {
             for (var k = hint.To + 1; k <= hint.From; k++)
                 if (board.CellOf(source, hint.Direction, k)?.GetComponentInChildren<FilledCube>() is { } block) _blockGlows.Add(block);
-            message.Value = TakeBackMessage;
+            message.Value = Texts.Get(TakeBackKey);
             messageBox.SetActive(true);
         }
         if (board.CellOf(source, hint.Direction, hint.From) is { } start) cursor?.PointTo(start);

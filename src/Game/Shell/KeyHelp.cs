@@ -3,21 +3,13 @@ namespace Cubefill.Game;
 /// <summary>Every key of the game and what it does: the help overlay and the command line's help list the same.</summary>
 public static class KeyHelp
 {
-    public static IReadOnlyList<(string Keys, string Action)> Lines { get; } =
+    /// <summary>The keys of the lines' texts: each names the keys, and with ".does" added what they do.</summary>
+    public static IReadOnlyList<string> TextKeys { get; } =
     [
-        ("Drag", "lay a line from a number"),
-        ("R", "retry the level"),
-        ("Enter", "next level, focused button"),
-        ("H", "hint"),
-        ("Ctrl+Z", "undo"),
-        ("Ctrl+Y, Ctrl+Shift+Z", "redo"),
-        ("Arrow keys", "move the board cursor"),
-        ("Space/Enter + arrows", "drag from the cursor"),
-        ("Tab, Shift+Tab", "next, previous button"),
-        ("L", "level map"),
-        ("F1", "this help"),
-        ("F11, Alt+Enter", "full screen"),
-        ("F12", "screenshot"),
-        ("Escape", "close map or help, or quit"),
+        "keys.drag", "keys.retry", "keys.next", "keys.hint", "keys.undo", "keys.redo", "keys.cursor", "keys.cursor_drag",
+        "keys.focus", "keys.map", "keys.daily", "keys.codes", "keys.help", "keys.fullscreen", "keys.screenshot", "keys.escape",
     ];
+
+    /// <summary>The lines in the language in use.</summary>
+    public static IReadOnlyList<(string Keys, string Action)> Lines => TextKeys.Select(k => (Texts.Get(k), Texts.Get(k + ".does"))).ToArray();
 }

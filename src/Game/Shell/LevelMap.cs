@@ -22,6 +22,9 @@ public sealed class LevelMap : Component
     private const float MinPitch = 150f;
     private const float MaxPitch = 240f;
     private const float PackTitleHeight = 130f;
+
+    // The room a pack's count ("10/10") takes at the right end of its heading's row.
+    private const float CountRoom = 190f;
     private const float PackGap = 40f;
     private const float RingWidth = 14f;
     private const float ScrollBarWidth = 14f;
@@ -55,6 +58,12 @@ public sealed class LevelMap : Component
     private bool _focusShown;
 
     public bool IsOpen => GameObject.ActiveSelf;
+
+    /// <summary>What a bar along the foot covers of the tiles, in canvas units.</summary>
+    internal float BottomInset;
+
+    /// <summary>A card over the map takes the keys and the wheel.</summary>
+    internal Func<bool> IsCovered = static () => false;
 
     /// <summary>How far the tiles are scrolled up, in canvas units; 0 shows the first pack.</summary>
     public float Scroll { get; private set; }
@@ -109,6 +118,7 @@ public sealed class LevelMap : Component
     protected override void Update()
     {
         Layout(force: false);
+        if (IsCovered()) return;
         var keys = Scene!.Keyboard;
         if (keys.WasPressed(Key.Right)) MoveFocus(Focus + 1);
         if (keys.WasPressed(Key.Left)) MoveFocus(Focus - 1);
@@ -247,7 +257,7 @@ public sealed class LevelMap : Component
         _laidOutHeight = screen.Height;
         var scale = MathF.Max(canvas.ScaleFactor, 1e-4f);
         var width = screen.Width / scale;
-        _viewHeight = screen.Height / scale - OverlayBuilder.TopBarHeight;
+        _viewHeight = screen.Height / scale - OverlayBuilder.TopBarHeight - BottomInset;
 
         var room = width - 2f * Margin + Gap;
         var columns = room / 10 >= MinPitch ? 10 : room / 5 >= MinPitch ? 5 : Math.Max(1, (int)(room / MinPitch));
@@ -265,7 +275,8 @@ public sealed class LevelMap : Component
             if (hasTitle)
             {
                 var titleY = -(y + PackTitleHeight * 0.6f);
-                PlaceRow(heading.Title.RectTransform, left, titleY, width - 2f * left);
+                // The name keeps clear of the count at the row's right end, shrinking where a language's is long.
+                PlaceRow(heading.Title.RectTransform, left, titleY, width - 2f * left - CountRoom);
                 PlaceRow(heading.Count.RectTransform, left, titleY, width - 2f * left);
                 y += PackTitleHeight;
             }

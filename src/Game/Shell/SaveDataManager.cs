@@ -32,6 +32,12 @@ public sealed class SaveDataManager
 
     private SaveDataManager(IPreferences store) => _store = store;
 
+    /// <summary>
+    /// How many levels there are; the scene builder sets it before first use. A stored level index outside
+    /// them (a list that has become shorter, or a hand-edited file) reads as 0, for the levels won as well.
+    /// </summary>
+    internal static int LevelCount { get; set; } = int.MaxValue;
+
     /// <summary>Where the values are stored; the scene builder points it at the scene's preferences before first use.</summary>
     public static IPreferences Storage { get; set; } = new MemoryPreferences();
 
@@ -41,7 +47,8 @@ public sealed class SaveDataManager
         {
             if (instance is not null) return instance;
             instance = new SaveDataManager(Storage);
-            instance.cur_level = instance._store.GetInt(KEY_CUR_LEVEL, 0);
+            var stored = instance._store.GetInt(KEY_CUR_LEVEL, 0);
+            instance.cur_level = stored >= 0 && stored < LevelCount ? stored : 0;
             instance.audio_enable = instance._store.GetInt(KEY_AUDIO_ENABLE, 1) == 1;
             instance.vibrate_enable = instance._store.GetInt(KEY_VIBRATE_ENABLE, 1) == 1;
             instance._colorMarks = instance._store.GetInt(ColorMarksKey, 0) == 1;
@@ -93,6 +100,17 @@ public sealed class SaveDataManager
         }
     }
 
+    /// <summary>The language chosen in the settings, as its code; null while the system's language is followed.</summary>
+    public string? Language
+    {
+        get => _store.HasKey(LanguageChoice.PreferenceKey) ? LanguageChoice.Unpack(_store.GetInt(LanguageChoice.PreferenceKey))?.Code : null;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _store.SetInt(LanguageChoice.PreferenceKey, LanguageChoice.Pack(value));
+        }
+    }
+
     public bool IsWon(int level)
     {
         if (level < 0) return false;
@@ -104,6 +122,7 @@ public sealed class SaveDataManager
     public void MarkWon(int level)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(level, LevelCount);
         var implied = _wonBefore;
         _wonBefore = 0;
         for (var i = 0; i < implied; i++) SetBit(i);

@@ -21,6 +21,9 @@ public sealed class SettingButtons : Component
     public Sprite? MarksOnSprite;
     public Sprite? MarksOffSprite;
 
+    /// <summary>The language button, a fourth step below; it opens the list of languages.</summary>
+    public Button? LanguageButton;
+
     public bool is_unfold;
 
     public void SetData()
@@ -28,6 +31,7 @@ public sealed class SettingButtons : Component
         tgl_audio.GameObject.SetActive(false);
         tgl_vibrate.GameObject.SetActive(false);
         MarksToggle?.GameObject.SetActive(false);
+        LanguageButton?.GameObject.SetActive(false);
         is_unfold = false;
         RefreshTgls();
         MarksToggle?.OnValueChanged.AddListener(on =>
@@ -91,6 +95,13 @@ public sealed class SettingButtons : Component
             MarksToggle.GameObject.SetActive(true);
             unfold_seq.Join(marksRect.TweenAnchorPosY(-3 * ICON_HEIGHT, 0.4f).SetRelative());
         }
+        if (LanguageButton is not null)
+        {
+            var languageRect = (RectTransform)LanguageButton.Transform;
+            languageRect.AnchoredPosition = home;
+            LanguageButton.GameObject.SetActive(true);
+            unfold_seq.Join(languageRect.TweenAnchorPosY(-4 * ICON_HEIGHT, 0.5f).SetRelative());
+        }
         is_unfold = true;
     }
 
@@ -101,6 +112,7 @@ public sealed class SettingButtons : Component
         tgl_audio.GameObject.SetActive(false);
         tgl_vibrate.GameObject.SetActive(false);
         MarksToggle?.GameObject.SetActive(false);
+        LanguageButton?.GameObject.SetActive(false);
         is_unfold = false;
     }
 }

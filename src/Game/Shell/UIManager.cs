@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cubefill.Engine;
 
@@ -41,8 +40,12 @@ public sealed class UIManager : Component
         Reset();
     }
 
-    public void RefreshLevelText() =>
-        lbl_level_num.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", LevelManager.Instance.cur_level_index + 1);
+    /// <summary>The level label's text for the level in play.</summary>
+    public static string LevelText() => LevelManager.Instance.cur_extra is { } extra
+        ? extra.Label
+        : Texts.Format("play.level", LevelManager.Instance.cur_level_index + 1);
+
+    public void RefreshLevelText() => lbl_level_num.Value = LevelText();
 
     internal void Reset()
     {

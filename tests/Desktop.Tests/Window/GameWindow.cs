@@ -126,6 +126,7 @@ public sealed class GameWindow : IDisposable
             info.Environment["DISPLAY"] = display.Name;
             info.Environment.Remove("WAYLAND_DISPLAY");
             info.Environment["XDG_DATA_HOME"] = dir;
+            DesktopApp.InEnglish(info);
             foreach (var (name, value) in options.Environment ?? new Dictionary<string, string?>())
             {
                 if (value is null) info.Environment.Remove(name);
@@ -175,6 +176,13 @@ public sealed class GameWindow : IDisposable
         Input("keydown", keysym, "keyup", keysym);
     }
 
+    /// <summary>Types text into the focused window, key by key, as a person would.</summary>
+    public void Type(string text)
+    {
+        _ = WindowId;
+        Input("type", "--delay", "30", text);
+    }
+
     /// <summary>A key tap that ends the game: sent without waiting for frames that will not come.</summary>
     public void QuitKey(string keysym)
     {
@@ -207,6 +215,15 @@ public sealed class GameWindow : IDisposable
         var size = WaitForEvent("size", DefaultTimeout);
         while (ParseSize(size) != (width, height)) size = WaitForEvent("size", DefaultTimeout);
         (Width, Height) = (width, height);
+    }
+
+    /// <summary>Waits until the game keeps its picture on screen because nothing in it changes.</summary>
+    public void WaitForStill()
+    {
+        int from;
+        lock (_lock) from = _events.Count;
+        Send("still");
+        WaitFor(line => line == "still", from, DefaultTimeout, "'event: still'", out _);
     }
 
     /// <summary>The window's pixels, from a frame drawn after this call.</summary>
@@ -348,7 +365,8 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private string WindowId => _windowId ??= FindWindow();
+    /// <summary>The game window's X id, as xdotool tells it.</summary>
+    public string WindowId => _windowId ??= FindWindow();
 
     private string FindWindow()
     {
@@ -393,7 +411,8 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private void Send(string command)
+    /// <summary>Writes one command line to the game's standard input.</summary>
+    public void Send(string command)
     {
         try
         {

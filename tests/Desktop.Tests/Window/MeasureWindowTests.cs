@@ -52,10 +52,12 @@ public sealed class MeasureWindowTests : IDisposable
         Assert.Equal(Enumerable.Range(1, Frames).Select(i => i.ToString(CultureInfo.InvariantCulture)), frames.Select(f => f[0]));
         Assert.All(frames, f =>
         {
-            Assert.Equal(5, f.Length);
+            Assert.Equal(7, f.Length);
             Assert.True(long.Parse(f[1], CultureInfo.InvariantCulture) > 0, "a frame takes time");
             Assert.True(long.Parse(f[3], CultureInfo.InvariantCulture) >= 0, "bytes allocated");
             Assert.Equal("-", f[4]);
+            Assert.Contains(f[5], new[] { "0", "1" });
+            Assert.Contains(f[6], new[] { "0", "1", "2" });
         });
     }
 }

@@ -113,6 +113,23 @@ public sealed class SavedProgressWindowTests : IDisposable
         Assert.Equal(["prefs.json"], Listing(_dir));
     }
 
+    [WindowFact]
+    public void A_saved_level_far_past_the_last_plays_the_first_and_its_win_shows_the_panel()
+    {
+        var path = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(path, "{\"KEY_CUR_LEVEL\": 2000000000}");
+
+        using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: path), "--autoplay", "1");
+        Assert.StartsWith("0 ", window.WaitForEvent("level"));
+        window.WaitForEvent("state Win", WinTimeout);
+        window.WaitForEvent("panel shown", WinTimeout);
+
+        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        var keys = document.RootElement.EnumerateObject().Select(e => e.Name).ToArray();
+        Assert.Equal(1, document.RootElement.GetProperty(LevelKey).GetInt32());
+        Assert.Equal(["KEY_WON_LEVELS_0"], keys.Where(k => k.StartsWith("KEY_WON_LEVELS_", StringComparison.Ordinal)));
+    }
+
     /// <summary>Games killed side by side, each on a preferences file of its own.</summary>
     private const int Chains = 3;
     private const int KillsPerChain = 12;

@@ -28,7 +28,7 @@ public sealed class BoardFramingTests
                 (RectTransform)ui.btn_undo.Transform, (RectTransform)ui.btn_hint.Transform, (RectTransform)ui.btn_redo.Transform,
             }
             .Max(r => layout.GetScreenRect(r).YMax);
-        var toggles = new[] { settings.tgl_audio, settings.tgl_vibrate, settings.MarksToggle! }
+        var toggles = new Component[] { settings.tgl_audio, settings.tgl_vibrate, settings.MarksToggle!, settings.LanguageButton! }
             .Select(t => (t.GameObject.Name, Rect: layout.GetScreenRect((RectTransform)t.Transform))).ToArray();
 
         foreach (var (what, box) in BoardParts(game))
@@ -49,9 +49,9 @@ public sealed class BoardFramingTests
         settings.btn_setting.Click();
         game.Settle();
         var layout = game.Scene.Ui;
-        var lowest = layout.GetScreenRect((RectTransform)settings.MarksToggle!.Transform);
+        var lowest = layout.GetScreenRect((RectTransform)settings.LanguageButton!.Transform);
 
-        // The parts of the board in the toggles' column start just below the last of them, not a board's
+        // The parts of the board in the settings' column start just below the last of them, not a board's
         // third further down with the window's room below left unused.
         var under = BoardParts(game).Select(p => p.Box).Where(b => b.X < lowest.XMax && lowest.X < b.XMax).ToArray();
         Assert.NotEmpty(under);

@@ -61,7 +61,7 @@ public sealed class HintTests
         Assert.Equal(new LevelHint(LevelHintKind.TakeBack, game.Level.GetComponent<LevelInfo>()!.Data.CellAt(2, 2)!.Source!, LineDirection.Left, 2, 1),
             Hints.Shown);
         Assert.True(Hints.messageBox.ActiveInHierarchy);
-        Assert.Equal(HintGiver.TakeBackMessage, Hints.message.Value);
+        Assert.Equal("TAKE THIS BACK FIRST", Hints.message.Value);
         // The block on the far cell is the one to go.
         Assert.NotEqual(Color.Black, BlockGlow(game, 0, 2));
         Assert.Equal(Color.Black, BlockGlow(game, 1, 2));

@@ -210,7 +210,10 @@ public sealed class LevelMapTests
         var barAtEnd = game.Scene.Ui.GetScreenRect(map.scrollBar);
         Assert.True(map.scrollBar.GameObject.ActiveSelf);
         Assert.True(barAtEnd.Y > barAtTop.Y, $"the scroll bar should follow the scroll, from {barAtTop} to {barAtEnd}");
-        Assert.InRange(barAtEnd.YMax, 470f, 480f);
+        // The bar ends just above the bar of buttons along the map's foot.
+        var foot = map.GameObject.GetComponentsInChildren<Image>().Single(i => i.GameObject.Name == "map foot");
+        var footTop = game.Scene.Ui.GetScreenRect(foot.RectTransform).Y;
+        Assert.InRange(barAtEnd.YMax, footTop - 10f, footTop);
 
         Wheel(game, 1000f);
         var tile = game.Scene.Ui.GetScreenRect(map.Tiles[12].Rect).Center;

@@ -134,6 +134,28 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Equal(40, again.CurLevel);
     }
 
+    [Theory]
+    [InlineData(150)]
+    [InlineData(100_000)]
+    [InlineData(2_000_000_000)]
+    [InlineData(-1)]
+    public void A_stored_level_outside_the_levels_reads_as_the_first_and_implies_no_wins(int stored)
+    {
+        var store = new MemoryPreferences();
+        store.SetInt("KEY_CUR_LEVEL", stored);
+        SaveDataManager.LevelCount = 150;
+        var save = Load(store);
+
+        Assert.Equal(0, save.CurLevel);
+        Assert.DoesNotContain(Enumerable.Range(0, 150), save.IsWon);
+        save.MarkWon(0);
+
+        Assert.Equal([0], Enumerable.Range(0, 150).Where(save.IsWon));
+        Assert.Equal(1, store.GetInt("KEY_WON_LEVELS_0"));
+        Assert.False(store.HasKey("KEY_WON_LEVELS_1"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => save.MarkWon(150));
+    }
+
     [Fact]
     public void The_colour_marks_switch_is_off_at_first_and_kept_under_its_own_key()
     {

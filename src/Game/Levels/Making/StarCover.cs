@@ -1,4 +1,4 @@
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// Covers a board with stars at random: each star stays inside one group of cells (one colour of a picture, or

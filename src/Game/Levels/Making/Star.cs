@@ -1,4 +1,4 @@
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>A source and the four straight lines it fills: the shape one source covers in a finished level.</summary>
 internal readonly record struct Star(int X, int Y, int Right, int Up, int Left, int Down)

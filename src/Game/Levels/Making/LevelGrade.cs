@@ -1,4 +1,4 @@
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// How a person gets through a level: the steps each deduction rule settles and the guesses still needed when no

@@ -1,7 +1,8 @@
 using System.Text;
 using Cubefill.Game;
+using Cubefill.Game.Levels;
 
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// A level being made: its board outline and the stars that cover it, each with a colour letter. Written out in
@@ -26,23 +27,9 @@ internal sealed class LevelDraft(int width, int height, bool[] isCell)
         var tokens = new string[Width * Height];
         for (var i = 0; i < tokens.Length; i++) tokens[i] = IsCell[i] ? "." : "-";
         foreach (var (star, color) in Stars) tokens[star.Y * Width + star.X] = $"{star.Count}{color}";
-        var pad = tokens.Max(t => t.Length);
-
         var text = new StringBuilder();
         foreach (var comment in Comments) text.Append("# ").Append(comment).Append('\n');
-        text.Append("title: ").Append(Title).Append('\n');
-        text.Append("mode: ").Append(Mode == FillMode.Height ? "height" : "drawer").Append('\n');
-        text.Append("pattern: ").Append(IsPattern ? "yes" : "no").Append("\n\n");
-        for (var y = Height - 1; y >= 0; y--)
-        {
-            var row = new StringBuilder();
-            for (var x = 0; x < Width; x++)
-            {
-                if (x > 0) row.Append(' ');
-                row.Append(tokens[y * Width + x].PadRight(pad));
-            }
-            text.Append(row.ToString().TrimEnd()).Append('\n');
-        }
+        text.Append(LevelWriter.ToText(Title, Mode, IsPattern, Width, Height, tokens));
         return text.ToString();
     }
 }

@@ -1,13 +1,15 @@
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>What to generate: the board's size, its fill mode, how much of it is holes, and the seed.</summary>
 /// <param name="MinDifficulty">Keep looking until the level grades at least this hard.</param>
 /// <param name="MinGuesses">Keep looking until the level needs at least this many guesses.</param>
+/// <param name="Readable">Whether every number of the level can be read and pressed; the level maker checks that in
+/// a scene of its own, which the game cannot build beside the one in play.</param>
 internal sealed record GenerateRequest(int Width, int Height, FillMode Mode, double Holes, int Seed, string? Title = null,
-    int MinDifficulty = 0, int MinGuesses = 0);
+    int MinDifficulty = 0, int MinGuesses = 0, Func<LevelData, bool>? Readable = null);
 
 /// <summary>
 /// Makes a level with exactly one solution: cuts a board, covers it with stars at random, gives neighbouring
@@ -49,7 +51,7 @@ internal static class LevelGenerator
             unique++;
             var grade = LevelGrader.Grade(level);
             if (grade.Difficulty < request.MinDifficulty || grade.Guesses < request.MinGuesses) continue;
-            if (LevelVerifier.HiddenNumbers(level, 1) is null) return (draft, level);
+            if (request.Readable?.Invoke(level) ?? true) return (draft, level);
             hiding++;
         }
         throw new LevelMakerException(unique == 0

@@ -1,6 +1,6 @@
 using Cubefill.Game.Levels;
 
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// Solves a level as a person would, with three deduction rules tried in this order, and counts what each one

@@ -1,4 +1,4 @@
-namespace Cubefill.LevelMaker;
+namespace Cubefill.Game.Levels.Making;
 
 /// <summary>
 /// Cuts a board outline out of a rectangle: corners cut in steps, then holes inside, often mirrored so the board

@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Cubefill.Desktop;
+
+/// <summary>Copies of the frame being drawn into a render target, its samples resolved.</summary>
+internal static partial class FrameCopy
+{
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// Copies the back buffer so far into <paramref name="target"/>, of the same size. A multisampled back
+    /// buffer read directly can give one sample per pixel, jagged edges and all; the blit resolves them.
+    /// </summary>
+    public static void ScreenTo(RenderTexture2D target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (width, height) = (target.Texture.Width, target.Texture.Height);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Copies <paramref name="source"/> onto the back buffer, of the same size; only where the back buffer has one sample a pixel.</summary>
+    public static void ToScreen(RenderTexture2D source)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (width, height) = (source.Texture.Width, source.Texture.Height);
+        Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // Raylib-cs binds this one without its arguments; the native call takes the two rectangles and a mask.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
+        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}
