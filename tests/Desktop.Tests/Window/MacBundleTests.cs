@@ -35,8 +35,14 @@ public sealed class MacBundleTests(Release release)
         var raylib = Bytes(Entry("MacOS/libraylib.dylib"));
         Assert.Equal(architecture, MachOSymbols.Architecture(raylib));
         Assert.Equal(MachOSymbols.MinimumSystemVersion(raylib), info["LSMinimumSystemVersion"]);
-        foreach (var library in zip.Entries.Where(e => e.FullName.StartsWith(contents + "MacOS/", StringComparison.Ordinal) && e.Name.EndsWith(".dylib", StringComparison.Ordinal)))
-            Assert.Equal((library.Name, architecture), (library.Name, MachOSymbols.Architecture(Bytes(library))));
+        // Every piece of code is for the bundle's processor, and on Apple silicon, which runs no unsigned code, signed (if only ad hoc).
+        foreach (var code in zip.Entries.Where(e => e.FullName.StartsWith(contents + "MacOS/", StringComparison.Ordinal)
+                     && (e.Name.EndsWith(".dylib", StringComparison.Ordinal) || e == program)))
+        {
+            var bytes = Bytes(code);
+            Assert.Equal((code.Name, architecture), (code.Name, MachOSymbols.Architecture(bytes)));
+            if (architecture == "arm64") Assert.True(MachOSymbols.HasCodeSignature(bytes), $"{code.Name} is not signed");
+        }
 
         var icon = Bytes(Entry("Resources/" + info["CFBundleIconFile"]));
         Assert.Equal("icns"u8.ToArray(), icon[..4]);
