@@ -20,6 +20,9 @@ internal sealed class DesktopApp : IDisposable
     private const double FrameSeconds = 1.0 / 60;
     private const double HiddenFrameSeconds = 0.1;
 
+    // For measuring what drawing a scene costs: every frame drawn, as if each changed the picture.
+    private static readonly bool DrawEveryFrame = Environment.GetEnvironmentVariable("CUBEFILL_DRAW_EVERY_FRAME") == "1";
+
     // Where the window cannot tell that its picture was lost, a picture kept this many frames is drawn again.
     private const int KeptFramesUnwatched = 30;
 
@@ -210,7 +213,7 @@ internal sealed class DesktopApp : IDisposable
                 drawAgain = true;
                 KeepFrame(frameStart, HiddenFrameSeconds);
             }
-            else if (_renderer.Prepare(_scene) || drawAgain || pictureAsked || damaged || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
+            else if (_renderer.Prepare(_scene) || DrawEveryFrame || drawAgain || pictureAsked || damaged || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
             {
                 lastShotSaved = DrawFrame(shot);
                 drawAgain = false;
