@@ -26,8 +26,11 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly DepthComparer _byDepth = new();
     private readonly ParticleBatch _particles = new(MeshFactory.BeveledCube(1f, 0.15f, 2));
     private RlMesh _particleMesh;
+    private readonly NearFirstComparer _nearFirst = new();
     private Queued[] _transparent = new Queued[64];
     private int _transparentCount;
+    private Queued[] _opaque = new Queued[256];
+    private int _opaqueCount;
 
     public void Draw(Scene scene, VisibleMeshes visible, Camera camera, int frame)
     {
@@ -45,13 +48,23 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             var renderer = renderers[i];
             if ((mask & (1 << renderer.GameObject.Layer)) == 0) continue;
-            var material = renderer.Material!;
-            if (material.Color.A < 0.999f)
+            var depth = Vector3.Dot(renderer.Transform.Position - eye, forward);
+            if (renderer.Material!.Color.A < 0.999f) Queue(ref _transparent, ref _transparentCount, renderer, depth, i);
+            else Queue(ref _opaque, ref _opaqueCount, renderer, depth, i);
+        }
+
+        // Near to far: the depth test then turns away the pixels of what lies behind before they are shaded,
+        // which a software renderer pays for most. Opaque blocks look the same in any order.
+        if (_opaqueCount > 0)
+        {
+            Array.Sort(_opaque, 0, _opaqueCount, _nearFirst);
+            for (var i = 0; i < _opaqueCount; i++)
             {
-                Queue(renderer, Vector3.Dot(renderer.Transform.Position - eye, forward));
-                continue;
+                var renderer = _opaque[i].Renderer;
+                DrawOne(renderer, renderer.Material!, frame);
+                _opaque[i] = default;
             }
-            DrawOne(renderer, material, frame);
+            _opaqueCount = 0;
         }
 
         if (_transparentCount > 0)
@@ -131,16 +144,27 @@ internal sealed unsafe class MeshPass : IDisposable
         return mesh;
     }
 
-    private void Queue(MeshRenderer renderer, float depth)
+    private static void Queue(ref Queued[] queue, ref int count, MeshRenderer renderer, float depth, int order)
     {
-        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-        _transparent[_transparentCount++] = new Queued(renderer, depth);
+        if (count == queue.Length) Array.Resize(ref queue, queue.Length * 2);
+        queue[count++] = new Queued(renderer, depth, order);
     }
 
-    private readonly record struct Queued(MeshRenderer Renderer, float Depth);
+    private readonly record struct Queued(MeshRenderer Renderer, float Depth, int Order);
 
+    // Far to near, for blending over what is behind.
     private sealed class DepthComparer : IComparer<Queued>
     {
         public int Compare(Queued x, Queued y) => y.Depth.CompareTo(x.Depth);
+    }
+
+    // Near to far, ties in creation order, so that every frame draws alike.
+    private sealed class NearFirstComparer : IComparer<Queued>
+    {
+        public int Compare(Queued x, Queued y)
+        {
+            var byDepth = x.Depth.CompareTo(y.Depth);
+            return byDepth != 0 ? byDepth : x.Order.CompareTo(y.Order);
+        }
     }
 }
