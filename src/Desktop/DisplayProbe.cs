@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Cubefill.Engine;
 
 namespace Cubefill.Desktop;
 
@@ -7,9 +8,11 @@ namespace Cubefill.Desktop;
 /// failed window (it goes on to set up OpenGL without one and crashes), so a missing display, or a
 /// display without OpenGL (GLX), must be caught here. The probe's connection stays open until the
 /// window is up: an X server resets when its last client leaves, and a connection closed just before
-/// the window's own is made can leave the window a server in mid-reset.
+/// the window's own is made can leave the window a server in mid-reset. On Windows the check makes a
+/// hidden window with an OpenGL context of its own (see <see cref="WindowsDisplayProbe"/>); on macOS it
+/// asks for the login session's window server.
 /// </summary>
-internal sealed unsafe class DisplayProbe : IDisposable
+internal sealed unsafe partial class DisplayProbe : IDisposable
 {
     private const int GlxDrawableType = 0x8010, GlxRenderType = 0x8011, GlxWindowBit = 1, GlxRgbaBit = 1, GlxDoubleBuffer = 5;
 
@@ -19,7 +22,7 @@ internal sealed unsafe class DisplayProbe : IDisposable
     private readonly delegate* unmanaged<IntPtr> _currentContext;
     private IntPtr _display;
 
-    private DisplayProbe(IntPtr display, delegate* unmanaged<IntPtr, int> closeDisplay, delegate* unmanaged<IntPtr> currentContext)
+    internal DisplayProbe(IntPtr display, delegate* unmanaged<IntPtr, int> closeDisplay, delegate* unmanaged<IntPtr> currentContext)
     {
         _display = display;
         _closeDisplay = closeDisplay;
@@ -55,6 +58,8 @@ internal sealed unsafe class DisplayProbe : IDisposable
     private static DisplayProbe? OpenNow(out string? fault)
     {
         fault = null;
+        if (OperatingSystem.IsWindows()) return WindowsDisplayProbe.Open(out fault);
+        if (OperatingSystem.IsMacOS()) return OpenMac(out fault);
         if (!OperatingSystem.IsLinux()) return new DisplayProbe(IntPtr.Zero, null, null);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -103,15 +108,59 @@ internal sealed unsafe class DisplayProbe : IDisposable
     /// Whether the display's OpenGL renders on the CPU (Mesa's llvmpipe or softpipe, as on a virtual X
     /// server), as its driver tells before any window exists; false where the driver does not say.
     /// </summary>
-    public bool IsSoftwareRenderer { get; private set; }
+    public bool IsSoftwareRenderer { get; internal set; }
 
     /// <summary>Whether this thread has an OpenGL context, as it does once the window is really open.</summary>
     public bool HasOpenGlContext => _currentContext is null || _currentContext() != IntPtr.Zero;
 
-    public static string NoDisplay(string why) => $"no display found; {why}. Run it on a desktop session, or under xvfb-run.";
+    public static string NoDisplay(string why, HostPlatform? on = null) => $"no display found; {why}. " + (on ?? HostPlatforms.Current) switch
+    {
+        HostPlatform.Windows => "Start it from the Windows desktop.",
+        HostPlatform.MacOS => "Start it from a logged-in desktop session.",
+        _ => "Run it on a desktop session, or under xvfb-run.",
+    };
 
-    public static string NoOpenGl(string why) =>
-        $"no OpenGL window can be opened; {why}. Install the system's OpenGL drivers (on Debian: libgl1-mesa-dri libglx-mesa0), or run it under xvfb-run.";
+    public static string NoOpenGl(string why, HostPlatform? on = null) => $"no OpenGL window can be opened; {why}. " + (on ?? HostPlatforms.Current) switch
+    {
+        HostPlatform.Windows => "Install the graphics card maker's driver, which brings OpenGL.",
+        HostPlatform.MacOS => "The game needs OpenGL 3.3, which every Mac since 2012 offers.",
+        _ => "Install the system's OpenGL drivers (on Debian: libgl1-mesa-dri libglx-mesa0), or run it under xvfb-run.",
+    };
+
+    /// <summary>
+    /// Whether an OpenGL renderer's name is one that draws on the CPU: Mesa's llvmpipe and softpipe, the
+    /// Windows GDI renderer, and the software adapters of Direct3D's OpenGL layers.
+    /// </summary>
+    public static bool IsSoftwareRendererName(string? renderer) =>
+        renderer is not null && new[] { "llvmpipe", "softpipe", "GDI Generic", "SwiftShader", "Microsoft Basic Render" }
+            .Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
+
+    // A process outside a window server's session (started over ssh, from a daemon) gets no session dictionary.
+    private static DisplayProbe? OpenMac(out string? fault)
+    {
+        fault = null;
+        try
+        {
+            var session = CopyCurrentSession();
+            if (session == IntPtr.Zero)
+            {
+                fault = NoDisplay("this process is outside any window server session");
+                return null;
+            }
+            CoreFoundationRelease(session);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the frameworks there is nothing to ask; the window says what it finds.
+        }
+        return new DisplayProbe(IntPtr.Zero, null, null);
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("/System/Library/Frameworks/CoreGraphics.framework/CoreGraphics", EntryPoint = "CGSessionCopyCurrentDictionary")]
+    private static partial IntPtr CopyCurrentSession();
+
+    [System.Runtime.InteropServices.LibraryImport("/System/Library/Frameworks/CoreFoundation.framework/CoreFoundation", EntryPoint = "CFRelease")]
+    private static partial void CoreFoundationRelease(IntPtr value);
 
     public void Dispose()
     {

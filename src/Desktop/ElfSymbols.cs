@@ -69,14 +69,17 @@ internal static class ElfSymbols
             var nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
             var value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
             if (value == 0 || nameAt <= 0 || nameAt >= strings.Length) continue;
-            var rest = strings[nameAt..];
-            var end = rest.IndexOf((byte)0);
-            var name = end < 0 ? rest : rest[..end];
-            foreach (var (key, bytes) in wanted)
-            {
-                if (name.SequenceEqual(bytes)) found.TryAdd(key, value);
-            }
+            MatchName(strings[nameAt..], value, wanted, found);
         }
         return found;
+    }
+
+    /// <summary>Notes <paramref name="value"/> under the wanted name that the zero-ended name at the start of <paramref name="rest"/> spells.</summary>
+    internal static void MatchName(ReadOnlySpan<byte> rest, ulong value, Dictionary<string, byte[]> wanted, Dictionary<string, ulong> found)
+    {
+        var end = rest.IndexOf((byte)0);
+        var name = end < 0 ? rest : rest[..end];
+        foreach (var (key, bytes) in wanted)
+            if (name.SequenceEqual(bytes)) found.TryAdd(key, value);
     }
 }

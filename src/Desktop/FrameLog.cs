@@ -11,8 +11,6 @@ namespace Cubefill.Desktop;
 /// </summary>
 internal sealed partial class FrameLog
 {
-    private const int ClockThreadCpuTime = 3;
-
     private readonly List<string> _marks = [""];
     private Entry[] _entries = new Entry[1 << 16];
     private int _count;
@@ -32,7 +30,7 @@ internal sealed partial class FrameLog
         var log = new FrameLog
         {
             _lastTicks = Stopwatch.GetTimestamp(),
-            _lastCpuNs = ThreadCpuNanoseconds(),
+            _lastCpuNs = ThreadCpuNanoseconds() ?? 0,
             _lastBytes = GC.GetAllocatedBytesForCurrentThread(),
         };
         return log;
@@ -59,7 +57,7 @@ internal sealed partial class FrameLog
     public void FrameShown(bool drawn, int pointer)
     {
         var ticks = Stopwatch.GetTimestamp();
-        var cpu = ThreadCpuNanoseconds();
+        var cpu = ThreadCpuNanoseconds() ?? 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         if (double.IsNaN(_firstFrameMs)) _firstFrameMs = StartTimes.SinceProcessStartMs();
         if (_count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
@@ -73,15 +71,18 @@ internal sealed partial class FrameLog
 
     /// <summary>
     /// Writes "# key value" lines (first frame, peak memory, what drew) and then one line a frame:
-    /// index, wall µs, CPU µs, bytes, label, 1 for a drawn frame or 0 for one that kept the picture, and
-    /// what the pointer did (2 pressed or released, 1 moved, 0 nothing).
+    /// index, wall µs, CPU µs (0 where "# cpu-us not-measured" says the thread's CPU time cannot be read), bytes,
+    /// label, 1 for a drawn frame or 0 for one that kept the picture, and what the pointer did (2 pressed or
+    /// released, 1 moved, 0 nothing).
     /// </summary>
     public void Write(string path, IReadOnlyDictionary<string, string> about)
     {
         using var writer = new StreamWriter(path);
         var inv = CultureInfo.InvariantCulture;
         writer.WriteLine(string.Create(inv, $"# first-frame-ms {_firstFrameMs:0.0}"));
-        writer.WriteLine(string.Create(inv, $"# peak-rss-kib {PeakRssKib()}"));
+        // What the system cannot tell is said so, never written as a figure.
+        writer.WriteLine(PeakRssKib() is { } peak ? string.Create(inv, $"# peak-rss-kib {peak}") : "# peak-rss-kib not-measured");
+        if (ThreadCpuNanoseconds() is null) writer.WriteLine("# cpu-us not-measured");
         foreach (var (key, value) in about) writer.WriteLine($"# {key} {value}");
         foreach (var line in StartTimes.Lines()) writer.WriteLine("# start " + line);
         writer.WriteLine("# frame wall-us cpu-us bytes mark drawn pointer");
@@ -93,29 +94,38 @@ internal sealed partial class FrameLog
         }
     }
 
-    // VmHWM: the most resident memory the process has had.
-    private static long PeakRssKib()
+    // The most resident memory the process has had, from the system's own count (VmHWM on Linux, the peak
+    // working set on Windows); null where the system keeps none (macOS).
+    private static long? PeakRssKib()
     {
         try
         {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-            {
-                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                var digits = line["VmHWM:".Length..].Trim().Split(' ')[0];
-                return long.Parse(digits, CultureInfo.InvariantCulture);
-            }
+            using var self = Process.GetCurrentProcess();
+            var peak = self.PeakWorkingSet64;
+            return peak > 0 ? peak / 1024 : null;
         }
-        catch (IOException)
+        catch (Exception e) when (e is PlatformNotSupportedException or InvalidOperationException)
         {
+            return null;
         }
-        return -1;
     }
 
-    private static long ThreadCpuNanoseconds()
+    /// <summary>The calling thread's CPU time in nanoseconds; null where it cannot be read.</summary>
+    internal static long? ThreadCpuNanoseconds()
     {
-        if (!OperatingSystem.IsLinux()) return 0;
-        TimeSpec t;
-        return ClockGetTime(ClockThreadCpuTime, out t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : 0;
+        try
+        {
+            if (OperatingSystem.IsWindows())
+                return GetThreadTimes(GetCurrentThread(), out _, out _, out var kernel, out var user) != 0 ? (kernel + user) * 100 : null;
+            // The thread's CPU clock: CLOCK_THREAD_CPUTIME_ID, which the two C libraries number differently.
+            var clock = OperatingSystem.IsMacOS() ? 16 : OperatingSystem.IsLinux() ? 3 : -1;
+            if (clock < 0) return null;
+            return ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -127,6 +137,12 @@ internal sealed partial class FrameLog
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    [LibraryImport("kernel32.dll")]
+    private static partial IntPtr GetCurrentThread();
+
+    [LibraryImport("kernel32.dll")]
+    private static partial int GetThreadTimes(IntPtr thread, out long creation, out long exit, out long kernel, out long user);
 
     private readonly record struct Entry(long WallUs, long CpuUs, long Bytes, int Mark, bool Drawn, int Pointer);
 }

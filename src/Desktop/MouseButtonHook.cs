@@ -13,16 +13,24 @@ namespace Cubefill.Desktop;
 /// click) left no trace there. We put our own callback in front of Raylib's on the window library's
 /// button event, and queue the events for the pointer source to hand out one a frame.
 /// </summary>
-internal static unsafe class MouseButtonHook
+/// <remarks>
+/// On Linux and macOS the window library's own functions are found in Raylib's library file (see
+/// <see cref="WindowLibrary"/>). Raylib's Windows library keeps no symbol table, so there the window's own
+/// procedure is wrapped instead: every button message the window library takes passes through ours first.
+/// </remarks>
+internal static unsafe partial class MouseButtonHook
 {
     private const int LeftButton = 0;
     private const int PressAction = 1;
     private const int ReleaseAction = 0;
     private const int Capacity = 64;
+    private const int WindowProcedureIndex = -4; // GWLP_WNDPROC
+    private const uint LeftButtonDown = 0x0201, LeftButtonUp = 0x0202; // WM_LBUTTONDOWN, WM_LBUTTONUP
 
     private static readonly ButtonEvent[] Queue = new ButtonEvent[Capacity];
     private static int _head, _count;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
+    private static nint _windowProcedure;
 
     public readonly record struct ButtonEvent(bool Pressed, Vector2 Position);
 
@@ -33,10 +41,30 @@ internal static unsafe class MouseButtonHook
     {
         why = "";
         if (Installed) return true;
+        if (OperatingSystem.IsWindows()) return TryWrapWindowProcedure(out why);
         if (!WindowLibrary.TryOpenWindow(out var found, out var window, out why)) return false;
         var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
             delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found.SetMouseButtonCallback;
         _raylibCallback = setCallback(window, &OnButton);
+        Installed = true;
+        return true;
+    }
+
+    private static bool TryWrapWindowProcedure(out string why)
+    {
+        why = "";
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0)
+        {
+            why = "no window is open";
+            return false;
+        }
+        _windowProcedure = SetWindowLongPtrW(window, WindowProcedureIndex, (nint)(delegate* unmanaged<nint, uint, nuint, nint, nint>)&OnWindowMessage);
+        if (_windowProcedure == 0)
+        {
+            why = $"the window's procedure could not be wrapped (error {Marshal.GetLastPInvokeError()})";
+            return false;
+        }
         Installed = true;
         return true;
     }
@@ -62,7 +90,22 @@ internal static unsafe class MouseButtonHook
         if (_raylibCallback is not null) _raylibCallback(window, button, action, mods);
         if (button != LeftButton || (action != PressAction && action != ReleaseAction)) return;
         // Raylib's cursor callback has already run for the motion before this event.
-        var e = new ButtonEvent(action == PressAction, Raylib.GetMousePosition());
+        Add(new ButtonEvent(action == PressAction, Raylib.GetMousePosition()));
+    }
+
+    // Runs on the main thread, for each message the window's queue hands it during Raylib's event poll.
+    [UnmanagedCallersOnly]
+    private static nint OnWindowMessage(nint window, uint message, nuint wParam, nint lParam)
+    {
+        var result = CallWindowProcW(_windowProcedure, window, message, wParam, lParam);
+        // The message carries where the button went, in client pixels: the window coordinates Raylib uses on Windows.
+        if (message is LeftButtonDown or LeftButtonUp)
+            Add(new ButtonEvent(message == LeftButtonDown, new Vector2((short)(lParam & 0xFFFF), (short)((lParam >> 16) & 0xFFFF))));
+        return result;
+    }
+
+    private static void Add(ButtonEvent e)
+    {
         if (_count == Capacity)
         {
             // A frame stalled for that long: the oldest pair is past use.
@@ -72,4 +115,10 @@ internal static unsafe class MouseButtonHook
         Queue[(_head + _count) % Capacity] = e;
         _count++;
     }
+
+    [LibraryImport("user32.dll", SetLastError = true)]
+    private static partial nint SetWindowLongPtrW(nint window, int index, nint value);
+
+    [LibraryImport("user32.dll")]
+    private static partial nint CallWindowProcW(nint previous, nint window, uint message, nuint wParam, nint lParam);
 }

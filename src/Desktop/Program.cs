@@ -5,6 +5,7 @@ using Cubefill.Game;
 using Cubefill.Game.Levels;
 
 StartTimes.Mark("runtime up, Main entered");
+WindowsConsole.AttachToParent();
 MallocTuning.Apply();
 var parsed = DesktopOptions.TryParse(args, out var options, out var error);
 // The language first: the help, the messages at start and the font atlas's glyphs follow it.

@@ -6,7 +6,8 @@ namespace Cubefill.Desktop;
 /// <summary>
 /// The few window-library functions the game calls beside Raylib. The window library is linked into
 /// Raylib's native library without exporting its functions; their addresses come from the library
-/// file's own symbol table, offset by where the loader put it.
+/// file's own symbol table (ELF on Linux, Mach-O on macOS), offset by where the loader put it. Raylib's
+/// Windows library keeps no symbol table: there they are not to be had.
 /// </summary>
 internal static unsafe partial class WindowLibrary
 {
@@ -36,7 +37,7 @@ internal static unsafe partial class WindowLibrary
 
     private static Functions LookUp()
     {
-        if (!OperatingSystem.IsLinux()) return new(0, 0, 0, "only looked for on Linux");
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return new(0, 0, 0, "Raylib's library on this system keeps no symbol table");
         if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)
             || !NativeLibrary.TryGetExport(raylib, "InitWindow", out var initWindow))
             return new(0, 0, 0, "Raylib's native library is not loaded");
@@ -44,7 +45,7 @@ internal static unsafe partial class WindowLibrary
         if (DlAddr(initWindow, &info) == 0 || info.FileName == 0) return new(0, 0, 0, "the native library's file was not found");
         var path = Marshal.PtrToStringUTF8(info.FileName)!;
         string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback"];
-        var symbols = ElfSymbols.Find(path, names);
+        var symbols = OperatingSystem.IsMacOS() ? MachOSymbols.Find(path, names) : ElfSymbols.Find(path, names);
         if (symbols is null || symbols.Count < names.Length) return new(0, 0, 0, $"{path} keeps no symbol table for the window library");
         var bias = (nint)initWindow - (nint)symbols["InitWindow"];
         return new(bias + (nint)symbols[names[1]], bias + (nint)symbols[names[2]], bias + (nint)symbols[names[3]], null);

@@ -110,4 +110,47 @@ public sealed class JvmLocatorTests : IDisposable
         Assert.Contains("default-java", problem);
         Assert.Contains("java on PATH (none)", problem);
     }
+
+    [Fact]
+    public void OnWindowsTheInstallsUnderProgramFilesAreTriedNewestFirst()
+    {
+        var programFiles = Path.Combine(_root, "Program Files");
+        foreach (var jdk in new[] { @"Java/jre1.8.0_391", "Java/jdk-17", "Eclipse Adoptium/jdk-21.0.2.13-hotspot", "Microsoft/jdk-11.0.22.7-hotspot", "Unknown Vendor/jdk-99" })
+            Directory.CreateDirectory(Path.Combine(programFiles, jdk));
+        _environment["ProgramFiles"] = programFiles;
+        _environment["ProgramW6432"] = programFiles;
+
+        var homes = JvmLocator.SystemHomes(HostPlatform.Windows, name => _environment.GetValueOrDefault(name), "/", () => null);
+
+        Assert.Equal(["Eclipse Adoptium/jdk-21.0.2.13-hotspot", "Java/jdk-17", "Microsoft/jdk-11.0.22.7-hotspot", "Java/jre1.8.0_391"],
+            homes.Select(h => Path.GetRelativePath(programFiles, h)));
+    }
+
+    [Fact]
+    public void OnWindowsTheJvmIsTheServerDllAndPathIsSplitAtSemicolons()
+    {
+        var home = Path.Combine(_root, "jdk-21");
+        Directory.CreateDirectory(Path.Combine(home, "bin", "server"));
+        File.WriteAllText(Path.Combine(home, "bin", "server", "jvm.dll"), "");
+        File.WriteAllText(Path.Combine(home, "bin", "java.exe"), "");
+        _environment["PATH"] = Path.Combine(_root, "empty") + ";" + Path.Combine(home, "bin");
+
+        var found = JvmLocator.Find(null, name => _environment.GetValueOrDefault(name), [], out var problem, HostPlatform.Windows);
+
+        Assert.True(found is not null, problem);
+        Assert.Equal(("java on PATH", Path.Combine(home, "bin", "server", "jvm.dll")), (found.Source, found.Library));
+    }
+
+    [Fact]
+    public void OnMacOSJavaHomesAnswerComesFirstThenTheInstalledBundlesNewestFirst()
+    {
+        var machines = Path.Combine(_root, "Library", "Java", "JavaVirtualMachines");
+        foreach (var bundle in new[] { "temurin-17.jdk", "temurin-21.jdk" }) Directory.CreateDirectory(Path.Combine(machines, bundle, "Contents", "Home"));
+        const string answered = "/opt/chosen/Contents/Home";
+
+        var homes = JvmLocator.SystemHomes(HostPlatform.MacOS, _ => null, _root, () => answered);
+
+        Assert.Equal([answered, Path.Combine(machines, "temurin-21.jdk", "Contents", "Home"), Path.Combine(machines, "temurin-17.jdk", "Contents", "Home")], homes);
+        Assert.Equal(Path.Combine("lib", "server", "libjvm.dylib"), JvmLocator.LibraryNames(HostPlatform.MacOS)[0]);
+    }
 }

@@ -105,4 +105,37 @@ public sealed class CheckTests : IDisposable
         Assert.Empty(checker.Faults);
         Assert.Equal(["seed-4.level", "seed-5.level"], checker.Levels.Select(l => l.Level.FileName));
     }
+
+    [Theory]
+    // The same board in the other mode and colours.
+    [InlineData("title: B\nmode: height\n\n3b .  1r 1g\n.  .  .  .\n.  2p .  -")]
+    // Turned a quarter, in the other mode.
+    [InlineData("title: B\nmode: height\n\n.  .  3k\n2n .  .\n.  .  1o\n-  .  1r")]
+    // Mirrored.
+    [InlineData("title: B\nmode: drawer\n\n1r 1o .  3k\n.  .  .  .\n-  .  2n .")]
+    public void ARepeatedBoardIsAFaultWhateverItsTurnModeOrColours(string repeat)
+    {
+        Write("a.level", "title: A\nmode: drawer\n\n3k .  1o 1r\n.  .  .  .\n.  2n .  -");
+        Write("b.level", repeat);
+        Write(LevelCatalog.ListFileName, "a.level\nb.level\n");
+
+        var (code, _, error) = Run("check", _folder);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"rejected: {Path.Combine(_folder, "b.level")}: the same board as a.level (turned, mirrored or in the other mode, colours aside)", error);
+    }
+
+    [Fact]
+    public void ABoardWithTheSameOutlineAndMostSourcesInTheSamePlacesIsAWarning()
+    {
+        // One count moved from one source to another: another level, but hardly another board.
+        Write("a.level", "title: A\nmode: drawer\n\n2k .  .  .\n.  .  .  5p\n3n .  .  .\n.  .  .  2t");
+        Write("b.level", "title: B\nmode: drawer\n\n2k .  .  .\n.  .  .  5p\n2n .  .  .\n.  .  .  3t");
+        Write(LevelCatalog.ListFileName, "a.level\nb.level\n");
+
+        var checker = FolderChecker.Check(_folder);
+
+        Assert.Empty(checker.Faults);
+        Assert.Equal([$"{Path.Combine(_folder, "b.level")}: the same outline as a.level, and 4 of 4 sources in the same places"], checker.Warnings);
+    }
 }

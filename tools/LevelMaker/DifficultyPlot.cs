@@ -3,13 +3,18 @@ using System.Text;
 
 namespace Cubefill.LevelMaker;
 
-/// <summary>Draws the difficulty of every level in play order as an SVG bar chart, packs shaded in turn and named.</summary>
+/// <summary>
+/// Draws the difficulty of every level in play order as an SVG bar chart, packs shaded in turn and named, with a
+/// line for each technique: the difficulty counts a hundred for each technique up the list, so a bar's band says
+/// the hardest technique its level needs.
+/// </summary>
 internal static class DifficultyPlot
 {
     public static string Svg(IReadOnlyList<CheckedLevel> levels)
     {
-        const int bar = 6, chartHeight = 240, left = 40, top = 20, bottom = 110;
-        var max = Math.Max(1, levels.Count == 0 ? 1 : levels.Max(l => l.Grade.Difficulty));
+        const int bar = 4, chartHeight = 320, left = 150, top = 20, bottom = 110;
+        var bands = levels.Count == 0 ? 1 : (int)levels.Max(l => l.Grade.Hardest) + 1;
+        var max = 100 * bands;
         var width = left + levels.Count * bar + 20;
         var svg = new StringBuilder();
         string F(double v) => v.ToString("0.#", CultureInfo.InvariantCulture);
@@ -35,11 +40,15 @@ internal static class DifficultyPlot
             svg.Append(CultureInfo.InvariantCulture,
                 $"<rect x=\"{left + i * bar}\" y=\"{F(top + chartHeight - h)}\" width=\"{bar - 1}\" height=\"{F(h)}\" fill=\"{color}\"><title>{levels[i].Number} {Escape(levels[i].Level.Title)}: {levels[i].Grade.Difficulty}</title></rect>\n");
         }
+        for (var t = 0; t < bands; t++)
+        {
+            var y = top + chartHeight - chartHeight * (100.0 * t) / max;
+            svg.Append(CultureInfo.InvariantCulture, $"<line x1=\"{left}\" y1=\"{F(y)}\" x2=\"{width - 20}\" y2=\"{F(y)}\" stroke=\"#999\" stroke-dasharray=\"2,3\"/>\n");
+            svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{left - 4}\" y=\"{F(y - chartHeight * 50.0 / max + 3)}\" text-anchor=\"end\">{Escape(((Technique)t).Name())}</text>\n");
+        }
         svg.Append(CultureInfo.InvariantCulture, $"<line x1=\"{left}\" y1=\"{top + chartHeight}\" x2=\"{width - 20}\" y2=\"{top + chartHeight}\" stroke=\"black\"/>\n");
         svg.Append(CultureInfo.InvariantCulture, $"<line x1=\"{left}\" y1=\"{top}\" x2=\"{left}\" y2=\"{top + chartHeight}\" stroke=\"black\"/>\n");
-        svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{left - 4}\" y=\"{top + 4}\" text-anchor=\"end\">{max}</text>\n");
-        svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{left - 4}\" y=\"{top + chartHeight}\" text-anchor=\"end\">0</text>\n");
-        svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{left}\" y=\"12\">difficulty by level, in play order (orange: pictures)</text>\n");
+        svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{left}\" y=\"12\">difficulty by level, in play order, banded by the hardest technique each needs (orange: pictures)</text>\n");
         svg.Append("</svg>\n");
         return svg.ToString();
     }

@@ -16,6 +16,8 @@ internal sealed record CheckedLevel(int Number, string Pack, LevelData Level, Le
 internal sealed class FolderChecker
 {
     public List<string> Faults { get; } = [];
+    /// <summary>What passes but deserves a look: boards much alike.</summary>
+    public List<string> Warnings { get; } = [];
     public List<CheckedLevel> Levels { get; } = [];
 
     public static FolderChecker Check(string folder)
@@ -86,6 +88,15 @@ internal sealed class FolderChecker
             }
             Levels.Add(new CheckedLevel(number, entry.Pack, level, LevelGrader.Grade(level)));
         }
+
+        var (same, alike) = Repeats.Find(Levels.Select(l => l.Level).ToList());
+        foreach (var pair in same)
+        {
+            Faults.Add($"{Path.Combine(folder, pair.Second.FileName)}: the same board as {pair.First.FileName} (turned, mirrored or in the other mode, colours aside)");
+            Levels.RemoveAll(l => ReferenceEquals(l.Level, pair.Second));
+        }
+        foreach (var pair in alike)
+            Warnings.Add($"{Path.Combine(folder, pair.Second.FileName)}: the same outline as {pair.First.FileName}, and {pair.SharedSources} of {pair.Sources} sources in the same places");
     }
 
     // The file was just read whole by the loader; reading it again for its line numbers is cheap and safe.
@@ -95,11 +106,11 @@ internal sealed class FolderChecker
     public string Table()
     {
         var text = new StringBuilder();
-        text.Append("| # | pack | file | title | mode | size | picture | sources | cells | steps | guesses | difficulty |\n");
-        text.Append("|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        text.Append("| # | pack | file | title | mode | size | picture | sources | cells | hardest technique | its uses | look-aheads | difficulty |\n");
+        text.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var (number, pack, level, grade) in Levels)
             text.Append(CultureInfo.InvariantCulture,
-                $"| {number} | {pack} | {level.FileName} | {level.Title} | {LevelGenerator.ModeName(level.Mode)} | {level.Width}x{level.Height} | {(level.IsPattern ? "yes" : "")} | {level.Sources.Count} | {level.CellsToFill} | {grade.Steps} | {grade.Guesses} | {grade.Difficulty} |\n");
+                $"| {number} | {pack} | {level.FileName} | {level.Title} | {LevelGenerator.ModeName(level.Mode)} | {level.Width}x{level.Height} | {(level.IsPattern ? "yes" : "")} | {level.Sources.Count} | {level.CellsToFill} | {grade.Hardest.Name()} | {grade.Uses(grade.Hardest)} | {grade.Guesses} | {grade.Difficulty} |\n");
         return text.ToString();
     }
 
@@ -107,8 +118,9 @@ internal sealed class FolderChecker
     public string PackTable()
     {
         var text = new StringBuilder();
-        text.Append("| pack | levels | saved index | pictures | height mode | sizes | difficulty first, lowest, highest, last |\n");
-        text.Append("|---|---|---|---|---|---|---|\n");
+        text.Append("| pack | levels | saved index | pictures | height mode | sizes | new technique | hardest | difficulty first, lowest, highest, last |\n");
+        text.Append("|---|---|---|---|---|---|---|---|---|\n");
+        var seen = Technique.OneWayLeft - 1;
         foreach (var group in Levels.GroupBy(l => l.Pack))
         {
             var levels = group.ToList();
@@ -116,8 +128,11 @@ internal sealed class FolderChecker
             var sizes = levels.Select(l => l.Level.Width * l.Level.Height).ToList();
             var smallest = levels[sizes.IndexOf(sizes.Min())].Level;
             var largest = levels[sizes.IndexOf(sizes.Max())].Level;
+            var hardest = levels.Max(l => l.Grade.Hardest);
+            var fresh = string.Join(", ", Techniques.All.Where(t => t > seen && t <= hardest && levels.Any(l => l.Grade.Hardest == t)).Select(t => t.Name()));
+            seen = (Technique)Math.Max((int)seen, (int)hardest);
             text.Append(CultureInfo.InvariantCulture,
-                $"| {(group.Key.Length == 0 ? "(none)" : group.Key)} | {levels[0].Number}–{levels[^1].Number} | {levels[0].Number - 1}–{levels[^1].Number - 1} | {levels.Count(l => l.Level.IsPattern)} | {levels.Count(l => l.Level.Mode == FillMode.Height)} | {smallest.Width}x{smallest.Height} to {largest.Width}x{largest.Height} | {d[0]}, {d.Min()}, {d.Max()}, {d[^1]} |\n");
+                $"| {(group.Key.Length == 0 ? "(none)" : group.Key)} | {levels[0].Number}–{levels[^1].Number} | {levels[0].Number - 1}–{levels[^1].Number - 1} | {levels.Count(l => l.Level.IsPattern)} | {levels.Count(l => l.Level.Mode == FillMode.Height)} | {smallest.Width}x{smallest.Height} to {largest.Width}x{largest.Height} | {fresh} | {hardest.Name()} | {d[0]}, {d.Min()}, {d.Max()}, {d[^1]} |\n");
         }
         return text.ToString();
     }

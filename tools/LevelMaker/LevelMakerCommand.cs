@@ -9,15 +9,18 @@ internal static class LevelMakerCommand
 {
     public const string Usage = """
         levelmaker generate --size WxH --mode drawer|height [--holes D] --seed N [--title T] [--out PATH [--force]]
-                            [--count N --out FOLDER [--force]] [--min-difficulty N] [--min-guesses N]
+                            [--count N --out FOLDER [--force]] [--min-difficulty N] [--min-guesses N] [--technique NAME]
+                            [--shape cut|ring|corridors|diamond|cross|mirrored|steps]
             makes a level with exactly one solution; the same options make the same level. With --count, N levels
             from seed N on, written as FOLDER/seed-N.level; one line each with its grade. An existing file is
-            replaced only with --force, and never through a symbolic link.
-        levelmaker picture FILE [--seed N] [--choices N] [--out PATH [--force]]
+            replaced only with --force, and never through a symbolic link. --technique asks for a level whose hardest
+            technique is NAME: one-way-left, only-one-source-reaches, cells-every-way-covers, dead-end, what-if,
+            long-what-if, very-long-what-if, what-if-in-a-what-if.
+        levelmaker picture FILE [--seed N] [--choices N | --technique NAME] [--out PATH [--force]]
             places sources on a picture (cells written as colour letters, - for a hole) so that the only solution
             paints it; says why when no placement does. With --choices, keeps the hardest of N such placements.
         levelmaker grade FILE...
-            solves each level as a person would and tells the steps each deduction rule settles and the guesses left.
+            solves each level as a person would and tells the hardest technique it needs and how often it uses each.
         levelmaker check FOLDER [--svg PATH]
             checks every level of a folder and its levels.txt, and prints a table of them; --svg draws the
             difficulty curve.
@@ -59,9 +62,9 @@ internal static class LevelMakerCommand
     public const int MaxCount = 10000;
 
     private static readonly string[] GenerateOptions =
-        ["size", "mode", "holes", "seed", "title", "count", "out", "force", "min-difficulty", "min-guesses"];
+        ["size", "mode", "holes", "seed", "title", "count", "out", "force", "min-difficulty", "min-guesses", "technique", "shape"];
 
-    private static readonly string[] PictureOptions = ["seed", "choices", "out", "force"];
+    private static readonly string[] PictureOptions = ["seed", "choices", "out", "force", "technique"];
 
     /// <summary>Options that take no value.</summary>
     private static readonly string[] Flags = ["force"];
@@ -84,6 +87,9 @@ internal static class LevelMakerCommand
         var title = Title(options.Optional("title"));
         var minDifficulty = options.Int("min-difficulty", 0, 0, int.MaxValue);
         var minGuesses = options.Int("min-guesses", 0, 0, int.MaxValue);
+        var technique = TechniqueOption(options);
+        var shape = options.Optional("shape") ?? "cut";
+        if (!BoardShapes.Shapes.Contains(shape)) throw new UsageException($"--shape is one of {string.Join(", ", BoardShapes.Shapes)}, not '{shape}'");
         var outPath = options.Optional("out");
         var force = options.Flag("force");
         if (force && outPath is null) throw new UsageException("--force only goes with --out");
@@ -91,7 +97,7 @@ internal static class LevelMakerCommand
         if (options.Optional("count") is null)
         {
             if (outPath is not null && SafeFile.Refusal(outPath, force) is { } refusal) throw new LevelMakerException(refusal);
-            var (draft, _) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, seed, title, minDifficulty, minGuesses, Readable));
+            var (draft, _) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, seed, title, minDifficulty, minGuesses, technique, shape, Readable));
             Emit(draft.ToText(), outPath, force, output);
             return 0;
         }
@@ -114,7 +120,7 @@ internal static class LevelMakerCommand
             LevelData level;
             try
             {
-                (draft, level) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, s, title, minDifficulty, minGuesses, Readable));
+                (draft, level) = LevelGenerator.Generate(new GenerateRequest(width, height, mode, holes, s, title, minDifficulty, minGuesses, technique, shape, Readable));
             }
             catch (LevelMakerException e)
             {
@@ -126,6 +132,12 @@ internal static class LevelMakerCommand
         }
         return 0;
     }
+
+    private static Technique? TechniqueOption(Options options) =>
+        options.Optional("technique") is { } name
+            ? Techniques.FromOptionName(name) is { } t && t != Technique.Guess ? t
+                : throw new UsageException($"--technique is one of {string.Join(", ", Techniques.All.Where(t => t != Technique.Guess).Select(Techniques.OptionName))}, not '{name}'")
+            : null;
 
     /// <summary>A title the level file keeps as given: the loader trims it, ends it at a '#' and refuses control characters.</summary>
     private static string? Title(string? title)
@@ -143,11 +155,13 @@ internal static class LevelMakerCommand
         var path = options.Positional(0, "the picture file");
         var seed = options.Int("seed", 1, int.MinValue, int.MaxValue);
         var choices = options.Int("choices", 1, 1, 1000);
+        var technique = TechniqueOption(options);
+        if (technique is not null && options.Optional("choices") is not null) throw new UsageException("--choices and --technique do not go together");
         var force = options.Flag("force");
         if (force && options.Optional("out") is null) throw new UsageException("--force only goes with --out");
         if (options.Optional("out") is { } target && SafeFile.Refusal(target, force) is { } refusal) throw new LevelMakerException(refusal);
         var picture = Picture.Parse(LevelFile.ReadText(path, path), path);
-        var (draft, level) = PictureLeveler.Make(picture, seed, choices);
+        var (draft, level) = PictureLeveler.Make(picture, seed, choices, technique);
         Emit(draft.ToText(), options.Optional("out"), force, output);
         if (options.Optional("out") is not null) output.WriteLine($"{level.Sources.Count} sources, {LevelGrader.Grade(level)}");
         return 0;
@@ -191,9 +205,10 @@ internal static class LevelMakerCommand
         output.WriteLine();
         output.Write(checker.Table());
         if (svg is not null) SafeFile.Write(svg, DifficultyPlot.Svg(checker.Levels), replace: true);
+        foreach (var warning in checker.Warnings) error.WriteLine($"warning: {warning}");
         foreach (var fault in checker.Faults) error.WriteLine($"rejected: {fault}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{checker.Levels.Count} levels pass, {checker.Faults.Count} faults"));
+            $"{checker.Levels.Count} levels pass, {checker.Faults.Count} faults, {checker.Warnings.Count} warnings"));
         return checker.Faults.Count == 0 ? 0 : 1;
     }
 

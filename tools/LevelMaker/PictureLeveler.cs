@@ -13,13 +13,25 @@ internal static class PictureLeveler
     public const long SearchBudget = 200_000;
 
     /// <param name="choices">How many unique placements to find before keeping the hardest of them.</param>
-    public static (LevelDraft Draft, LevelData Level) Make(Picture picture, int seed, int choices = 1)
+    /// <param name="technique">When given, a placement whose hardest technique is this one, found by
+    /// <see cref="LevelClimber"/>, so that a picture can sit among the hard levels.</param>
+    public static (LevelDraft Draft, LevelData Level) Make(Picture picture, int seed, int choices = 1, Technique? technique = null)
     {
         var (width, height) = (picture.Width, picture.Height);
         var group = picture.Colors.Select(c => c == '-' ? -1 : c).ToArray();
         RefuseLoneCells(picture, group);
 
         var random = new Random(seed);
+        if (technique is { } target)
+        {
+            var comment = $"Made by the level maker: picture {Path.GetFileName(picture.FileName)} --seed {seed} --technique {Techniques.OptionName(target)}";
+            var climbed = LevelClimber.Climb(random, width, height, group, target, stars => Draft(picture, stars, comment).Level,
+                level => LevelVerifier.HiddenNumbers(level, picture.FirstBoardLine) is null);
+            return climbed is { } placed
+                ? Draft(picture, placed.Stars, comment)
+                : throw new LevelMakerException($"{picture.FileName}: no placement whose hardest technique is {target.Name()} found; try another seed or an easier technique");
+        }
+
         string? lastWhy = null;
         (LevelDraft, LevelData)? hardest = null;
         var hardestGrade = -1;
@@ -70,7 +82,7 @@ internal static class PictureLeveler
             }
     }
 
-    private static (LevelDraft, LevelData)? TryLevel(Picture picture, List<Star> stars, int seed, int choices, ref string? why)
+    private static (LevelDraft Draft, LevelData Level) Draft(Picture picture, List<Star> stars, string comment)
     {
         var draft = new LevelDraft(picture.Width, picture.Height, picture.Colors.Select(c => c != '-').ToArray())
         {
@@ -78,10 +90,15 @@ internal static class PictureLeveler
             Mode = picture.Mode,
             IsPattern = true,
         };
-        draft.Comments.Add($"Made by the level maker: picture {Path.GetFileName(picture.FileName)} --seed {seed}" + (choices > 1 ? $" --choices {choices}" : ""));
+        draft.Comments.Add(comment);
         foreach (var star in stars) draft.Stars.Add((star, picture.Colors[star.Y * picture.Width + star.X]));
+        return (draft, LevelFile.Parse(draft.ToText(), Path.ChangeExtension(Path.GetFileName(picture.FileName), LevelFile.Extension)));
+    }
 
-        var level = LevelFile.Parse(draft.ToText(), Path.ChangeExtension(Path.GetFileName(picture.FileName), LevelFile.Extension));
+    private static (LevelDraft, LevelData)? TryLevel(Picture picture, List<Star> stars, int seed, int choices, ref string? why)
+    {
+        var (draft, level) = Draft(picture, stars,
+            $"Made by the level maker: picture {Path.GetFileName(picture.FileName)} --seed {seed}" + (choices > 1 ? $" --choices {choices}" : ""));
         var solutions = LevelSolver.Solutions(level, 2);
         if (solutions.Count == 1)
         {

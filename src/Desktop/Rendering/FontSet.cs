@@ -14,7 +14,7 @@ internal sealed unsafe class FontSet : IDisposable
 {
     public const string SystemFolder = "/usr/share/fonts/truetype/dejavu";
 
-    // A release carries its own copy in fonts/ beside the program; a build from source uses the system's.
+    // Every build carries its own copy in fonts/ beside the program; the system's DejaVu stands in where that was removed.
     public static string BoldPath => FontPath("DejaVuSans-Bold.ttf");
     public static string RegularPath => FontPath("DejaVuSans.ttf");
 
@@ -123,7 +123,7 @@ internal sealed unsafe class FontSet : IDisposable
             bold?.Unload();
             regular?.Unload();
         }
-        Log.Warning($"font {BoldPath} not found; using the built-in font (install fonts-dejavu-core for sharp text)");
+        Log.Warning($"font {BoldPath} not found; using the built-in font (the game's fonts folder is missing: reinstall the game for sharp text)");
         var fallback = Raylib.GetFontDefault();
         return new FontSet(fallback, fallback, false, []);
     }

@@ -1,14 +1,14 @@
 namespace Cubefill.Engine;
 
 /// <summary>
-/// Decodes with the system's FFmpeg (the Debian package "ffmpeg"), run as a child process per video
+/// Decodes with the system's FFmpeg (the Debian package "ffmpeg", ffmpeg.exe on PATH on Windows), run as a child process per video
 /// that writes raw RGBA frames of the wanted size to a pipe. Nothing it downloads is ever run: the
 /// child only demuxes and decodes, and it may only open the one kind of address it was given.
 /// </summary>
 public sealed class FfmpegVideoDecoder : IVideoDecoder
 {
     /// <summary>The program to run; a bare name is looked up on the PATH.</summary>
-    public string ExecutablePath { get; init; } = "ffmpeg";
+    public string ExecutablePath { get; init; } = InstallHints.FfmpegProgram(HostPlatforms.Current);
 
     /// <summary>How long a network read may stall before the video counts as broken.</summary>
     public TimeSpan NetworkTimeout { get; init; } = TimeSpan.FromSeconds(10);

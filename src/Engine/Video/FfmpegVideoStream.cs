@@ -126,7 +126,7 @@ public sealed class FfmpegVideoStream : IVideoStream
         }
         catch (Win32Exception e)
         {
-            failure = $"\"{_decoder.ExecutablePath}\" could not be started ({e.Message}); install the package ffmpeg (apt-get install ffmpeg)";
+            failure = $"\"{_decoder.ExecutablePath}\" could not be started ({e.Message}); {InstallHints.Ffmpeg(HostPlatforms.Current)}";
             return 0;
         }
 

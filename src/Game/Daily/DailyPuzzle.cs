@@ -11,16 +11,22 @@ namespace Cubefill.Game;
 /// </summary>
 public static class DailyPuzzle
 {
-    /// <summary>Monday first: the board, its share of holes, and the least difficulty the grader must give it.</summary>
+    /// <summary>
+    /// Monday first: the board, its share of holes, and the least difficulty the grader must give it. The grade
+    /// counts a hundred for each technique up the grader's list, ten for each further use of the hardest: Monday
+    /// anything, Tuesday to Thursday cells only one source reaches (more of them each day), Friday and Saturday dead
+    /// ends (one, then two), Sunday a what-if. From a dead end on, random boards so seldom grade that high that the
+    /// generator climbs to the technique instead (<see cref="GenerateRequest.Hardest"/>).
+    /// </summary>
     internal static readonly (int Width, int Height, double Holes, int MinDifficulty)[] ByWeekday =
     [
         (5, 5, 0.10, 0),
-        (5, 6, 0.10, 14),
-        (6, 6, 0.15, 20),
-        (6, 7, 0.15, 26),
-        (7, 7, 0.15, 32),
-        (7, 8, 0.20, 38),
-        (8, 9, 0.20, 46),
+        (5, 6, 0.10, 100),
+        (6, 6, 0.15, 150),
+        (6, 7, 0.15, 190),
+        (7, 7, 0.15, 300),
+        (7, 8, 0.20, 310),
+        (8, 9, 0.20, 400),
     ];
 
     /// <summary>Seeds tried after the date's own, should the generator find nothing for one.</summary>
@@ -44,7 +50,9 @@ public static class DailyPuzzle
         {
             try
             {
-                var request = new GenerateRequest(width, height, ModeOf(date), holes, SeedOf(date) + spare * 100_000_000, title, minDifficulty);
+                var technique = minDifficulty >= 100 * (int)Technique.DeadEnd ? (Technique)(minDifficulty / 100) : (Technique?)null;
+                var request = new GenerateRequest(width, height, ModeOf(date), holes, SeedOf(date) + spare * 100_000_000, title, minDifficulty,
+                    Hardest: technique);
                 return LevelGenerator.Generate(request).Level;
             }
             catch (LevelMakerException e)

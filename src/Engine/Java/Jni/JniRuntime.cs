@@ -119,7 +119,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         {
             Log.Info(e is JniStartException { SaysWhatToDo: true }
                 ? $"Java: none. {e.Message}"
-                : $"Java: none. {e.Message} Java plug-ins are off; install a JDK or choose one to use them.");
+                : $"Java: none. {e.Message} Java plug-ins are off; {InstallHints.Java(HostPlatforms.Current)} to use them.");
             return NoJavaRuntime.Instance;
         }
     }

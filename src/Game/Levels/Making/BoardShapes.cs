@@ -43,6 +43,50 @@ internal static class BoardShapes
         return cells;
     }
 
+    /// <summary>The outlines <see cref="Shape"/> knows, for packs whose boards follow a theme.</summary>
+    public static readonly string[] Shapes = ["cut", "ring", "corridors", "diamond", "cross", "mirrored", "steps"];
+
+    /// <summary>
+    /// A board of the named outline: "cut" is <see cref="Cut"/>; "ring" a frame round a hole in the middle;
+    /// "corridors" lanes between pillars; "diamond" and "cross" those figures; "mirrored" holes placed
+    /// symmetrically about both middles; "steps" a staircase. Then holes at random, mirrored, up to the density.
+    /// </summary>
+    public static bool[] Shape(string shape, Random random, int width, int height, double holeDensity)
+    {
+        if (shape == "cut") return Cut(random, width, height, holeDensity);
+        var cells = new bool[width * height];
+        var (cx, cy) = ((width - 1) / 2.0, (height - 1) / 2.0);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var (dx, dy) = (Math.Abs(x - cx), Math.Abs(y - cy));
+                cells[y * width + x] = shape switch
+                {
+                    "ring" => dx > width / 6.0 || dy > height / 6.0,
+                    "corridors" => x % 3 != 1 || y % 3 != 1 || x == width - 1 || y == height - 1,
+                    "diamond" => dx / (cx + 0.5) + dy / (cy + 0.5) <= 1.0001,
+                    "cross" => dx <= Math.Max(0.5, width / 6.0) || dy <= Math.Max(0.5, height / 6.0),
+                    "steps" => x * (height - 1) >= (height - 1 - y) * (width - 1) / 2 - (width - 1) / 2 && x * (height - 1) <= (height - 1 - y) * (width - 1) + (width - 1) * (height - 1) / 2,
+                    _ => true,
+                };
+            }
+        if (!IsWhole(cells, width, height)) Array.Fill(cells, true);
+        var target = (int)Math.Round(holeDensity * cells.Count(c => c));
+        var removed = 0;
+        for (var tries = 0; removed < target && tries < 400; tries++)
+        {
+            var (x, y) = (random.Next(width), random.Next(height));
+            var cut = new HashSet<int> { y * width + x, y * width + width - 1 - x };
+            if (shape is "mirrored" or "diamond" or "cross" or "ring")
+            {
+                cut.Add((height - 1 - y) * width + x);
+                cut.Add((height - 1 - y) * width + width - 1 - x);
+            }
+            if (cut.All(i => cells[i])) removed += TryRemove(cells, width, height, [.. cut]);
+        }
+        return cells;
+    }
+
     /// <summary>Removes the places unless that would split the board or empty a row or column; returns how many went.</summary>
     private static int TryRemove(bool[] cells, int width, int height, List<int> places)
     {

@@ -1,0 +1,13 @@
+namespace Cubefill.Engine;
+
+/// <summary>
+/// The desktop systems the game is built for. What differs between them (folders, finding Java and
+/// FFmpeg, what to tell a player to install) takes the platform as a value, so that each system's rule
+/// can be tested on any of them.
+/// </summary>
+public enum HostPlatform
+{
+    Linux,
+    Windows,
+    MacOS,
+}
