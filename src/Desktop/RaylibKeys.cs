@@ -36,6 +36,7 @@ internal static class RaylibKeys
         (KeyboardKey.D, Key.D),
         (KeyboardKey.E, Key.E),
         (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.S, Key.S),
     ];
 
     // Whether the game has been told that each entry of the map is held.

@@ -25,30 +25,14 @@ internal static class SafeFile
     public static void Write(string path, string text, bool replace)
     {
         if (Refusal(path, replace) is { } refusal) throw new LevelMakerException(refusal);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        var temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
         try
         {
-            // CreateNew is O_CREAT | O_EXCL: it fails on anything already there, a link included.
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(text);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            // Checked again just before the rename, in case something was put there meanwhile.
-            if (Refusal(path, replace) is { } late) throw new LevelMakerException(late);
-            File.Move(temporary, path, overwrite: replace);
-            RegularFile.SyncFolder(folder);
+            AtomicFile.WriteText(path, text, replace);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelMakerException($"cannot write {path}: {e.Message}");
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
+            // Something put there meanwhile is told as the tool tells it; any other fault as it is.
+            throw new LevelMakerException(Refusal(path, replace) ?? $"cannot write {path}: {e.Message}");
         }
     }
 }

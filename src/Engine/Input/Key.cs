@@ -30,6 +30,7 @@ public enum Key
     D,
     E,
     Delete,
+    S,
 }
 
 /// <summary>The modifier keys held while a key went down.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubefill.Engine;
+using Cubefill.Game.Levels;
 
 namespace Cubefill.Game;
 
@@ -20,12 +21,18 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
     private static readonly Vector2 DailyCardSize = new(1000, 1240);
     private static readonly Color StreakOrange = Color.FromBytes(216, 74, 5);
 
+    private const int EditorSortOrder = 22;
+    private static readonly Vector2 HomeCardSize = new(1000, 1300);
+
     public void Build(ScreenKeys keys, PlayLock playLock)
     {
         keys.code = BuildCodeCard(playLock);
         keys.daily = BuildDailyCard(playLock);
+        var home = HomeLevels.In(scene.DataFolder);
+        keys.editor = BuildEditor(playLock, home);
+        keys.home = BuildHomeCard(playLock, home, keys.editor);
         BuildMapBar(keys);
-        keys.map.IsCovered = () => keys.code.IsOpen || keys.daily.IsOpen;
+        keys.map.IsCovered = () => keys.code.IsOpen || keys.daily.IsOpen || keys.home.IsOpen || keys.editor.IsOpen;
     }
 
     private void BuildMapBar(ScreenKeys keys)
@@ -54,10 +61,223 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         foot.streakText.RectTransform.Stretch();
         foot.streakText.RectTransform.SizeDelta = Vector2.Zero;
 
+        OverlayBuilder.Place(OverlayBuilder.RectOf(daily), new Vector2(0.5f, 0.5f), new Vector2(-340, 0), new Vector2(300, 130));
+
         var codes = TextButton("map code", rect, "CODES", BarButton, new Vector2(300, 130), 56f);
-        OverlayBuilder.Place(OverlayBuilder.RectOf(codes), new Vector2(0.5f, 0.5f), new Vector2(170, 0), new Vector2(300, 130));
+        OverlayBuilder.Place(OverlayBuilder.RectOf(codes), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 130));
         codes.OnClick.AddListener(keys.OpenCode);
+
+        var mine = TextButton("map mine", rect, "MY LEVELS", OverlayBuilder.NextGreen, new Vector2(300, 130), 50f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(mine), new Vector2(0.5f, 0.5f), new Vector2(340, 0), new Vector2(300, 130));
+        mine.OnClick.AddListener(keys.OpenHome);
     }
+
+    private EditorScreen BuildEditor(PlayLock playLock, HomeLevels home)
+    {
+        var canvas = parts.Canvas("Editor Canvas", EditorSortOrder, Vector2.Zero);
+        var root = parts.Rect("editor", (RectTransform)canvas.Transform);
+        root.Stretch();
+        var editor = root.GameObject.AddComponent(new EditorScreen { Lock = playLock, Home = home, canvas = canvas });
+        root.GameObject.AddComponent<AlphaGroup>();
+        var background = parts.Image("editor background", root, parts.RoundSprite, GameManager.BackgroundColor);
+        background.Sprite = null;
+        background.RectTransform.Stretch();
+
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        editor.title = parts.Label("editor title", root, "", 64f, OverlayBuilder.Ink);
+        OverlayBuilder.Place(editor.title.RectTransform, top, new Vector2(0, OverlayBuilder.TopBarY), new Vector2(700, 120));
+        var close = parts.IconButton("close editor", root, SpriteIcon.Close);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(close), new Vector2(1f, 1f), new Vector2(-130, OverlayBuilder.TopBarY),
+            new Vector2(OverlayBuilder.IconButtonSize, OverlayBuilder.IconButtonSize));
+        close.OnClick.AddListener(editor.Close);
+
+        // The tools: a cell, a hole, and a source of each colour.
+        editor.toolRing = parts.Image("tool ring", root, parts.RoundSprite, OverlayBuilder.Ink).RectTransform;
+        ((Image)editor.toolRing.GameObject.GetComponent<Image>()!).Type = ImageType.Sliced;
+        editor.toolRing.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        editor.toolRing.Anchor(top);
+        for (var i = 0; i < EditorScreen.Tools.Length; i++)
+        {
+            var tool = EditorScreen.Tools[i];
+            var name = tool == EditorTool.Cell ? "cell" : tool == EditorTool.Hole ? "hole" : tool.Color.ToString();
+            var color = tool == EditorTool.Cell ? GameLook.CellColor
+                : tool == EditorTool.Hole ? EditorScreen.HoleColor
+                : LevelPaletteColor(tool.Color);
+            var obj = new GameObject("tool " + name, scene, rectTransform: true);
+            obj.Transform.SetParent(root, false);
+            obj.AddComponent(new Image { Sprite = tool.IsSource ? parts.CircleSprite : parts.RoundSprite, Type = tool.IsSource ? ImageType.Simple : ImageType.Sliced, Color = color });
+            if (tool == EditorTool.Hole)
+            {
+                var dash = parts.Label("dash", (RectTransform)obj.Transform, "-", 60f, OverlayBuilder.Ink);
+                dash.RectTransform.Stretch();
+                dash.RectTransform.SizeDelta = Vector2.Zero;
+            }
+            var button = obj.AddComponent<Button>();
+            obj.AddComponent<ButtonEffect>();
+            var index = i;
+            button.OnClick.AddListener(() => editor.PickTool(index));
+            OverlayBuilder.Place((RectTransform)obj.Transform, top, new Vector2((i - 4.5f) * 100f, -OverlayBuilder.TopBarHeight - 50f), new Vector2(84, 84));
+            editor.ToolButtons.Add(button);
+        }
+
+        var row = -OverlayBuilder.TopBarHeight - 165f;
+        Small("editor narrower", "W-", -440, () => editor.Resize(-1, 0));
+        Small("editor wider", "W+", -320, () => editor.Resize(1, 0));
+        editor.sizeText = parts.Label("editor size", root, "", 48f, OverlayBuilder.Ink);
+        OverlayBuilder.Place(editor.sizeText.RectTransform, top, new Vector2(-180, row), new Vector2(150, 90));
+        Small("editor shorter", "H-", -40, () => editor.Resize(0, -1));
+        Small("editor taller", "H+", 80, () => editor.Resize(0, 1));
+        var mode = TextButton("editor mode", root, "DRAWER", BarButton, new Vector2(300, 96), 46f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(mode), top, new Vector2(330, row), new Vector2(300, 96));
+        mode.OnClick.AddListener(editor.ToggleMode);
+        editor.modeText = mode.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+
+        var area = parts.Rect("editor board", root);
+        area.Stretch();
+        // Between the rows of tools at the top and of buttons at the foot.
+        var (above, below) = (-row + 70f, 430f);
+        area.SizeDelta = new Vector2(-80f, -(above + below));
+        area.AnchoredPosition = new Vector2(0f, (below - above) * 0.5f);
+        editor.boardArea = area;
+        editor.cursor = parts.Image("editor cursor", area, parts.RoundSprite, OverlayBuilder.Ink).RectTransform;
+        editor.cursor.GameObject.GetComponent<Image>()!.Type = ImageType.Sliced;
+        editor.cursor.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        editor.cursor.Anchor(new Vector2(0.5f, 0.5f));
+        for (var y = 0; y < LevelFile.MaxHeight; y++)
+            for (var x = 0; x < LevelFile.MaxWidth; x++)
+                editor.Tiles.Add(EditorTile(editor, area, x, y));
+
+        editor.status = parts.Label("editor status", root, "", 40f, OverlayBuilder.Ink);
+        editor.status.Bold = false;
+        OverlayBuilder.Place(editor.status.RectTransform, bottom, new Vector2(0, 375), new Vector2(1040, 80));
+        Wide("editor undo", "UNDO", -375, 255, BarButton, editor.Undo);
+        Wide("editor redo", "REDO", -125, 255, BarButton, editor.Redo);
+        Wide("editor fewer", "COUNT -", 125, 255, BarButton, () => editor.ChangeCount(-1));
+        Wide("editor more", "COUNT +", 375, 255, BarButton, () => editor.ChangeCount(1));
+        Wide("editor play", "PLAY", -340, 110, OverlayBuilder.NextGreen, editor.Play);
+        Wide("editor save", "SAVE", 0, 110, OverlayBuilder.NextGreen, editor.Save);
+        Wide("editor code", "COPY CODE", 340, 110, BarButton, editor.CopyCode);
+
+        root.GameObject.SetActive(false);
+        return editor;
+
+        void Small(string name, string label, float x, Action click)
+        {
+            var button = TextButton(name, root, label, BarButton, new Vector2(100, 96), 42f);
+            OverlayBuilder.Place(OverlayBuilder.RectOf(button), top, new Vector2(x, row), new Vector2(100, 96));
+            button.OnClick.AddListener(click);
+        }
+
+        void Wide(string name, string label, float x, float y, Color color, Action click)
+        {
+            var width = name is "editor play" or "editor save" or "editor code" ? 300f : 230f;
+            var button = TextButton(name, root, label, color, new Vector2(width, 110), 44f);
+            OverlayBuilder.Place(OverlayBuilder.RectOf(button), bottom, new Vector2(x, y), new Vector2(width, 110));
+            button.OnClick.AddListener(click);
+        }
+    }
+
+    private static Color LevelPaletteColor(char letter) =>
+        LevelPalette.TryGetByLetter(letter, out var c) ? c.Color : Color.White;
+
+    private EditorScreen.Tile EditorTile(EditorScreen editor, RectTransform area, int x, int y)
+    {
+        var rect = parts.Rect(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"edit {x} {y}"), area);
+        rect.Anchor(new Vector2(0.5f, 0.5f));
+        var glow = parts.Image("glow", rect, parts.RoundSprite, EditorScreen.GlowColor);
+        glow.Type = ImageType.Sliced;
+        glow.RaycastTarget = false;
+        glow.RectTransform.Stretch();
+        glow.RectTransform.SizeDelta = new Vector2(22, 22);
+        glow.GameObject.SetActive(false);
+        var face = parts.Image("face", rect, parts.RoundSprite, GameLook.CellColor);
+        face.Type = ImageType.Sliced;
+        face.RectTransform.Stretch();
+        face.RectTransform.SizeDelta = Vector2.Zero;
+        var count = parts.Label("count", rect, "", 60f, Color.White);
+        count.RectTransform.Stretch();
+        count.RectTransform.SizeDelta = Vector2.Zero;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(() => editor.PaintAt(x, y));
+        return new EditorScreen.Tile(button, face, glow, count);
+    }
+
+    private HomeCard BuildHomeCard(PlayLock playLock, HomeLevels home, EditorScreen editor)
+    {
+        var canvas = parts.Canvas("Home Canvas", CardSortOrder, HomeCardSize + new Vector2(60, 80));
+        var root = parts.Rect("home", (RectTransform)canvas.Transform);
+        root.Stretch();
+        var card = root.GameObject.AddComponent(new HomeCard { Lock = playLock, Home = home, Editor = editor });
+        root.GameObject.AddComponent<AlphaGroup>();
+        var cardRect = parts.Card("home", root, HomeCardSize, card.Close, out var content);
+        card.card = content;
+        Heading(cardRect, "home", "MY LEVELS", card.Close);
+
+        var top = new Vector2(0.5f, 1f);
+        var fresh = TextButton("home new", cardRect, "NEW LEVEL", OverlayBuilder.NextGreen, new Vector2(440, 110), 50f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(fresh), top, new Vector2(0, -225), new Vector2(440, 110));
+        fresh.OnClick.AddListener(card.New);
+
+        card.focusRing = parts.Image("home focus", cardRect, parts.RoundSprite, OverlayBuilder.Ink.WithAlpha(0.25f)).RectTransform;
+        card.focusRing.GameObject.GetComponent<Image>()!.Type = ImageType.Sliced;
+        card.focusRing.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        card.focusRing.Anchor(top);
+        for (var r = 0; r < HomeCard.PageSize; r++)
+        {
+            var n = r;
+            var y = -370f - r * 135f;
+            var rowRect = parts.Rect("home row " + r.ToString(System.Globalization.CultureInfo.InvariantCulture), cardRect);
+            OverlayBuilder.Place(rowRect, top, new Vector2(0, y), new Vector2(940, 120));
+            var name = parts.Label("name", rowRect, "", 44f, OverlayBuilder.Ink);
+            name.Alignment = TextAlignment.Left;
+            OverlayBuilder.Place(name.RectTransform, new Vector2(0f, 0.5f), new Vector2(195, 0), new Vector2(370, 110));
+            Button RowButton(string label, float x, Color color, Action<int> act)
+            {
+                var b = TextButton($"home {label.ToLowerInvariant()} {n}", rowRect, label, color, new Vector2(126, 100), 36f);
+                OverlayBuilder.Place(OverlayBuilder.RectOf(b), new Vector2(1f, 0.5f), new Vector2(x, 0), new Vector2(126, 100));
+                b.OnClick.AddListener(() => act(PageStart(card) + n));
+                return b;
+            }
+            var play = RowButton("PLAY", -475, OverlayBuilder.NextGreen, card.Play);
+            var edit = RowButton("EDIT", -340, BarButton, card.Edit);
+            var rename = RowButton("NAME", -205, BarButton, card.StartRename);
+            var delete = RowButton("DEL", -70, Color.FromBytes(0xB0, 0x18, 0x0E), card.StartDelete);
+            card.Rows.Add(new HomeCard.Row(rowRect.GameObject, name, play, edit, rename, delete));
+        }
+
+        var pager = parts.Rect("home pager", cardRect);
+        OverlayBuilder.Place(pager, top, new Vector2(0, -1035), new Vector2(500, 100));
+        card.pager = pager.GameObject;
+        var middle = new Vector2(0.5f, 0.5f);
+        card.pageText = parts.Label("home page", pager, "", 40f, OverlayBuilder.Ink);
+        OverlayBuilder.Place(card.pageText.RectTransform, middle, Vector2.Zero, new Vector2(200, 80));
+        var previous = TextButton("home previous", pager, "<", BarButton, new Vector2(100, 90), 50f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(previous), middle, new Vector2(-170, 0), new Vector2(100, 90));
+        previous.OnClick.AddListener(() => card.Turn(-1));
+        var next = TextButton("home next", pager, ">", BarButton, new Vector2(100, 90), 50f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(next), middle, new Vector2(170, 0), new Vector2(100, 90));
+        next.OnClick.AddListener(() => card.Turn(1));
+
+        card.message = parts.Label("home message", cardRect, "", 38f, OverlayBuilder.Ink);
+        card.message.Bold = false;
+        OverlayBuilder.Place(card.message.RectTransform, top, new Vector2(0, -1125), new Vector2(940, 70));
+        var confirm = parts.Rect("home confirm", cardRect);
+        OverlayBuilder.Place(confirm, top, new Vector2(0, -1215), new Vector2(600, 100));
+        var yes = TextButton("home yes", confirm, "YES", Color.FromBytes(0xB0, 0x18, 0x0E), new Vector2(220, 96), 46f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(yes), new Vector2(0.5f, 0.5f), new Vector2(-140, 0), new Vector2(220, 96));
+        yes.OnClick.AddListener(() => card.Answer(true));
+        var no = TextButton("home no", confirm, "NO", BarButton, new Vector2(220, 96), 46f);
+        OverlayBuilder.Place(OverlayBuilder.RectOf(no), new Vector2(0.5f, 0.5f), new Vector2(140, 0), new Vector2(220, 96));
+        no.OnClick.AddListener(() => card.Answer(false));
+        card.confirm = confirm.GameObject;
+        confirm.GameObject.SetActive(false);
+
+        root.GameObject.SetActive(false);
+        return card;
+    }
+
+    private static int PageStart(HomeCard card) => card.Page * HomeCard.PageSize;
 
     private DailyCard BuildDailyCard(PlayLock playLock)
     {

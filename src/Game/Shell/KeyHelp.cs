@@ -7,7 +7,7 @@ public static class KeyHelp
     public static IReadOnlyList<string> TextKeys { get; } =
     [
         "keys.drag", "keys.retry", "keys.next", "keys.hint", "keys.undo", "keys.redo", "keys.cursor", "keys.cursor_drag",
-        "keys.focus", "keys.map", "keys.daily", "keys.codes", "keys.help", "keys.fullscreen", "keys.screenshot", "keys.escape",
+        "keys.focus", "keys.map", "keys.daily", "keys.codes", "keys.editor", "keys.help", "keys.fullscreen", "keys.screenshot", "keys.escape",
     ];
 
     /// <summary>The lines in the language in use.</summary>

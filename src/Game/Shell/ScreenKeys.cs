@@ -12,13 +12,15 @@ public sealed class ScreenKeys : Component
     public HelpOverlay help = null!;
     public LevelCodeCard? code;
     public DailyCard? daily;
+    public HomeCard? home;
+    public EditorScreen? editor;
     public LanguageCard? languages;
 
     /// <summary>Whether a screen covers play, so that the board's keys rest.</summary>
     public bool CoversPlay => map.IsOpen || help.IsOpen || TypingCard || daily is { IsOpen: true } || languages is { IsOpen: true };
 
     /// <summary>A card with a text field is open: letters are the player's text, not keys.</summary>
-    private bool TypingCard => code is { IsOpen: true };
+    private bool TypingCard => code is { IsOpen: true } || home is { IsOpen: true } || editor is { IsOpen: true };
 
     protected override void Update()
     {
@@ -29,6 +31,8 @@ public sealed class ScreenKeys : Component
             else if (help.IsOpen) help.Close();
             else if (code is { IsOpen: true }) code.Close();
             else if (daily is { IsOpen: true }) daily.Close();
+            else if (home is { IsOpen: true }) home.Close();
+            else if (editor is { IsOpen: true }) editor.Close();
             else if (map.IsOpen) map.Close();
             else if (UIManager.Instance.settingButtons is { is_unfold: true } settings) settings.Fold();
             else Scene.RequestQuit();
@@ -59,6 +63,17 @@ public sealed class ScreenKeys : Component
             else OpenMap();
         }
         else if (keys.WasPressed(Key.K, KeyModifiers.None)) OpenCode();
+        else if (keys.WasPressed(Key.E, KeyModifiers.None)) OpenHome();
+    }
+
+    /// <summary>The levels the player made open when the map could, as they start a level.</summary>
+    public void OpenHome()
+    {
+        if (home is null || !CanLeavePlay()) return;
+        help.Close();
+        code?.Close();
+        daily?.Close();
+        home.Open();
     }
 
     /// <summary>The daily puzzle's card opens when the map could, as it starts a level.</summary>

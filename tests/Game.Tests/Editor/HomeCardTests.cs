@@ -1,0 +1,94 @@
+using Cubefill.Engine;
+
+namespace Cubefill.Game.Tests.Editor;
+
+[Collection("Serial")]
+public sealed class HomeCardTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("cubefill-homecard-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static ScreenKeys Screens => UIManager.Instance.GetComponent<ScreenKeys>()!;
+
+    private GameHarness Game(params string[] titles)
+    {
+        var game = new GameHarness(Boards.DrawerRow);
+        var home = HomeLevels.In(_dir);
+        Screens.home!.Home = home;
+        Screens.editor!.Home = home;
+        foreach (var title in titles)
+        {
+            var board = new EditorBoard(2, 2) { Title = title };
+            board.Paint(0, 0, new EditorTool('r'));
+            board.SetCount(0, 0, 2);
+            board.Paint(1, 1, EditorTool.Hole);
+            home.Save(board, null);
+        }
+        return game;
+    }
+
+    private static void Type(GameHarness game, string text)
+    {
+        game.Scene.Keyboard.Type(text);
+        game.Scene.Step();
+    }
+
+    [Fact]
+    public void Delete_asks_first_and_no_or_escape_keep_the_level_and_rename_takes_a_typed_name()
+    {
+        var game = Game("Alpha", "Beta");
+        var card = Screens.home!;
+        game.Key(Key.E);
+        Assert.Equal(2, card.Levels.Count);
+
+        game.Key(Key.Delete);
+        Assert.True(card.confirm.ActiveSelf);
+        Type(game, "n");
+        Assert.False(card.confirm.ActiveSelf);
+        game.Key(Key.Delete);
+        game.Key(Key.Escape);
+        Assert.True(card.IsOpen);
+        Assert.Equal(2, HomeLevels.In(_dir).List().Count);
+
+        game.Key(Key.Down);
+        Type(game, "r");
+        for (var i = 0; i < 4; i++) game.Key(Key.Backspace);
+        Type(game, "Gamma");
+        game.Key(Key.Enter);
+        Assert.Equal(["Alpha", "Gamma"], HomeLevels.In(_dir).List().Select(l => l.Level.Title));
+
+        game.Key(Key.Up);
+        game.Key(Key.Delete);
+        game.Key(Key.Enter);
+        Assert.Equal(["Gamma"], HomeLevels.In(_dir).List().Select(l => l.Level.Title));
+        Assert.Equal("Deleted", card.message.Value);
+    }
+
+    [Fact]
+    public void A_level_opened_again_in_the_editor_is_saved_over_its_own_file_and_escape_closes_only_the_editor()
+    {
+        var game = Game("Alpha");
+        game.Key(Key.L);
+        game.Key(Key.E);
+        Type(game, "e");
+        var editor = Screens.editor!;
+        Assert.True(editor.IsOpen);
+        Assert.Equal("alpha.level", editor.FileName);
+
+        Type(game, "m");
+        game.Key(Key.S, KeyModifiers.Control);
+        Assert.Equal(["alpha.level"], HomeLevels.In(_dir).List().Select(l => l.FileName));
+        Assert.Equal(FillMode.Height, HomeLevels.In(_dir).List()[0].Level.Mode);
+
+        // A board the level file cannot hold is not saved over it.
+        game.Key(Key.Right, KeyModifiers.Shift);
+        game.Key(Key.S, KeyModifiers.Control);
+        Assert.StartsWith("Not saved: The counts add up to 2", editor.status.Value);
+        Assert.Equal(2, HomeLevels.In(_dir).List()[0].Level.Width);
+
+        game.Key(Key.Escape);
+        Assert.False(editor.IsOpen);
+        Assert.True(Screens.map.IsOpen);
+    }
+}
