@@ -12,6 +12,8 @@
 //                    instead of the managed build beside this benchmark.
 //   --bare PROGRAM:  the bare program's runs use this build of it, e.g. a native one made with
 //                    dotnet publish bench/Cubefill.BareWindow -c Release -r linux-x64 -p:PublishAot=true.
+//   --also DIR:      one more program in the rounds: the game from another copy of this build's folder, e.g.
+//                    one whose levels/ holds another catalogue (the first frame with 150 levels against 500).
 using System.Diagnostics;
 using System.Globalization;
 
@@ -20,6 +22,7 @@ int? runs = null;
 var env = new Dictionary<string, string>();
 string? native = null;
 string? bare = null;
+string? also = null;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -27,6 +30,7 @@ for (var i = 0; i < args.Length; i++)
         case "--memory": memorySeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--bare": bare = Path.GetFullPath(args[++i]); break;
+        case "--also": also = Path.GetFullPath(args[++i]); break;
         case "--native": native = Path.GetFullPath(Path.Combine(args[++i], "cubefill")); break;
         case "--env":
             var pair = args[++i].Split('=', 2);
@@ -51,6 +55,8 @@ var programs = new (string Name, string Dll, string[] Args, Dictionary<string, s
     (native is null ? "game" : "native game", native ?? "Cubefill.Desktop.dll", ["--events", "--prefs", prefs], env),
     (native is null ? "game without Java" : "native, no Java", native ?? "Cubefill.Desktop.dll", ["--events", "--prefs", prefs, "--jvm", "/nonexistent"], env),
 };
+if (also is not null)
+    programs = [.. programs, ($"game from {Path.GetFileName(also)}", Path.Combine(also, "Cubefill.Desktop.dll"), ["--events", "--prefs", prefs], env)];
 var rounds = runs ?? (memorySeconds > 0 ? 3 : 10);
 var results = programs.Select(_ => new List<(double First, double After)>()).ToArray();
 for (var round = 0; round < rounds; round++)

@@ -189,7 +189,8 @@ internal sealed class DesktopApp : IDisposable
         var frameStart = Stopwatch.GetTimestamp();
         WindowDamage.TryWatch(out _);
         if (WindowPlacement.Load(_scene.Preferences) is { FullScreen: true }) ToggleFullScreen();
-        while (!Raylib.WindowShouldClose())
+        using var signals = new QuitSignals();
+        while (!Raylib.WindowShouldClose() && !signals.Received)
         {
             var now = Stopwatch.GetTimestamp();
             var elapsed = frames == 0 ? 0 : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;

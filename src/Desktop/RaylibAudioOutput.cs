@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Cubefill.Engine;
 using Cubefill.Game;
@@ -20,8 +21,19 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
     /// </summary>
     private const string ServerBufferMilliseconds = "60";
 
+    /// <summary>
+    /// How long past its end a sound may still count as playing before the device is taken for stopped: the
+    /// mixer ends sounds on the device's own thread, and a sound server that died leaves that thread waiting
+    /// for ever, with every sound playing.
+    /// </summary>
+    private static readonly long StallTicks = 2 * Stopwatch.Frequency;
+
+    /// <summary>How long quitting waits for the device to close before leaving it to the system.</summary>
+    private static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(1);
+
     private readonly Dictionary<AudioClip, Voices> _voices = new();
     private readonly Dictionary<AudioSource, Sound> _playing = new();
+    private bool _stopped;
 
     private RaylibAudioOutput() { }
 
@@ -41,13 +53,22 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
 
     public void Play(AudioSource source, AudioClip clip)
     {
-        if (clip.Samples.Length == 0) return;
+        if (clip.Samples.Length == 0 || _stopped) return;
+        var now = Stopwatch.GetTimestamp();
+        foreach (var playing in _voices.Values)
+        {
+            if (!playing.Stalled(now)) continue;
+            _stopped = true;
+            _playing.Clear();
+            Log.Info("cubefill: the sound device stopped (its sound server may have gone); playing on without sound");
+            return;
+        }
         if (!_voices.TryGetValue(clip, out var voices))
         {
             voices = Load(clip);
             _voices.Add(clip, voices);
         }
-        var voice = voices.Next();
+        var voice = voices.Next(now + (long)(clip.Length * Stopwatch.Frequency));
         Raylib.StopSound(voice);
         Raylib.SetSoundVolume(voice, Math.Clamp(source.Volume, 0f, 1f));
         Raylib.PlaySound(voice);
@@ -56,15 +77,21 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
 
     public void Stop(AudioSource source)
     {
-        if (_playing.Remove(source, out var voice)) Raylib.StopSound(voice);
+        if (_playing.Remove(source, out var voice) && !_stopped) Raylib.StopSound(voice);
     }
 
     public void Dispose()
     {
+        _playing.Clear();
+        // Closing a stopped device joins its thread, which never comes back: the system takes it with the process.
+        if (_stopped) return;
         foreach (var voices in _voices.Values) voices.Unload();
         _voices.Clear();
-        _playing.Clear();
-        Raylib.CloseAudioDevice();
+        // Beside the main thread, so that a device that stopped since the last sound cannot hold the quit.
+        var closing = new Thread(Raylib.CloseAudioDevice) { IsBackground = true, Name = "audio close" };
+        closing.Start();
+        if (!closing.Join(CloseTimeout))
+            Log.Info("cubefill: the sound device did not close (its sound server may have gone); quitting without it");
     }
 
     private static Voices Load(AudioClip clip)
@@ -90,14 +117,30 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
 
     private sealed class Voices(List<Sound> sounds)
     {
-        // A quiet voice if there is one, else a new one: stopping a voice that still sounds would click.
-        public Sound Next()
+        // When each voice's sound should be over, in stopwatch ticks.
+        private readonly List<long> _ends = [.. sounds.Select(_ => 0L)];
+
+        /// <summary>A quiet voice if there is one, else a new one (stopping a voice that still sounds would click), to sound until <paramref name="end"/>.</summary>
+        public Sound Next(long end)
         {
-            foreach (var s in sounds)
-                if (!Raylib.IsSoundPlaying(s)) return s;
+            for (var i = 0; i < sounds.Count; i++)
+            {
+                if (Raylib.IsSoundPlaying(sounds[i])) continue;
+                _ends[i] = end;
+                return sounds[i];
+            }
             var added = Raylib.LoadSoundAlias(sounds[0]);
             sounds.Add(added);
+            _ends.Add(end);
             return added;
+        }
+
+        /// <summary>Whether a sound still plays well past its end: the device no longer mixes.</summary>
+        public bool Stalled(long now)
+        {
+            for (var i = 0; i < sounds.Count; i++)
+                if (now - _ends[i] > StallTicks && Raylib.IsSoundPlaying(sounds[i])) return true;
+            return false;
         }
 
         public void Unload()

@@ -41,6 +41,11 @@ internal static unsafe class Screenshot
             }
             try
             {
+                if (WhyNotWritable(path) is { } why)
+                {
+                    Log.Error($"could not write the screenshot {path}: {why}");
+                    return false;
+                }
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 File.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
@@ -48,7 +53,9 @@ internal static unsafe class Screenshot
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"could not write the screenshot {path}: {e.Message}");
+                // The system's own reason ("Permission denied") rather than .NET's sentence around the path.
+                var reason = e is UnauthorizedAccessException && e.InnerException is IOException inner ? inner.Message : e.Message;
+                Log.Error($"could not write the screenshot {path}: {reason.Trim().TrimEnd('.')}");
                 return false;
             }
             finally
@@ -60,6 +67,21 @@ internal static unsafe class Screenshot
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// What stands in the way of a file at the path, or null. A named pipe would hold the game until something
+    /// reads it, so anything but a regular file (or nothing yet) is refused before it is opened.
+    /// </summary>
+    private static string? WhyNotWritable(string path)
+    {
+        if (RegularFile.FileInTheWay(Path.GetDirectoryName(path) ?? "") is { } file) return $"{file} is a file, not a folder";
+        return RegularFile.KindOf(path) switch
+        {
+            FileKind.Missing or FileKind.Regular => null,
+            FileKind.Folder => "it is a folder",
+            var kind => $"it is {RegularFile.Describe(kind)}, not a regular file",
+        };
     }
 
     // The samples resolved into the picture on screen.

@@ -34,6 +34,35 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0xFFEB04FFu, commonest);
     }
 
+    [WindowTheory]
+    [InlineData("named pipe", "it is a named pipe (FIFO), not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("under a file", "{0} is a file, not a folder")]
+    public void A_screenshot_path_that_cannot_take_a_file_ends_the_game_with_one_line_that_says_why(string kind, string reason)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var blocker = Path.Combine(_dir, "shot.png");
+        var shot = kind == "under a file" ? Path.Combine(blocker, "last.png") : blocker;
+        switch (kind)
+        {
+            case "named pipe":
+                Assert.Equal(0, Window.Tool.Run(Window.Tool.Find("mkfifo")!, [blocker], TimeSpan.FromSeconds(30)).ExitCode);
+                break;
+            case "folder":
+                Directory.CreateDirectory(blocker);
+                break;
+            default:
+                File.WriteAllText(blocker, "");
+                break;
+        }
+
+        var run = DesktopApp.RunWindowed("--frames", "3", "--screenshot", shot, "--prefs", Path.Combine(_dir, "prefs.json"));
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+        Assert.Equal([$"error: could not write the screenshot {shot}: {string.Format(reason, blocker)}"],
+            run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [WindowFact]
     public void Opens_the_ad_sample_on_the_java_vm_when_there_is_one_and_shuts_the_vm_down_on_quitting()
     {

@@ -319,7 +319,7 @@ public sealed class FilePreferences : IPreferences
                     "move it away to keep them");
                 return;
             }
-            if (FileInTheWay(folder) is { } file)
+            if (RegularFile.FileInTheWay(folder) is { } file)
             {
                 ReportFailure($"{file} is a file, not a folder", "move it away to keep them");
                 return;
@@ -360,17 +360,6 @@ public sealed class FilePreferences : IPreferences
         {
             ReportFailure(Reason(e), "make the folder writable or free some disk space to keep them");
         }
-    }
-
-    /// <summary>The nearest of the folder and the folders above it that exists, when it is not a folder.</summary>
-    private static string? FileInTheWay(string folder)
-    {
-        for (var path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
-        {
-            if (Directory.Exists(path)) return null;
-            if (File.Exists(path)) return path;
-        }
-        return null;
     }
 
     /// <summary>The values in the file now, to write over; null when the write should leave the file as it is.</summary>

@@ -119,6 +119,21 @@ public static partial class RegularFile
     }
 
     /// <summary>
+    /// The nearest of <paramref name="folder"/> and the folders above it that exists, when that is a file and not
+    /// a folder: making the folder cannot work, and the system's own words for it ("already exists") mislead.
+    /// </summary>
+    public static string? FileInTheWay(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        for (var path = folder; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+        {
+            if (Directory.Exists(path)) return null;
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>
     /// Flushes the folder's own entries to the disk, so that a file just renamed into it is still there after a
     /// power cut. A file system that cannot sync folders is taken at its word.
     /// </summary>

@@ -164,6 +164,9 @@ public sealed class FfmpegVideoStream : IVideoStream
             Reap(process);
         }
         if (frames == 0) failure = ErrorText(process);
+        // Read directly, the pipe is ours to close: disposing the process leaves it open until the collector
+        // finds it, one pipe for every run of a looping video.
+        process.StandardOutput.Dispose();
         process.Dispose();
         return frames;
     }

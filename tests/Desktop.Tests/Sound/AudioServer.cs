@@ -115,6 +115,13 @@ public sealed class AudioServer : IDisposable
         return recording;
     }
 
+    /// <summary>Kills the server outright, as a crash of the sound system would end it, while its clients still play.</summary>
+    public void Kill()
+    {
+        _server.Kill();
+        _server.WaitForExit();
+    }
+
     public void Dispose()
     {
         foreach (var r in _recordings) r.Dispose();

@@ -167,6 +167,36 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
             $"expected one line about the missing sound device, got:\n{string.Join('\n', said)}");
     }
 
+    [SoundTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sound_server_that_dies_mid_play_leaves_the_game_playing_silently_and_quitting_at_once(bool playOn)
+    {
+        using var server = AudioServer.Start();
+        using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(_dir, 0))
+        {
+            Environment = server.ClientEnvironment,
+        }, "--autoplay", "0");
+        window.WaitForEvent("state Win", TimeSpan.FromSeconds(90));
+
+        server.Kill();
+        if (playOn)
+        {
+            // Play goes on: the next level is played through and won, its sounds going nowhere.
+            window.WaitForEvent("level", TimeSpan.FromSeconds(90));
+            window.WaitForEvent("state Win", TimeSpan.FromSeconds(90));
+        }
+        window.QuitKey("Escape");
+        var code = window.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, $"exit code {code}\n{window.Output}");
+        var said = window.Output.Split('\n').Where(l => !l.StartsWith("event: ", StringComparison.Ordinal))
+            .Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("sound", StringComparison.OrdinalIgnoreCase)
+                        || l.Contains("pulse", StringComparison.OrdinalIgnoreCase)).ToArray();
+        Assert.True(said.Length == 1 && said[0].StartsWith("cubefill: the sound device ", StringComparison.Ordinal),
+            $"expected one line about the lost sound device, got:\n{string.Join('\n', said)}");
+    }
+
     private GameWindow Launch(AudioServer server, int level) =>
         GameWindow.Launch(new GameWindowOptions(PrefsPath: LevelPlayer.PrefsStartingAt(_dir, level))
         {

@@ -315,6 +315,14 @@ public sealed class GameWindow : IDisposable
         lock (_lock) return BoardLayout.Parse(_events, _cursor - 1);
     }
 
+    /// <summary>Sends the game a signal by name ("TERM", "INT", "HUP"), as a log-out or a terminal would.</summary>
+    public void Signal(string name)
+    {
+        var kill = Tool.Find("kill") ?? throw new InvalidOperationException("kill is not installed (apt-get install procps)");
+        var run = Tool.Run(kill, ["-s", name, _game.Id.ToString(CultureInfo.InvariantCulture)], ToolTimeout);
+        if (run.ExitCode != 0) throw new InvalidOperationException($"kill -s {name} failed: {run.Stderr}");
+    }
+
     /// <summary>Waits for the game to end by itself and returns its exit code.</summary>
     public int WaitForExit(TimeSpan? timeout = null)
     {

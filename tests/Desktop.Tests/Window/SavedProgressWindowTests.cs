@@ -130,6 +130,31 @@ public sealed class SavedProgressWindowTests : IDisposable
         Assert.Equal(["KEY_WON_LEVELS_0"], keys.Where(k => k.StartsWith("KEY_WON_LEVELS_", StringComparison.Ordinal)));
     }
 
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_quit_signal_ends_the_game_cleanly_with_the_save_escape_makes(string signal)
+    {
+        var path = Path.Combine(_dir, "prefs.json");
+        // A program started in the background of a shell without job control inherits SIGINT ignored, and
+        // keeps it so; the game is started as from a terminal, with every signal at its default.
+        string[] fromATerminal = [Tool.Find("env") ?? throw new InvalidOperationException("env is not installed"), "--default-signal"];
+        using var window = GameWindow.Launch(new GameWindowOptions(Width: 600, Height: 1000, PrefsPath: path, RunUnder: fromATerminal));
+        window.Sync();
+
+        var clock = Stopwatch.StartNew();
+        window.Signal(signal);
+        var code = window.WaitForExit(TimeSpan.FromSeconds(60));
+        _output.WriteLine($"SIG{signal}: gone after {clock.ElapsedMilliseconds} ms");
+
+        Assert.True(code == 0, $"exit code {code}\n{window.Output}");
+        var saved = File.Exists(path) ? File.ReadAllText(path) : "(no file)";
+        Assert.True(saved.Contains("\"KEY_WINDOW_WIDTH\": 600", StringComparison.Ordinal)
+            && saved.Contains("\"KEY_WINDOW_HEIGHT\": 1000", StringComparison.Ordinal), $"the window's size is not saved: {saved}\n{window.Output}");
+        Assert.DoesNotContain("Unhandled exception", window.Output);
+    }
+
     /// <summary>Games killed side by side, each on a preferences file of its own.</summary>
     private const int Chains = 3;
     private const int KillsPerChain = 12;

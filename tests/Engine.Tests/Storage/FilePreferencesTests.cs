@@ -414,6 +414,7 @@ public sealed class FilePreferencesTests : IDisposable
         var line = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains(_path, line.Message);
+        if (kind == "folder is a file") Assert.Contains($"{Path.GetDirectoryName(_path)} is a file, not a folder", line.Message);
 
         unblock();
         // The same value again must still reach the disk: the file is behind memory.

@@ -8,6 +8,9 @@ public sealed class VideoPlayerTests : IDisposable
     private readonly LogRecorder _log = new();
     private readonly Scene _scene = new();
     private readonly RecordingDecoder _decoder = new();
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
+
+    public VideoPlayerTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
 
     public void Dispose()
     {
@@ -198,6 +201,52 @@ public sealed class VideoPlayerTests : IDisposable
         Players.WaitUntil(() => Players.IsReaped(pid) && _decoder.Streams[0].ProcessId == 0, "the decoder process to be reaped");
         Assert.Equal(how == "prepare again" ? 2 : 1, _decoder.Streams.Length);
         Assert.Empty(Errors);
+    }
+
+    /// <summary>Runs of the one-second pattern: five minutes of looping video, decoded as fast as it comes.</summary>
+    private const int SoakLoops = 300;
+
+    [VideoFact]
+    public void MinutesOfLoopingVideoLeaveTheOpenFilesFlat()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(VideoAddress.TryParse(TestVideos.Pattern, out var address, out var problem), problem);
+        using var stream = (FfmpegVideoStream)new FfmpegVideoDecoder().Open(address, 8, 8, 10);
+        stream.Loop = true;
+        var frame = new byte[8 * 8 * 4];
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // A leaked pipe closes only when the collector happens to run; a region without collections keeps
+        // every one open for the count, as in a game that allocates nothing per frame. Other tests may
+        // still end the region early; the loops it covered must show no growth all the same.
+        var noCollections = GC.TryStartNoGCRegion(200_000_000);
+        var collections = GC.CollectionCount(0);
+        int? baseline = null;
+        var (runs, lastPid, most, covered) = (0, 0, 0, 0);
+        while (runs < SoakLoops)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(5), $"{runs} runs in five minutes");
+            Assert.NotEqual(VideoStreamState.Failed, stream.State);
+            if (!stream.TryTakeFrame(frame))
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+            var pid = stream.ProcessId;
+            if (pid == 0 || pid == lastPid) continue;
+            lastPid = pid;
+            runs++;
+            var open = Directory.GetFiles("/proc/self/fd").Length;
+            // The first runs open what the process keeps for good (the threads' and the runtime's own).
+            if (runs == 10) baseline = open;
+            if (baseline is { } b && GC.CollectionCount(0) == collections)
+            {
+                most = Math.Max(most, open - b);
+                covered = runs - 10;
+            }
+        }
+        if (noCollections && GC.CollectionCount(0) == collections) GC.EndNoGCRegion();
+        _output.WriteLine($"{runs} runs in {clock.Elapsed.TotalSeconds:F0} s; {covered} without a collection, open files at most {most} above the count after 10");
+        Assert.True(most <= 5, $"open files grew by {most} over {covered} runs of the decoder");
     }
 
     [Fact]
