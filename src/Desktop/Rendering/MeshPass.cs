@@ -23,10 +23,8 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly LitMaterial _material = new();
     private readonly LitMaterial _particleMaterial = new(vertexColors: true);
-    private readonly DepthComparer _byDepth = new();
     private readonly ParticleBatch _particles = new(MeshFactory.BeveledCube(1f, 0.15f, 2));
     private RlMesh _particleMesh;
-    private readonly NearFirstComparer _nearFirst = new();
     private Queued[] _transparent = new Queued[64];
     private int _transparentCount;
     private Queued[] _opaque = new Queued[256];
@@ -57,7 +55,7 @@ internal sealed unsafe class MeshPass : IDisposable
         // which a software renderer pays for most. Opaque blocks look the same in any order.
         if (_opaqueCount > 0)
         {
-            Array.Sort(_opaque, 0, _opaqueCount, _nearFirst);
+            _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
             for (var i = 0; i < _opaqueCount; i++)
             {
                 var renderer = _opaque[i].Renderer;
@@ -69,7 +67,7 @@ internal sealed unsafe class MeshPass : IDisposable
 
         if (_transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, _transparentCount, _byDepth);
+            _transparent.AsSpan(0, _transparentCount).Sort(FarFirst);
             for (var i = 0; i < _transparentCount; i++)
             {
                 var renderer = _transparent[i].Renderer;
@@ -152,19 +150,14 @@ internal sealed unsafe class MeshPass : IDisposable
 
     private readonly record struct Queued(MeshRenderer Renderer, float Depth, int Order);
 
+    // Sorting through a comparer makes a delegate of it each time; these are made once.
     // Far to near, for blending over what is behind.
-    private sealed class DepthComparer : IComparer<Queued>
-    {
-        public int Compare(Queued x, Queued y) => y.Depth.CompareTo(x.Depth);
-    }
+    private static readonly Comparison<Queued> FarFirst = static (x, y) => y.Depth.CompareTo(x.Depth);
 
     // Near to far, ties in creation order, so that every frame draws alike.
-    private sealed class NearFirstComparer : IComparer<Queued>
+    private static readonly Comparison<Queued> NearFirst = static (x, y) =>
     {
-        public int Compare(Queued x, Queued y)
-        {
-            var byDepth = x.Depth.CompareTo(y.Depth);
-            return byDepth != 0 ? byDepth : x.Order.CompareTo(y.Order);
-        }
-    }
+        var byDepth = x.Depth.CompareTo(y.Depth);
+        return byDepth != 0 ? byDepth : x.Order.CompareTo(y.Order);
+    };
 }
