@@ -169,6 +169,7 @@ internal sealed class DesktopApp : IDisposable
         }
         finally
         {
+            MouseButtonHook.Uninstall();
             Raylib.CloseWindow();
         }
     }
