@@ -24,5 +24,5 @@ public sealed record EditorCheck(EditorCheck.Verdict Kind, string Message, IRead
         return new EditorCheck(Verdict.ManySolutions, "More than one solution: the glowing cells can go either way", differing, level);
     }
 
-    private static string Sentence(string problem) => problem.Length == 0 ? problem : char.ToUpperInvariant(problem[0]) + problem[1..];
+    internal static string Sentence(string problem) => problem.Length == 0 ? problem : char.ToUpperInvariant(problem[0]) + problem[1..];
 }

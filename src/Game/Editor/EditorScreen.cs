@@ -142,15 +142,18 @@ public sealed class EditorScreen : Component
     /// <summary>Plays the board as it is, when it can be finished at all.</summary>
     public void Play()
     {
-        var check = CheckNow();
-        if (check.Level is null || check.Kind == EditorCheck.Verdict.NoSolution)
+        // A board still being checked is played as it is: the search of a big open board can take a while.
+        var check = Ready();
+        var problem = "";
+        var level = check?.Level ?? Board.TryBuild(out problem);
+        if (level is null || check?.Kind == EditorCheck.Verdict.NoSolution)
         {
-            Say(check.Kind == EditorCheck.Verdict.Broken ? check.Message : "It cannot be finished: fix it to play it", ProblemColor);
+            Say(level is null ? EditorCheck.Sentence(problem) : "It cannot be finished: fix it to play it", ProblemColor);
             return;
         }
         Close();
         if (Scene!.Components.OfType<LevelMap>().FirstOrDefault() is { IsOpen: true } map) map.Close();
-        LevelManager.Instance.StartExtra(new ExtraLevel(check.Level, ExtraLabel));
+        LevelManager.Instance.StartExtra(new ExtraLevel(level, ExtraLabel));
         UIManager.Instance.Reset();
         Emit("editor played");
     }
@@ -158,10 +161,9 @@ public sealed class EditorScreen : Component
     /// <summary>Keeps the board among the levels made; a board the level file cannot hold is refused.</summary>
     public void Save()
     {
-        var check = CheckNow();
-        if (check.Kind == EditorCheck.Verdict.Broken)
+        if (Board.TryBuild(out var problem) is null)
         {
-            Say("Not saved: " + check.Message, ProblemColor);
+            Say("Not saved: " + EditorCheck.Sentence(problem), ProblemColor);
             return;
         }
         try
@@ -178,7 +180,11 @@ public sealed class EditorScreen : Component
 
     public void CopyCode()
     {
-        var check = CheckNow();
+        if (Ready() is not { } check)
+        {
+            Say("Still checking the board: a moment, please", OverlayBuilder.Ink);
+            return;
+        }
         if (check.Kind != EditorCheck.Verdict.OneSolution)
         {
             Say("A code needs a level with one solution", ProblemColor);
@@ -270,14 +276,11 @@ public sealed class EditorScreen : Component
         status.Color = color;
     }
 
-    /// <summary>The check of the board as it stands: the worker's when it has finished, else made here (a button waits for it).</summary>
-    private EditorCheck CheckNow()
+    /// <summary>The worker's check of the board as it stands, or null while it is still being made.</summary>
+    private EditorCheck? Ready()
     {
         PollCheck();
-        if (Check is not null && _checkedVersion == Board.Version) return Check;
-        var check = EditorCheck.Of(Board);
-        Accept(check, Board.Version);
-        return check;
+        return Check is not null && _checkedVersion == Board.Version ? Check : null;
     }
 
     private void PollCheck()
