@@ -20,6 +20,10 @@ public class GradeTests
         { [".  2t .  .", "1r .  2b .", ".  .  .  3g"], "dead-end" },
         { [".  .  .  4t .", ".  4b .  .  .", "3g .  .  .  3r", ".  .  1g .  ."], "what-if" },
         { [".  .  2b .  2r", "2p .  .  .  .", ".  2t .  3n .", ".  .  3o .  .", ".  2k .  .  1g"], "long-what-if" },
+        {
+            ["4g .  .  .  .  1t", ".  .  1t 4p .  .", ".  .  1k .  2g .", "2b .  .  .  .  2n", ".  2g -  .  2t .", "-  .  .  2n .  .", "-  -  1g .  .  1k"],
+            "very-long-what-if"
+        },
     };
 
     [Theory]

@@ -180,6 +180,9 @@ public sealed class FilePreferences : IPreferences
     private sealed record ParsedFile(SortedDictionary<string, int> Values, List<string> BadValues, int BadNames, string? Damage)
     {
         public bool HasBadEntries => BadValues.Count > 0 || BadNames > 0;
+
+        /// <summary>The bad values that are whole numbers, only beyond what a setting holds (1e400, 99999999999).</summary>
+        public HashSet<string> OutOfRange { get; init; } = [];
     }
 
     private static ParsedFile Parse(byte[]? bytes)
@@ -205,6 +208,7 @@ public sealed class FilePreferences : IPreferences
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Damaged("it is not a JSON object");
             var badNames = 0;
+            var outOfRange = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in root.EnumerateObject())
             {
                 string name;
@@ -227,16 +231,30 @@ public sealed class FilePreferences : IPreferences
                     // A later entry of the same name wins, as it would have when the file was read whole.
                     values.Remove(name);
                     if (!bad.Contains(name)) bad.Add(name);
+                    if (IsWholeButOutOfRange(entry.Value)) outOfRange.Add(name);
+                    else outOfRange.Remove(name);
                 }
             }
-            return new ParsedFile(values, bad, badNames, null);
+            return new ParsedFile(values, bad, badNames, null) { OutOfRange = outOfRange };
         }
     }
 
+    /// <summary>A JSON number that is whole but not an <see cref="int"/>: 1e400 or 99999999999, not 2.5 or 1e-400.</summary>
+    private static bool IsWholeButOutOfRange(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number
+        && double.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+        && (double.IsInfinity(number) || (number != 0 && Math.Floor(number) == number));
+
     private static string WhatIsBad(ParsedFile file)
     {
-        var bad = file.BadValues;
+        var bad = file.BadValues.Where(n => !file.OutOfRange.Contains(n)).ToList();
+        var large = file.BadValues.Where(file.OutOfRange.Contains).ToList();
         var parts = new List<string>();
+        if (large.Count == 1)
+            parts.Add($"the value of {Quote(large[0])} is a whole number beyond what a setting holds ({int.MinValue} to {int.MaxValue}), so that setting is back to its default");
+        else if (large.Count > 1)
+            parts.Add($"the values of {string.Join(", ", large.Take(large.Count - 1).Select(Quote))} and {Quote(large[^1])} are whole numbers " +
+                $"beyond what a setting holds ({int.MinValue} to {int.MaxValue}), so those settings are back to their defaults");
         if (bad.Count == 1)
             parts.Add($"the value of {Quote(bad[0])} is not a whole number, so that setting is back to its default");
         else if (bad.Count > 1)

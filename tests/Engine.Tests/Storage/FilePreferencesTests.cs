@@ -338,6 +338,22 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.All(_log.Lines, l => Assert.Contains("kept the file locked", l.Message));
     }
 
+    [Theory]
+    [InlineData("{\"KEY_CUR_LEVEL\": 1e400, \"KEY_SOUND\": 1}", "the value of \"KEY_CUR_LEVEL\" is a whole number beyond what a setting holds")]
+    [InlineData("{\"A\": 99999999999, \"B\": -3e10, \"KEY_SOUND\": 1}", "the values of \"A\" and \"B\" are whole numbers beyond what a setting holds")]
+    [InlineData("{\"A\": 1e-400, \"KEY_SOUND\": 1}", "the value of \"A\" is not a whole number")]
+    public void AWholeNumberTooLargeForASettingIsCalledThatNotAFraction(string json, string phrase)
+    {
+        WriteRaw(json);
+
+        var prefs = Open();
+
+        Assert.Equal(1, prefs.GetInt("KEY_SOUND"));
+        var line = Assert.Single(_log.Lines).Message;
+        Assert.Contains(phrase, line);
+        if (!phrase.Contains("not a whole")) Assert.DoesNotContain("not a whole number", line);
+    }
+
     [Fact]
     public void SeveralBadValuesAreAllNamedInOneLine()
     {
