@@ -285,6 +285,37 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AWriteThatCannotHaveTheLockSaysWhyAndIsMadeWithTheNextChange()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        WriteRaw("{\"KEY_CUR_LEVEL\": 2}");
+        var prefs = Open();
+        var folder = Path.GetDirectoryName(_path)!;
+        // Another program holding the folder's lock, as a copy of the game stopped mid-write would.
+        var info = new System.Diagnostics.ProcessStartInfo("flock", [folder, "-c", "echo locked; exec sleep 60"]) { RedirectStandardOutput = true };
+        using var holder = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            Assert.Equal("locked", holder.StandardOutput.ReadLine());
+
+            prefs.SetInt("KEY_CUR_LEVEL", 3);
+
+            var line = Assert.Single(_log.Messages(LogLevel.Error));
+            Assert.Contains("another copy of the game has kept the file locked", line);
+            Assert.Contains("close the other copy of the game to keep them", line);
+            Assert.Equal(2, Open().GetInt("KEY_CUR_LEVEL"));
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+            holder.WaitForExit();
+        }
+
+        prefs.SetInt("KEY_AUDIO_ENABLE", 0);
+        Assert.Equal(3, Open().GetInt("KEY_CUR_LEVEL"));
+    }
+
+    [Fact]
     public void CopiesWritingAtOnceOnOneFileKeepEveryValue()
     {
         const int Copies = 4;

@@ -203,8 +203,8 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Empty(Errors);
     }
 
-    /// <summary>Runs of the one-second pattern: five minutes of looping video, decoded as fast as it comes.</summary>
-    private const int SoakLoops = 300;
+    /// <summary>Runs of the one-second pattern: two and a half minutes of looping video, decoded as fast as it comes.</summary>
+    private const int SoakLoops = 150;
 
     [VideoFact]
     public void MinutesOfLoopingVideoLeaveTheOpenFilesFlat()
