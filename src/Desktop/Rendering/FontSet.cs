@@ -7,8 +7,7 @@ namespace Cubefill.Desktop;
 /// <summary>
 /// The game's two faces, bold for numbers and buttons and regular for body text, rasterised once
 /// large enough that scaling them down stays crisp. They hold printable ASCII and Latin-1 and every
-/// letter of the language in use; a change to a language with letters of its own draws them again, in
-/// the background, and takes them up once drawn.
+/// letter of the language in use; a change to a language with letters of its own draws them again.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -32,7 +31,6 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly bool _ownsFonts;
     private int[] _held;
     private Language _following;
-    private Task<(Rasterised? Bold, Rasterised? Regular)>? _growing;
 
     private FontSet(Font bold, Font regular, bool ownsFonts, int[] held)
     {
@@ -49,6 +47,13 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Moves each time the faces are replaced: what keeps a font's glyphs of its own lets them go then.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>
+    /// What the faces hold for playing in <paramref name="language"/>: its letters, and those of every
+    /// language's own name, which the list of languages shows whatever the language in use.
+    /// </summary>
+    public static int[] For(Language language) =>
+        Codepoints(language.Characters().Concat(Texts.All.SelectMany(l => l.Name.EnumerateRunes().Select(r => r.Value))).ToArray());
+
     /// <summary>The characters the faces hold: printable ASCII, Latin-1 and <paramref name="language"/>'s, sorted.</summary>
     public static int[] Codepoints(IReadOnlyList<int> language)
     {
@@ -60,46 +65,39 @@ internal sealed unsafe class FontSet : IDisposable
 
     /// <summary>
     /// Once a frame: where the language in use has letters the faces lack, they are drawn again with them
-    /// beside play, and taken up once drawn; meanwhile the old faces draw what they hold. True in the frame
-    /// the new faces are taken up.
+    /// at once, in the frame the language changes; true then. The pause (a tenth of a second or two) comes
+    /// as the player picks a language, and no frame shows its letters as boxes.
     /// </summary>
     public bool Follow()
     {
         if (!_ownsFonts) return false;
         var language = Texts.Current;
-        if (_growing is null && !ReferenceEquals(language, _following))
+        if (ReferenceEquals(language, _following)) return false;
+        _following = language;
+        var wanted = For(language);
+        if (!wanted.Except(_held).Any()) return false;
+        var all = wanted.Union(_held).Order().ToArray();
+        var (bold, regular) = RasteriseBoth(all);
+        if (bold is null || regular is null)
         {
-            _following = language;
-            var wanted = Codepoints(language.Characters());
-            if (wanted.Except(_held).Any())
-            {
-                var all = wanted.Union(_held).Order().ToArray();
-                _growing = Task.Run(() => RasteriseBoth(all));
-            }
+            bold?.Unload();
+            regular?.Unload();
+            return false;
         }
-        if (_growing is not { IsCompleted: true } grown) return false;
-        _growing = null;
-        var (bold, regular) = grown.GetAwaiter().GetResult();
-        if (bold is not null && regular is not null)
-        {
-            Raylib.UnloadFont(Bold);
-            Raylib.UnloadFont(Regular);
-            Bold = bold.ToFont();
-            Regular = regular.ToFont();
-            _held = bold.Codepoints;
-            Generation++;
-            return true;
-        }
-        bold?.Unload();
-        regular?.Unload();
-        return false;
+        Raylib.UnloadFont(Bold);
+        Raylib.UnloadFont(Regular);
+        Bold = bold.ToFont();
+        Regular = regular.ToFont();
+        _held = all;
+        Generation++;
+        return true;
     }
 
     /// <summary>Starts rasterising both faces' glyphs in the background; call before the window opens.</summary>
     public static void BeginRaster()
     {
         if (_rasterising is not null) return;
-        var codepoints = Codepoints(Texts.Current.Characters());
+        var codepoints = For(Texts.Current);
         _rasterisingFor = codepoints;
         _rasterising = Task.Run(() => RasteriseBoth(codepoints));
         StartTimes.Beside("glyphs rasterised", _rasterising);
@@ -108,7 +106,7 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Both faces, as textures in the window's OpenGL context: call once the window is open.</summary>
     public static FontSet Load()
     {
-        var codepoints = _rasterisingFor ?? Codepoints(Texts.Current.Characters());
+        var codepoints = _rasterisingFor ?? For(Texts.Current);
         var (bold, regular) = (_rasterising ?? Task.Run(() => RasteriseBoth(codepoints))).GetAwaiter().GetResult();
         _rasterising = null;
         _rasterisingFor = null;
@@ -130,14 +128,6 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        // A bigger atlas still being drawn is let go with the rest.
-        if (_growing is { } growing)
-        {
-            var (bold, regular) = growing.GetAwaiter().GetResult();
-            bold?.Unload();
-            regular?.Unload();
-            _growing = null;
-        }
         if (!_ownsFonts) return;
         Raylib.UnloadFont(Bold);
         Raylib.UnloadFont(Regular);

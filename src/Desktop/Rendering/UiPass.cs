@@ -15,6 +15,9 @@ internal sealed class UiPass : IDisposable
     private readonly TextureCache _textures = new();
     private readonly FontSet _fonts;
 
+    // Texts that may wrap, as last laid out: keyed by what decides the layout.
+    private readonly Dictionary<Text, ((string, float, float, float, int) Key, float Size, Vector2 Extent, string Shown)> _wrapped = new();
+
     public UiPass(FontSet fonts) => _fonts = fonts;
 
     public void Draw(Scene scene, int frame)
@@ -121,23 +124,75 @@ internal sealed class UiPass : IDisposable
     }
 
     /// <summary>
-    /// Lines laid out inside the rectangle by the alignment; a line wider than the rectangle shrinks the
-    /// whole text to fit rather than spilling over its neighbours.
+    /// The size the text is drawn at in <paramref name="rect"/>: <paramref name="size"/>, or smaller where its
+    /// widest line or its lines together would not fit, so that no language's longer words spill over their
+    /// neighbours or out of their card. <paramref name="extent"/> is what it covers at that size.
     /// </summary>
+    internal static float Fit(Font font, ReadOnlySpan<char> value, float size, ScreenRect rect, out Vector2 extent)
+    {
+        extent = TextDrawer.Measure(font, value, size);
+        var k = 1f;
+        if (extent.X > rect.Width && extent.X > 0) k = rect.Width / extent.X;
+        if (extent.Y * k > rect.Height && extent.Y > 0) k = rect.Height / extent.Y;
+        extent *= k;
+        return size * k;
+    }
+
+    /// <summary>
+    /// As <see cref="Fit(Font, ReadOnlySpan{char}, float, ScreenRect, out Vector2)"/>, for a text that may
+    /// break between two words (<see cref="Text.Wrap"/>): <paramref name="shown"/> is the text as drawn, with
+    /// the break where it lets the text be drawn largest, or as it is when one line does as well.
+    /// </summary>
+    internal static float Fit(Font font, string value, float size, ScreenRect rect, bool wrap, out Vector2 extent, out string shown)
+    {
+        shown = value;
+        var oneLine = Fit(font, value, size, rect, out extent);
+        if (!wrap || oneLine >= size || value.Contains('\n')) return oneLine;
+        // Of the breaks that draw it largest, the one with the lines most even; and only where that is
+        // clearly larger than one line, which reads better when it is shrunk a little.
+        var (best, bestWidth, broken) = (0f, float.MaxValue, "");
+        for (var i = value.IndexOf(' '); i > 0; i = value.IndexOf(' ', i + 1))
+        {
+            var candidate = string.Concat(value.AsSpan(0, i), "\n", value.AsSpan(i + 1));
+            var tried = Fit(font, candidate, size, rect, out var covers);
+            if (tried < best * 0.999f || (tried <= best * 1.001f && covers.X / tried >= bestWidth)) continue;
+            (best, bestWidth, broken) = (tried, covers.X / tried, candidate);
+        }
+        if (best < oneLine * 1.1f) return oneLine;
+        shown = broken;
+        return Fit(font, broken, size, rect, out extent);
+    }
+
+    /// <summary>Lines laid out inside the rectangle by the alignment, at the size that fits (<see cref="Fit"/>).</summary>
     private void DrawText(Text text, in UiDrawItem item, RlColor tint)
     {
-        var value = text.Value.AsSpan();
-        if (value.IsEmpty) return;
+        if (text.Value.Length == 0) return;
         var rect = item.Rect;
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
-        var size = text.FontSize * item.PixelScale.Y;
-        if (size < 1f) return;
-        var extent = TextDrawer.Measure(font, value, size);
-        if (extent.X > rect.Width && extent.X > 0)
+        var wanted = text.FontSize * item.PixelScale.Y;
+        float size;
+        Vector2 extent;
+        ReadOnlySpan<char> value;
+        if (text.Wrap)
         {
-            size *= rect.Width / extent.X;
-            extent *= rect.Width / extent.X;
+            // Worked out again only when the text, its box, its size or the faces change: a frame allocates nothing.
+            var key = (text.Value, rect.Width, rect.Height, wanted, _fonts.Generation);
+            if (!_wrapped.TryGetValue(text, out var laid) || laid.Key != key)
+            {
+                var fitted = Fit(font, text.Value, wanted, rect, true, out var covers, out var shown);
+                laid = (key, fitted, covers, shown);
+                _wrapped[text] = laid;
+            }
+            size = laid.Size;
+            extent = laid.Extent;
+            value = laid.Shown;
         }
+        else
+        {
+            value = text.Value;
+            size = Fit(font, value, wanted, rect, out extent);
+        }
+        if (size < 1f) return;
 
         var (h, v) = Split(text.Alignment);
         var y = v switch

@@ -10,4 +10,10 @@ public sealed class Text : Graphic
 
     public bool Bold { get; set; }
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>
+    /// Whether a line too wide for the box may break between two words onto a second line, where that lets
+    /// it be drawn larger than shrinking it on one line would.
+    /// </summary>
+    public bool Wrap { get; set; }
 }

@@ -157,10 +157,10 @@ public sealed class DailyCard : Component
         if (_statusOf == (Selected, task.Status)) return;
         _statusOf = (Selected, task.Status);
         var text = !task.IsCompleted
-            ? (Selected == _today ? "Making today's puzzle" : "Making the puzzle of " + Short(Selected))
+            ? (Selected == _today ? Texts.Get("daily.making_today") : Texts.Format("daily.making", Short(Selected)))
             : task.IsCompletedSuccessfully
-                ? (Record.IsWon(Selected) ? "Won. Play it again any time" : "Ready: one way to fill it")
-                : "This puzzle could not be made: " + (task.Exception?.InnerException?.Message ?? "unknown fault");
+                ? Texts.Get(Record.IsWon(Selected) ? "daily.won" : "daily.ready")
+                : Texts.Format("daily.failed", task.Exception?.InnerException?.Message ?? "unknown fault");
         spinner.GameObject.SetActive(!task.IsCompleted);
         playButton.Interactable = !task.IsFaulted;
         status.Value = text;
@@ -177,9 +177,9 @@ public sealed class DailyCard : Component
 
     private void Refresh()
     {
-        dateText.Value = Selected.ToString("dddd d MMMM yyyy", CultureInfo.InvariantCulture);
+        dateText.Value = Texts.Current.FormatDate(Selected, Texts.Get("date.long"));
         var streak = Record.Streak(_today);
-        streakText.Value = streak == 0 ? "NO STREAK YET" : streak == 1 ? "STREAK: 1 DAY" : $"STREAK: {streak} DAYS";
+        streakText.Value = streak == 0 ? Texts.Get("daily.no_streak") : Texts.Count("daily.streak", streak);
         foreach (var day in Days)
         {
             var future = day.Date > _today;
@@ -193,7 +193,7 @@ public sealed class DailyCard : Component
             if (day.Date == Selected) Ring(selectedRing, rect, 8f);
         }
         selectedRing.GameObject.SetActive(Selected != _today);
-        playLabel.Value = Record.IsWon(Selected) ? "PLAY AGAIN" : "PLAY";
+        playLabel.Value = Texts.Get(Record.IsWon(Selected) ? "daily.play_again" : "daily.play");
         _statusOf = null;
         ShowStatus(Begin(Selected));
     }
@@ -206,7 +206,7 @@ public sealed class DailyCard : Component
 
     internal static string Iso(DateOnly date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private static string Short(DateOnly date) => date.ToString("d MMMM", CultureInfo.InvariantCulture);
+    private static string Short(DateOnly date) => Texts.Current.FormatDate(date, Texts.Get("date.short"));
 
     private void Emit(string line)
     {

@@ -64,5 +64,5 @@ public static class DailyPuzzle
     }
 
     /// <summary>What the top bar shows while a daily puzzle plays, of any date: a date beside it would not fit a narrow window.</summary>
-    public const string Label = "DAILY";
+    public const string Label = "daily.level";
 }

@@ -15,7 +15,7 @@ namespace Cubefill.Game;
 /// </summary>
 public sealed class EditorScreen : Component
 {
-    public const string ExtraLabel = "MY LEVEL";
+    public const string ExtraLabel = "home.level";
 
     internal static readonly EditorTool[] Tools =
         [EditorTool.Cell, EditorTool.Hole, .. LevelPalette.Colors.Select(c => new EditorTool(c.Letter))];

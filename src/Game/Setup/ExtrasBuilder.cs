@@ -51,7 +51,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         rect.SizeDelta = new Vector2(0f, MapBarHeight);
 
         var foot = rect.GameObject.AddComponent(new MapFoot { daily = keys.daily! });
-        var daily = TextButton("map daily", rect, "DAILY", StreakOrange, new Vector2(300, 130), 56f);
+        var daily = TextButton("map daily", rect, "daily.button", StreakOrange, new Vector2(300, 130), 56f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(daily), new Vector2(0.5f, 0.5f), new Vector2(-170, 0), new Vector2(300, 130));
         daily.OnClick.AddListener(keys.OpenDaily);
         var badge = parts.Image("streak", OverlayBuilder.RectOf(daily), parts.CircleSprite, Color.White);
@@ -64,11 +64,11 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
 
         OverlayBuilder.Place(OverlayBuilder.RectOf(daily), new Vector2(0.5f, 0.5f), new Vector2(-340, 0), new Vector2(300, 130));
 
-        var codes = TextButton("map code", rect, "CODES", BarButton, new Vector2(300, 130), 56f);
+        var codes = TextButton("map code", rect, "code.button", BarButton, new Vector2(300, 130), 56f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(codes), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 130));
         codes.OnClick.AddListener(keys.OpenCode);
 
-        var mine = TextButton("map mine", rect, "MY LEVELS", OverlayBuilder.NextGreen, new Vector2(300, 130), 50f);
+        var mine = TextButton("map mine", rect, "home.button", OverlayBuilder.NextGreen, new Vector2(300, 130), 50f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(mine), new Vector2(0.5f, 0.5f), new Vector2(340, 0), new Vector2(300, 130));
         mine.OnClick.AddListener(keys.OpenHome);
     }
@@ -213,10 +213,10 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         root.GameObject.AddComponent<AlphaGroup>();
         var cardRect = parts.Card("home", root, HomeCardSize, card.Close, out var content);
         card.card = content;
-        Heading(cardRect, "home", "MY LEVELS", card.Close);
+        Heading(cardRect, "home", "home.title", card.Close);
 
         var top = new Vector2(0.5f, 1f);
-        var fresh = TextButton("home new", cardRect, "NEW LEVEL", OverlayBuilder.NextGreen, new Vector2(440, 110), 50f);
+        var fresh = TextButton("home new", cardRect, "home.new", OverlayBuilder.NextGreen, new Vector2(440, 110), 50f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(fresh), top, new Vector2(0, -225), new Vector2(440, 110));
         fresh.OnClick.AddListener(card.New);
 
@@ -315,7 +315,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         var cardRect = parts.Card("daily", root, DailyCardSize, daily.Close, out var content);
         daily.card = content;
 
-        Heading(cardRect, "daily", "DAILY PUZZLE", daily.Close);
+        Heading(cardRect, "daily", "daily.title", daily.Close);
 
         daily.dateText = parts.Label("daily date", cardRect, "", 46f, OverlayBuilder.Ink);
         OverlayBuilder.Place(daily.dateText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(900, 80));
@@ -323,10 +323,12 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         OverlayBuilder.Place(daily.streakText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -265), new Vector2(900, 70));
 
         const float pitch = 125f, size = 108f, top = -450f;
-        string[] weekdays = ["M", "T", "W", "T", "F", "S", "S"];
         for (var c = 0; c < 7; c++)
         {
-            var head = parts.Label("weekday", cardRect, weekdays[c], 36f, OverlayBuilder.Ink.WithAlpha(0.6f));
+            // The language's short names of the days, Monday first.
+            var column = c;
+            var head = parts.Label("weekday", cardRect, "", 36f, OverlayBuilder.Ink.WithAlpha(0.6f));
+            head.GameObject.AddComponent(new TextKey { Compose = () => Weekday(column) }).Refresh();
             OverlayBuilder.Place(head.RectTransform, new Vector2(0.5f, 1f), new Vector2((c - 3) * pitch, top + 95f), new Vector2(size, 60));
         }
         daily.todayRing = DayRing("today ring", cardRect, StreakOrange);
@@ -358,13 +360,19 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         OverlayBuilder.Place(spinner.RectTransform, new Vector2(0.5f, 1f), new Vector2(-400, statusY), new Vector2(70, 70));
         daily.spinner = spinner.RectTransform;
 
-        daily.playButton = TextButton("play daily", cardRect, "PLAY", OverlayBuilder.NextGreen, new Vector2(520, 130), 58f);
+        daily.playButton = TextButton("play daily", cardRect, "daily.play", OverlayBuilder.NextGreen, new Vector2(520, 130), 58f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(daily.playButton), new Vector2(0.5f, 1f), new Vector2(0, statusY - 130f), new Vector2(520, 130));
         daily.playLabel = daily.playButton.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
         daily.playButton.OnClick.AddListener(daily.Play);
 
         root.GameObject.SetActive(false);
         return daily;
+    }
+
+    private static string Weekday(int column)
+    {
+        var names = Texts.Get("date.weekdays").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return column < names.Length ? names[column] : "";
     }
 
     private RectTransform DayRing(string name, RectTransform parent, Color color)
@@ -386,16 +394,16 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         var cardRect = parts.Card("code", root, CodeCard, card.Close, out var content);
         card.card = content;
 
-        Heading(cardRect, "code", "LEVEL CODES", card.Close);
+        Heading(cardRect, "code", "code.title", card.Close);
 
-        Small(cardRect, "code of this level", "THIS LEVEL", -200f);
+        Small(cardRect, "code of this level", "code.this_level", -200f);
         card.codeText = parts.Label("this code", cardRect, "", 44f, OverlayBuilder.Ink);
         OverlayBuilder.Place(card.codeText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(920, 130));
-        card.copyButton = TextButton("copy code", cardRect, "COPY CODE", OverlayBuilder.NextGreen, new Vector2(520, 120), 54f);
+        card.copyButton = TextButton("copy code", cardRect, "code.copy", OverlayBuilder.NextGreen, new Vector2(520, 120), 54f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(card.copyButton), new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(520, 120));
         card.copyButton.OnClick.AddListener(card.Copy);
 
-        Small(cardRect, "play a code", "PLAY A CODE", -550f);
+        Small(cardRect, "play a code", "code.play_a_code", -550f);
         var field = parts.Image("code field", cardRect, parts.RoundSprite, Color.Lerp(GameLook.CellColor, Color.White, 0.5f));
         field.Type = ImageType.Sliced;
         OverlayBuilder.Place(field.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -640), new Vector2(900, 110));
@@ -403,10 +411,10 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         card.fieldText.Alignment = TextAlignment.Left;
         OverlayBuilder.Place(card.fieldText.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 100));
 
-        card.pasteButton = TextButton("paste code", cardRect, "PASTE", BarButton, new Vector2(380, 120), 54f);
+        card.pasteButton = TextButton("paste code", cardRect, "code.paste", BarButton, new Vector2(380, 120), 54f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(card.pasteButton), new Vector2(0.5f, 1f), new Vector2(-220, -780), new Vector2(380, 120));
         card.pasteButton.OnClick.AddListener(card.Paste);
-        card.playButton = TextButton("play code", cardRect, "PLAY", OverlayBuilder.NextGreen, new Vector2(380, 120), 54f);
+        card.playButton = TextButton("play code", cardRect, "code.play", OverlayBuilder.NextGreen, new Vector2(380, 120), 54f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(card.playButton), new Vector2(0.5f, 1f), new Vector2(220, -780), new Vector2(380, 120));
         card.playButton.OnClick.AddListener(card.Play);
 
@@ -419,28 +427,28 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
     }
 
     /// <summary>The card's title, and its cross in the top right corner.</summary>
-    private void Heading(RectTransform card, string name, string value, Action close)
+    private void Heading(RectTransform card, string name, string key, Action close)
     {
-        var title = parts.Label(name + " title", card, value, 72f, OverlayBuilder.Ink);
+        var title = parts.KeyLabel(name + " title", card, key, 72f, OverlayBuilder.Ink);
         OverlayBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -95), new Vector2(700, 110));
         var cross = parts.IconButton("close " + name, card, SpriteIcon.Close);
         OverlayBuilder.Place(OverlayBuilder.RectOf(cross), new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(110, 110));
         cross.OnClick.AddListener(close);
     }
 
-    private void Small(RectTransform parent, string name, string value, float y)
+    private void Small(RectTransform parent, string name, string key, float y)
     {
-        var label = parts.Label(name, parent, value, 40f, OverlayBuilder.Ink.WithAlpha(0.7f));
+        var label = parts.KeyLabel(name, parent, key, 40f, OverlayBuilder.Ink.WithAlpha(0.7f));
         OverlayBuilder.Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(900, 70));
     }
 
-    /// <summary>A rounded button of one colour with a white word on it.</summary>
-    internal Button TextButton(string name, RectTransform parent, string label, Color color, Vector2 size, float fontSize)
+    /// <summary>A rounded button of one colour with a white word on it, the text of <paramref name="key"/>.</summary>
+    internal Button TextButton(string name, RectTransform parent, string key, Color color, Vector2 size, float fontSize)
     {
         var obj = new GameObject(name, scene, rectTransform: true);
         obj.Transform.SetParent(parent, false);
         obj.AddComponent(new Image { Sprite = parts.RoundSprite, Type = ImageType.Sliced, Color = color });
-        var text = parts.Label("label", (RectTransform)obj.Transform, label, fontSize, Color.White);
+        var text = parts.KeyLabel("label", (RectTransform)obj.Transform, key, fontSize, Color.White);
         OverlayBuilder.Place(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var button = obj.AddComponent<Button>();
         obj.AddComponent<ButtonEffect>();

@@ -19,6 +19,9 @@ internal sealed class OverlayBuilder
     internal const float IconButtonSize = 150f;
     internal const float TopBarHeight = -TopBarY + IconButtonSize * 0.5f + 30f;
 
+    // The map button's right edge is 312 units from the left of a 1080-unit canvas; 20 to spare each side.
+    private const float LevelLabelWidth = 2f * (540f - 312f - 20f);
+
     // The row of undo, hint and redo under the level label; the board keeps clear of it as of the top bar.
     private const float ToolsY = -248f;
     private const float ToolSize = 104f;
@@ -102,7 +105,9 @@ internal sealed class OverlayBuilder
         var settings = BuildSettings(main);
         var label = Label("level label", main, Texts.Format("play.level", 1), 84f, Ink);
         label.GameObject.AddComponent(new TextKey { Compose = UIManager.LevelText });
-        Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, TopBarY), new Vector2(600, 140));
+        // As wide as the narrowest canvas leaves between the map button and retry, so a longer word
+        // ("УРОВЕНЬ 150") shrinks rather than runs under either.
+        Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, TopBarY), new Vector2(LevelLabelWidth, 140));
 
         var retry = IconButton("retry", main, SpriteIcon.Retry);
         Place(RectOf(retry), new Vector2(1f, 1f), new Vector2(-130, TopBarY), new Vector2(IconButtonSize, IconButtonSize));
@@ -188,6 +193,7 @@ internal sealed class OverlayBuilder
         pill.RaycastTarget = false;
         Place(pill.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(860, 120));
         var text = Label("text", pill.RectTransform, "", 60f, Ink);
+        text.Wrap = true;
         Place(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 100));
         pill.GameObject.SetActive(false);
         return text;

@@ -174,10 +174,12 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
             var y = top - i * HelpRow;
             var k = parts.KeyLabel("help keys", cardRect, line, HelpFont, OverlayBuilder.Ink);
             k.Alignment = TextAlignment.Right;
+            k.Wrap = true;
             OverlayBuilder.Place(k.RectTransform, new Vector2(0f, 1f), new Vector2(50 + keysWidth * 0.5f, y), new Vector2(keysWidth, HelpRow));
             var a = parts.KeyLabel("help action", cardRect, line + ".does", HelpFont, OverlayBuilder.Ink.WithAlpha(0.8f));
             a.Bold = false;
             a.Alignment = TextAlignment.Left;
+            a.Wrap = true;
             var actionWidth = HelpCard.X - keysWidth - 130f;
             OverlayBuilder.Place(a.RectTransform, new Vector2(0f, 1f), new Vector2(80 + keysWidth + actionWidth * 0.5f, y), new Vector2(actionWidth, HelpRow));
         }

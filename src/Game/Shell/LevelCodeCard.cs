@@ -12,7 +12,8 @@ namespace Cubefill.Game;
 /// </summary>
 public sealed class LevelCodeCard : Component
 {
-    public const string ExtraLabel = "CODE";
+    /// <summary>The key of the level label's text while a level from a code is played.</summary>
+    public const string ExtraLabel = "code.level";
 
     private static readonly Color ProblemColor = Color.FromBytes(0xB0, 0x18, 0x0E);
     private static readonly Color DoneColor = Color.FromBytes(0x1D, 0x8B, 0x4E);
@@ -64,7 +65,7 @@ public sealed class LevelCodeCard : Component
     {
         if (_code.Length == 0) return;
         Scene!.Clipboard.SetText(_code);
-        Say("Copied: paste it to a friend", DoneColor);
+        Say(Texts.Get("code.copied"), DoneColor);
         Emit("code copied " + _code);
     }
 
@@ -73,7 +74,7 @@ public sealed class LevelCodeCard : Component
         var text = Scene!.Clipboard.GetText();
         if (string.IsNullOrWhiteSpace(text))
         {
-            Say("The clipboard holds no text", ProblemColor);
+            Say(Texts.Get("code.clipboard_empty"), ProblemColor);
             return;
         }
         // A code pasted from a message keeps its line breaks and spaces; the field holds one line.

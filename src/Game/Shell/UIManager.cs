@@ -41,8 +41,9 @@ public sealed class UIManager : Component
     }
 
     /// <summary>The level label's text for the level in play.</summary>
+    // An extra level's label is a text's key, or shown as it is where no table has it.
     public static string LevelText() => LevelManager.Instance.cur_extra is { } extra
-        ? extra.Label
+        ? Texts.Get(extra.Label)
         : Texts.Format("play.level", LevelManager.Instance.cur_level_index + 1);
 
     public void RefreshLevelText() => lbl_level_num.Value = LevelText();

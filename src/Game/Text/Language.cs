@@ -33,7 +33,9 @@ public sealed class Language
     public IReadOnlyList<int> Characters()
     {
         var set = new SortedSet<int>();
-        foreach (var value in _table.Values)
+        // The names of months and days come from the system's rules for the language, not the table.
+        var dates = Culture.DateTimeFormat;
+        foreach (var value in _table.Values.Concat(dates.MonthNames).Concat(dates.MonthGenitiveNames).Concat(dates.DayNames))
             foreach (var rune in value.EnumerateRunes())
                 if (!Rune.IsControl(rune)) set.Add(rune.Value);
         return set.ToArray();
@@ -52,6 +54,29 @@ public sealed class Language
             sb.Append(digits[i]);
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// A date by <paramref name="pattern"/> (a .NET date pattern from the language's table), with the
+    /// language's names of months and days, in the form a day number asks for ("31 декабря").
+    /// </summary>
+    public string FormatDate(DateOnly date, string pattern) => date.ToString(pattern, Culture);
+
+    /// <summary>The system's rules for the language, for its names of months and days; invariant where the system lacks them.</summary>
+    public System.Globalization.CultureInfo Culture => _culture ??= CultureOf(Code);
+
+    private System.Globalization.CultureInfo? _culture;
+
+    private static System.Globalization.CultureInfo CultureOf(string code)
+    {
+        try
+        {
+            return System.Globalization.CultureInfo.GetCultureInfo(code);
+        }
+        catch (System.Globalization.CultureNotFoundException)
+        {
+            return System.Globalization.CultureInfo.InvariantCulture;
+        }
     }
 
     /// <summary>Upper case as the language has it: Turkish keeps the dot of its i (i to İ, ı to I).</summary>

@@ -78,7 +78,8 @@ public sealed class OverlayLayoutTests
         var s = width / 1080f;
 
         AssertNear(new ScreenRect(55 * s, 45 * s, 150 * s, 150 * s), RectOf(game, ui.settingButtons.btn_setting));
-        AssertNear(new ScreenRect(240 * s, 50 * s, 600 * s, 140 * s), RectOf(game, ui.lbl_level_num));
+        // Clear of the map button at 212-312 and of retry: 332 to 748.
+        AssertNear(new ScreenRect(332 * s, 50 * s, 416 * s, 140 * s), RectOf(game, ui.lbl_level_num));
         AssertNear(new ScreenRect(875 * s, 45 * s, 150 * s, 150 * s), RectOf(game, ui.btn_retry));
         AssertNear(new ScreenRect(110 * s, 410 * s, 860 * s, 980 * s), CardOf(game));
         AssertNear(new ScreenRect(260 * s, 1430 * s, 560 * s, 180 * s), RectOf(game, ui.btn_next_level));
