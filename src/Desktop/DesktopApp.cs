@@ -166,6 +166,7 @@ internal sealed class DesktopApp : IDisposable
         }
         finally
         {
+            MouseButtonHook.Uninstall();
             Raylib.CloseWindow();
         }
     }

@@ -14,6 +14,7 @@ internal static class MachOSymbols
     private const uint SymbolTableCommand = 0x2; // LC_SYMTAB
     private const uint BuildVersionCommand = 0x32; // LC_BUILD_VERSION
     private const uint MinimumVersionCommand = 0x24; // LC_VERSION_MIN_MACOSX, before LC_BUILD_VERSION
+    private const uint CodeSignatureCommand = 0x1D; // LC_CODE_SIGNATURE
     private const int HeaderSize = 32;
     private const int SymbolSize = 16;
     private const byte DebugEntryMask = 0xE0; // N_STAB
@@ -53,6 +54,9 @@ internal static class MachOSymbols
         var patch = version & 0xFF;
         return patch == 0 ? $"{version >> 16}.{(version >> 8) & 0xFF}" : $"{version >> 16}.{(version >> 8) & 0xFF}.{patch}";
     }
+
+    /// <summary>Whether the file carries a code signature (an ad-hoc one at least), without which Apple silicon Macs refuse to run it.</summary>
+    public static bool HasCodeSignature(ReadOnlySpan<byte> file) => Command(file, c => c == CodeSignatureCommand) >= 0;
 
     // Where the first load command that <paramref name="wanted"/> picks starts, or -1 when none does or the file is cut off.
     private static int Command(ReadOnlySpan<byte> file, Func<uint, bool> wanted)

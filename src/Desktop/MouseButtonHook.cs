@@ -50,6 +50,19 @@ internal static unsafe partial class MouseButtonHook
         return true;
     }
 
+    /// <summary>
+    /// Gives the window its own procedure back before it is destroyed, so that its last messages, sent
+    /// while the window library takes it down, go nowhere else.
+    /// </summary>
+    public static void Uninstall()
+    {
+        if (!Installed || !OperatingSystem.IsWindows() || _windowProcedure == 0) return;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window != 0) SetWindowLongPtrW(window, WindowProcedureIndex, _windowProcedure);
+        _windowProcedure = 0;
+        Installed = false;
+    }
+
     private static bool TryWrapWindowProcedure(out string why)
     {
         why = "";

@@ -19,6 +19,7 @@ internal static unsafe partial class WindowsDisplayProbe
     public static DisplayProbe? Open(out string? fault)
     {
         fault = null;
+        KeepGamepadLibraryLoaded();
         var instance = GetModuleHandleW(null);
         var defaultProcedure = NativeLibrary.GetExport(NativeLibrary.Load("user32.dll"), "DefWindowProcW");
         fixed (char* className = "CubefillDisplayCheck")
@@ -61,6 +62,11 @@ internal static unsafe partial class WindowsDisplayProbe
             }
         }
     }
+
+    // The window library loads the gamepad library with the window and frees it when the window goes, while
+    // that library's own thread may still be running in it (a crash at quit under Wine). Held by us as
+    // well, it stays loaded until the process ends.
+    private static void KeepGamepadLibraryLoaded() => NativeLibrary.TryLoad("xinput1_4.dll", out _);
 
     // What the window library asks for: a double-buffered RGBA format that OpenGL can draw into a window with.
     private static string? WhyNoOpenGl(IntPtr dc, out string? renderer)

@@ -19,6 +19,8 @@ public sealed class ReleaseFactAttribute : FactAttribute
             if (!File.Exists("/usr/include/zlib.h")) return "no zlib headers for the native link (apt-get install zlib1g-dev)";
             if (Window.Tool.Find("javac") is null) return "no JDK for the stand-in plug-in (apt-get install default-jdk-headless)";
             if (Window.Tool.Find("ffmpeg") is null) return "no ffmpeg for the stand-in's video (apt-get install ffmpeg)";
+            if (Window.Tool.Find("zip") is null) return "no zip for the Windows and macOS archives (apt-get install zip)";
+            if (Window.Tool.Find("dpkg-deb") is null) return "no dpkg-deb for the Debian package";
             return null;
         }
     }

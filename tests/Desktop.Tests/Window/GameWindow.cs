@@ -28,14 +28,16 @@ public sealed class GameWindow : IDisposable
     private readonly Process _game;
     private readonly string _dir;
     private readonly string _xdotool;
+    private readonly Func<string, string> _gamePath;
     private int _cursor;
     private int _synced;
     private string? _windowId;
     private int _captures;
     private bool _disposed;
 
-    private GameWindow(VirtualDisplay display, Process game, string dir, string xdotool)
+    private GameWindow(VirtualDisplay display, Process game, string dir, string xdotool, Func<string, string>? gamePath)
     {
+        _gamePath = gamePath ?? (path => path);
         _display = display;
         _game = game;
         _dir = dir;
@@ -130,7 +132,7 @@ public sealed class GameWindow : IDisposable
                 if (value is null) info.Environment.Remove(name);
                 else info.Environment[name] = value;
             }
-            return new GameWindow(display, Process.Start(info)!, dir, xdotool);
+            return new GameWindow(display, Process.Start(info)!, dir, xdotool, options.GamePath);
         }
         catch
         {
@@ -231,11 +233,12 @@ public sealed class GameWindow : IDisposable
     public PngImage Capture(string path)
     {
         path = Path.GetFullPath(path);
-        var answer = $"captured {path}";
+        var named = _gamePath(path);
+        var answer = $"captured {named}";
         int from;
         lock (_lock) from = _events.Count;
-        Send($"capture {path}");
-        WaitFor(line => line == answer || line == $"capture failed {path}", from, DefaultTimeout, $"'{answer}'", out var got);
+        Send($"capture {named}");
+        WaitFor(line => line == answer || line == $"capture failed {named}", from, DefaultTimeout, $"'{answer}'", out var got);
         if (got != answer) throw new InvalidOperationException($"the game could not save its frame to {path}\n{Output}");
         return PngImage.Decode(File.ReadAllBytes(path));
     }

@@ -2,7 +2,8 @@ namespace Cubefill.Desktop.Tests.Window;
 
 /// <summary>The native release, unpacked from its tarball, played in a real window.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-public sealed class ReleaseTests(Release release) : IClassFixture<Release>
+[Collection(ReleaseCollection.Name)]
+public sealed class ReleaseTests(Release release)
 {
     [ReleaseFact]
     public void The_tarball_holds_the_program_its_library_levels_fonts_plugin_video_desktop_entry_and_icon()
@@ -12,8 +13,8 @@ public sealed class ReleaseTests(Release release) : IClassFixture<Release>
 
         Assert.Matches(@"^cubefill-\d+\.\d+\.\d+-linux-x64$", Path.GetFileName(made.Folder));
         Assert.True((File.GetUnixFileMode(Path.Combine(dir, "cubefill")) & UnixFileMode.UserExecute) != 0, "cubefill is not executable");
-        foreach (var file in new[] { "libraylib.so", "fonts/DejaVuSans.ttf", "fonts/DejaVuSans-Bold.ttf", "zorvilab-vesk-plugin.jar",
-                     "standin-promo.mp4", "Assets/ZorviConfig.json", "cubefill.svg", "cubefill.png" })
+        foreach (var file in new[] { "libraylib.so", "fonts/DejaVuSans.ttf", "fonts/DejaVuSans-Bold.ttf", "fonts/LICENSE", "zorvilab-vesk-plugin.jar",
+                     "standin-promo.mp4", "Assets/ZorviConfig.json", "cubefill.svg", "cubefill.png", "README.txt", "licenses/raylib.txt", "licenses/dotnet.txt" })
             Assert.True(File.Exists(Path.Combine(dir, file)), $"the release has no {file}");
         var shipped = Directory.GetFiles(Path.Combine(Release.RepositoryRoot, "src", "Game", "Levels", "Data")).Select(Path.GetFileName);
         Assert.Equal(shipped.Order(), Directory.GetFiles(Path.Combine(dir, "levels")).Select(Path.GetFileName).Order());
@@ -62,6 +63,25 @@ public sealed class ReleaseTests(Release release) : IClassFixture<Release>
         sample.Tap("Promotion/Show");
         sample.WaitForLine(from, "placeholder shown ", "banner");
         sample.WaitForLine(from, "promo frame ", "");
+    }
+
+    [ReleaseFact]
+    public void Every_archive_holds_the_players_readme_the_fonts_and_the_licences_of_what_it_ships()
+    {
+        var made = release.Get();
+        foreach (var runtime in new[] { "win-x64", "osx-arm64", "osx-x64" })
+        {
+            using var zip = System.IO.Compression.ZipFile.OpenRead(made.Zip(runtime));
+            var names = zip.Entries.Select(e => e.FullName).ToHashSet();
+            var top = $"cubefill-{made.Version}-{runtime}/";
+            var program = runtime == "win-x64" ? top : top + "Cubefill.app/Contents/MacOS/";
+            foreach (var file in new[] { top + "README.txt", top + "licenses/raylib.txt", top + "licenses/dotnet.txt", top + "licenses/dotnet-third-party-notices.txt",
+                         program + "fonts/DejaVuSans.ttf", program + "fonts/DejaVuSans-Bold.ttf", program + "fonts/LICENSE", program + "levels/01-first-line.level",
+                         program + (runtime == "win-x64" ? "raylib.dll" : "libraylib.dylib") })
+                Assert.True(names.Contains(file), $"{Path.GetFileName(made.Zip(runtime))} has no {file}");
+            Assert.DoesNotContain(names, n => n.EndsWith(".pdb", StringComparison.Ordinal));
+        }
+        Assert.Contains("Windows", File.ReadAllText(Path.Combine(made.Unpacked, "README.txt")));
     }
 
     private GameWindowOptions Options() => new(Program: [Path.Combine(release.Get().Unpacked, "cubefill")]);

@@ -18,7 +18,8 @@ internal static class Tool
         return null;
     }
 
-    public static Result Run(string program, IEnumerable<string> args, TimeSpan timeout, string? display = null)
+    public static Result Run(string program, IEnumerable<string> args, TimeSpan timeout, string? display = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -27,6 +28,11 @@ internal static class Tool
             UseShellExecute = false,
         };
         foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         if (display is not null) info.Environment["DISPLAY"] = display;
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
