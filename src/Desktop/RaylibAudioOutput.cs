@@ -34,6 +34,7 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
     private readonly Dictionary<AudioClip, Voices> _voices = new();
     private readonly Dictionary<AudioSource, Sound> _playing = new();
     private bool _stopped;
+    private long _lastLook;
 
     private RaylibAudioOutput() { }
 
@@ -55,13 +56,18 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
     {
         if (clip.Samples.Length == 0 || _stopped) return;
         var now = Stopwatch.GetTimestamp();
-        foreach (var playing in _voices.Values)
+        // Asking whether a sound plays takes the mixer's lock: look now and then, not at every sound.
+        if (now - _lastLook > StallTicks / 4)
         {
-            if (!playing.Stalled(now)) continue;
-            _stopped = true;
-            _playing.Clear();
-            Log.Info("cubefill: the sound device stopped (its sound server may have gone); playing on without sound");
-            return;
+            _lastLook = now;
+            foreach (var playing in _voices.Values)
+            {
+                if (!playing.Stalled(now)) continue;
+                _stopped = true;
+                _playing.Clear();
+                Log.Info("cubefill: the sound device stopped (its sound server may have gone); playing on without sound");
+                return;
+            }
         }
         if (!_voices.TryGetValue(clip, out var voices))
         {

@@ -59,7 +59,8 @@ internal sealed partial class FolderLock : IDisposable
                 Close(fd);
                 throw Held(patience);
             }
-            Thread.Sleep(5);
+            // Short, as the lock is held for a few milliseconds and a waiter that sleeps long loses its turn.
+            Thread.Sleep(1);
         }
     }
 
