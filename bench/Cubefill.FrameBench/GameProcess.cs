@@ -34,6 +34,9 @@ internal sealed class GameProcess : IDisposable
 
     public string LogPath { get; }
 
+    /// <summary>Whether the games draw every frame, as if each changed the picture (--every-frame).</summary>
+    public static bool EveryFrame { get; set; }
+
     public static GameProcess Start(string game, string display, string folder, IEnumerable<string> args, bool uncapped = true)
     {
         var xdotool = Tool.Find("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (apt-get install xdotool)");
@@ -54,6 +57,7 @@ internal sealed class GameProcess : IDisposable
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment["XDG_DATA_HOME"] = folder;
+        if (EveryFrame) info.Environment["CUBEFILL_DRAW_EVERY_FRAME"] = "1";
         return new GameProcess(Process.Start(info)!, display, xdotool, log);
     }
 

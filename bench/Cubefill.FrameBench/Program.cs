@@ -18,6 +18,8 @@ const string Usage =
       --rounds N      how many times every game plays every scene (default 3)
       --pictures DIR  save a picture of each scene, taken just before it is measured, into DIR/game1
                       (DIR/game2 for the second --game, and so on)
+      --every-frame   the games draw every frame, as if each changed the picture: what drawing a
+                      scene costs rather than what a frame does
       --idle S        also measure, each round, the whole process's CPU at 60 frames a second over S
                       seconds with the board still and then minimised, and the floor's the same way
       after --        options passed to every game, e.g. -- --msaa off
@@ -41,6 +43,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--rounds" when i + 1 < args.Length:
             rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--every-frame":
+            GameProcess.EveryFrame = true;
             break;
         case "--idle" when i + 1 < args.Length:
             idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);

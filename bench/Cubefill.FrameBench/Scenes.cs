@@ -5,14 +5,18 @@ using Cubefill.Desktop.Tests.Window;
 namespace Cubefill.FrameBench;
 
 /// <summary>
-/// The fixed scenes, all on the 7×7 Drawer pattern level "Boat": the board at rest, a press on a
-/// finished line's cell, the drag held mid-way going back and forth over it, the release, the line
-/// laid out again and again with the bursts of its releases in the air (burst), the win panel
-/// turning the finished picture, and a promotion video playing in the publisher layer's sample scene.
+/// The fixed scenes, on the 7×7 Drawer pattern level "Boat": the board at rest, a press on a finished
+/// line's cell, the drag held mid-way going back and forth over it, the release, the line laid out again
+/// and again with the bursts of its releases in the air (burst), the win panel turning the finished
+/// picture, a promotion video playing in the publisher layer's sample scene, and the level map open;
+/// and the 9×11 board of level 150 at rest (large).
 /// </summary>
 internal static class Scenes
 {
     public const string LevelFile = "26-boat.level";
+
+    // The largest board of the first 150 levels, 9×11.
+    public const string LargeLevelFile = "150-";
 
     /// <summary>Where each scene's picture goes, taken just before it is measured; null takes none.</summary>
     public static string? Pictures { get; set; }
@@ -23,6 +27,31 @@ internal static class Scenes
         Run(game, display, options, level, [], results, p => Play(p, seconds));
         Run(game, display, options, level, ["--autoplay", "1"], results, p => Win(p, seconds));
         Run(game, display, options, level, ["--sample-ads"], results, p => Video(p, seconds));
+        Run(game, display, options, LevelIndex(game, LargeLevelFile), [], results, p => AtRest(p, "large", seconds));
+        Run(game, display, options, level, [], results, p => Map(p, seconds));
+    }
+
+    // The board at rest: with CUBEFILL_DRAW_EVERY_FRAME=1 (--every-frame) what drawing it costs.
+    private static void AtRest(GameProcess game, string label, double seconds)
+    {
+        game.WaitFor("board done");
+        game.WaitFor("java ");
+        game.WaitForStill();
+        game.Capture(Pictures, label);
+        game.Measure(label, seconds);
+    }
+
+    // The level map open over the board, at rest.
+    private static void Map(GameProcess game, double seconds)
+    {
+        game.WaitFor("board done");
+        game.WaitFor("java ");
+        var from = game.Count;
+        game.Xdotool("windowfocus", "WINDOW", "key", "l");
+        game.WaitFor("map shown", from);
+        game.WaitForStill();
+        game.Capture(Pictures, "map");
+        game.Measure("map", seconds);
     }
 
     /// <summary>
@@ -179,7 +208,7 @@ internal static class Scenes
     }
 
     // The level's place in the play order, from the list beside the game being measured.
-    private static int LevelIndex(string game)
+    private static int LevelIndex(string game, string file = LevelFile)
     {
         var list = Path.Combine(Path.GetDirectoryName(game)!, "levels", "levels.txt");
         var index = 0;
@@ -187,9 +216,9 @@ internal static class Scenes
         {
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#') || line.StartsWith("pack:", StringComparison.Ordinal)) continue;
-            if (line == LevelFile) return index;
+            if (line == file || (file.EndsWith('-') && line.StartsWith(file, StringComparison.Ordinal))) return index;
             index++;
         }
-        throw new InvalidOperationException($"{list} does not list {LevelFile}");
+        throw new InvalidOperationException($"{list} does not list {file}");
     }
 }

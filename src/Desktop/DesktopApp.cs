@@ -20,6 +20,9 @@ internal sealed class DesktopApp : IDisposable
     private const double FrameSeconds = 1.0 / 60;
     private const double HiddenFrameSeconds = 0.1;
 
+    // For measuring what drawing a scene costs: every frame drawn, as if each changed the picture.
+    private static readonly bool DrawEveryFrame = Environment.GetEnvironmentVariable("CUBEFILL_DRAW_EVERY_FRAME") == "1";
+
     // Where the window cannot tell that its picture was lost, a picture kept this many frames is drawn again.
     private const int KeptFramesUnwatched = 30;
 
@@ -212,7 +215,8 @@ internal sealed class DesktopApp : IDisposable
                 drawAgain = true;
                 KeepFrame(frameStart, HiddenFrameSeconds);
             }
-            else if (_renderer.Prepare(_scene) || drawAgain || pictureAsked || damaged || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
+            else if (AnswerStill(_renderer.Prepare(_scene)) || DrawEveryFrame || drawAgain || pictureAsked || damaged
+                     || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
             {
                 lastShotSaved = DrawFrame(shot);
                 drawAgain = false;
@@ -223,7 +227,6 @@ internal sealed class DesktopApp : IDisposable
             {
                 // The picture on screen is already this frame's.
                 kept++;
-                for (; _stillsWaiting > 0; _stillsWaiting--) _scene.Events.Emit("still");
                 KeepFrame(frameStart, _options.Uncapped ? 0 : FrameSeconds);
             }
             StartTimes.FirstFrameShown();
@@ -238,6 +241,14 @@ internal sealed class DesktopApp : IDisposable
         if (_options.ScreenshotPath is { } path && Raylib.WindowShouldClose())
             lastShotSaved = DrawFrame(path);
         return _options.ScreenshotPath is null || lastShotSaved ? 0 : 1;
+    }
+
+    // Answers the driver's "still" in a frame where nothing on screen changed; gives back whether something did.
+    private bool AnswerStill(bool changed)
+    {
+        if (!changed)
+            for (; _stillsWaiting > 0; _stillsWaiting--) _scene.Events.Emit("still");
+        return changed;
     }
 
     // What the pointer did this frame, for the measuring log: 2 pressed or released, 1 moved or wheeled, 0 nothing.

@@ -67,8 +67,12 @@ internal sealed unsafe class LitMaterial : IDisposable
             vec3 color = base * (ambient + 0.50 * wrapped);
             vec3 h = normalize(l + v);
             color += vec3(0.16) * pow(max(dot(n, h), 0.0), 28.0);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 2.0);
-            color += lightWrap * (0.1 + 1.6 * rim);
+            // Most blocks have no glow: they skip its rim, which would add nothing.
+            if (lightWrap != vec3(0.0))
+            {
+                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 2.0);
+                color += lightWrap * (0.1 + 1.6 * rim);
+            }
             finalColor = vec4(min(color, vec3(1.0)), diffuse.a);
         }
         """;

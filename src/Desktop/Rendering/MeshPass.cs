@@ -23,11 +23,12 @@ internal sealed unsafe class MeshPass : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly LitMaterial _material = new();
     private readonly LitMaterial _particleMaterial = new(vertexColors: true);
-    private readonly DepthComparer _byDepth = new();
     private readonly ParticleBatch _particles = new(MeshFactory.BeveledCube(1f, 0.15f, 2));
     private RlMesh _particleMesh;
     private Queued[] _transparent = new Queued[64];
     private int _transparentCount;
+    private Queued[] _opaque = new Queued[256];
+    private int _opaqueCount;
 
     public void Draw(Scene scene, VisibleMeshes visible, Camera camera, int frame)
     {
@@ -45,18 +46,28 @@ internal sealed unsafe class MeshPass : IDisposable
         {
             var renderer = renderers[i];
             if ((mask & (1 << renderer.GameObject.Layer)) == 0) continue;
-            var material = renderer.Material!;
-            if (material.Color.A < 0.999f)
+            var depth = Vector3.Dot(renderer.Transform.Position - eye, forward);
+            if (renderer.Material!.Color.A < 0.999f) Queue(ref _transparent, ref _transparentCount, renderer, depth, i);
+            else Queue(ref _opaque, ref _opaqueCount, renderer, depth, i);
+        }
+
+        // Near to far: the depth test then turns away the pixels of what lies behind before they are shaded,
+        // which a software renderer pays for most. Opaque blocks look the same in any order.
+        if (_opaqueCount > 0)
+        {
+            _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
+            for (var i = 0; i < _opaqueCount; i++)
             {
-                Queue(renderer, Vector3.Dot(renderer.Transform.Position - eye, forward));
-                continue;
+                var renderer = _opaque[i].Renderer;
+                DrawOne(renderer, renderer.Material!, frame);
+                _opaque[i] = default;
             }
-            DrawOne(renderer, material, frame);
+            _opaqueCount = 0;
         }
 
         if (_transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, _transparentCount, _byDepth);
+            _transparent.AsSpan(0, _transparentCount).Sort(FarFirst);
             for (var i = 0; i < _transparentCount; i++)
             {
                 var renderer = _transparent[i].Renderer;
@@ -131,16 +142,22 @@ internal sealed unsafe class MeshPass : IDisposable
         return mesh;
     }
 
-    private void Queue(MeshRenderer renderer, float depth)
+    private static void Queue(ref Queued[] queue, ref int count, MeshRenderer renderer, float depth, int order)
     {
-        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-        _transparent[_transparentCount++] = new Queued(renderer, depth);
+        if (count == queue.Length) Array.Resize(ref queue, queue.Length * 2);
+        queue[count++] = new Queued(renderer, depth, order);
     }
 
-    private readonly record struct Queued(MeshRenderer Renderer, float Depth);
+    private readonly record struct Queued(MeshRenderer Renderer, float Depth, int Order);
 
-    private sealed class DepthComparer : IComparer<Queued>
+    // Sorting through a comparer makes a delegate of it each time; these are made once.
+    // Far to near, for blending over what is behind.
+    private static readonly Comparison<Queued> FarFirst = static (x, y) => y.Depth.CompareTo(x.Depth);
+
+    // Near to far, ties in creation order, so that every frame draws alike.
+    private static readonly Comparison<Queued> NearFirst = static (x, y) =>
     {
-        public int Compare(Queued x, Queued y) => y.Depth.CompareTo(x.Depth);
-    }
+        var byDepth = x.Depth.CompareTo(y.Depth);
+        return byDepth != 0 ? byDepth : x.Order.CompareTo(y.Order);
+    };
 }

@@ -25,7 +25,10 @@ public static class Texts
     /// <summary>Every language of this build, in the order of their own names, so a list of them reads naturally.</summary>
     public static IReadOnlyList<Language> All => Loaded.Value;
 
-    public static Language English => All.First(l => l.Code == EnglishCode);
+    // Found once: the language in use is asked for every frame, and a search would allocate each time.
+    private static readonly Lazy<Language> LoadedEnglish = new(() => All.First(l => l.Code == EnglishCode));
+
+    public static Language English => LoadedEnglish.Value;
 
     /// <summary>The language in use; English until another is chosen.</summary>
     public static Language Current => _current ?? English;

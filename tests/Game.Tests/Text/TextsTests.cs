@@ -18,6 +18,17 @@ public sealed class TextsTests : IDisposable
         Assert.Equal(category, PluralRule.Category(code, n));
 
     [Fact]
+    public void The_language_in_use_is_told_without_allocating()
+    {
+        // Asked for in every frame, English included while no other is chosen.
+        Texts.Reset();
+        _ = Texts.Current;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) _ = Texts.Current;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_key_a_language_lacks_reads_in_english_and_a_key_nobody_has_shows_itself()
     {
         var sparse = new Language("xx", new Dictionary<string, string> { ["win.next"] = "WEITER", ["t[one]"] = "{0} Linie" });
