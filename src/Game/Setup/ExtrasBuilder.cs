@@ -31,6 +31,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         var home = HomeLevels.In(scene.DataFolder);
         keys.editor = BuildEditor(playLock, home);
         keys.home = BuildHomeCard(playLock, home, keys.editor);
+        BuildHomePack(keys.map, home, keys.editor);
         BuildMapBar(keys);
         keys.map.IsCovered = () => keys.code.IsOpen || keys.daily.IsOpen || keys.home.IsOpen || keys.editor.IsOpen;
     }
@@ -278,6 +279,31 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
     }
 
     private static int PageStart(HomeCard card) => card.Page * HomeCard.PageSize;
+
+    private void BuildHomePack(LevelMap map, HomeLevels home, EditorScreen editor)
+    {
+        var content = map.content;
+        var topLeft = new Vector2(0f, 1f);
+        var pack = map.GameObject.AddComponent(new HomePack { Home = home, Editor = editor, Map = map });
+        pack.title = parts.Label("pack my levels", content, "MY LEVELS", 54f, OverlayBuilder.Ink);
+        pack.title.Alignment = TextAlignment.Left;
+        pack.title.RectTransform.Anchor(topLeft);
+        pack.count = parts.Label("pack my levels count", content, "", 48f, OverlayBuilder.Ink.WithAlpha(0.75f));
+        pack.count.Alignment = TextAlignment.Right;
+        pack.count.RectTransform.Anchor(topLeft);
+        pack.NewTile = index =>
+        {
+            var rect = parts.Rect("my level " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), content);
+            rect.Anchor(topLeft);
+            var face = parts.Image("face", rect, parts.RoundSprite, Color.White);
+            face.Type = ImageType.Sliced;
+            var label = parts.Label("number", rect, "", 64f, OverlayBuilder.Ink);
+            var button = rect.GameObject.AddComponent<Button>();
+            rect.GameObject.AddComponent<ButtonEffect>();
+            return (button, label);
+        };
+        map.homePack = pack;
+    }
 
     private DailyCard BuildDailyCard(PlayLock playLock)
     {

@@ -61,8 +61,14 @@ public sealed class LevelMap : Component
 
     public bool IsOpen => GameObject.ActiveSelf;
 
+    /// <summary>A press has become a scroll: its release picks nothing.</summary>
+    internal bool IsDragging => _dragging;
+
     /// <summary>What a bar along the foot covers of the tiles, in canvas units.</summary>
     internal float BottomInset;
+
+    /// <summary>The levels the player made, as a last pack; it lays itself out after the others.</summary>
+    internal HomePack? homePack;
 
     /// <summary>A card over the map takes the keys and the wheel.</summary>
     internal Func<bool> IsCovered = static () => false;
@@ -228,6 +234,7 @@ public sealed class LevelMap : Component
     /// <summary>Won marks, pictures and the level in play, as they stand now.</summary>
     private void Refresh()
     {
+        homePack?.Refresh();
         var save = SaveDataManager.Instance;
         var current = LevelManager.Instance.cur_level_index;
         foreach (var tile in Tiles)
@@ -297,6 +304,7 @@ public sealed class LevelMap : Component
             }
             y += (count + columns - 1) / columns * pitch - Gap + PackGap;
         }
+        if (homePack is not null) y = homePack.Layout(left, y, width - 2f * left, pitch, tileSize, columns);
         _contentHeight = y + Margin;
         PlaceRings();
         SetScroll(Scroll);

@@ -17,6 +17,7 @@ public sealed class HomeCardTests : IDisposable
         var home = HomeLevels.In(_dir);
         Screens.home!.Home = home;
         Screens.editor!.Home = home;
+        Screens.map.homePack!.Home = home;
         foreach (var title in titles)
         {
             var board = new EditorBoard(2, 2) { Title = title };
@@ -90,5 +91,24 @@ public sealed class HomeCardTests : IDisposable
         game.Key(Key.Escape);
         Assert.False(editor.IsOpen);
         Assert.True(Screens.map.IsOpen);
+    }
+
+    [Fact]
+    public void The_levels_made_are_a_last_pack_on_the_map_whose_tiles_play_them_and_whose_plus_opens_the_editor()
+    {
+        var game = Game("Alpha", "Beta");
+        game.Key(Key.L);
+        var pack = Screens.map.homePack!;
+        Assert.Equal(2, pack.Levels.Count);
+        Assert.Equal(["1", "2", "+"], pack.Tiles.Where(t => t.Button.GameObject.ActiveSelf).Select(t => t.Label.Value));
+
+        game.Tap((RectTransform)pack.Tiles[2].Button.Transform);
+        Assert.True(Screens.editor!.IsOpen);
+        game.Key(Key.Escape);
+
+        Screens.map.SetScroll(Screens.map.MaxScroll);
+        game.Tap((RectTransform)pack.Tiles[1].Button.Transform);
+        Assert.False(Screens.map.IsOpen);
+        Assert.Equal("Beta", game.Levels.cur_extra!.Data.Title);
     }
 }
