@@ -6,7 +6,7 @@ namespace Cubefill.Jni;
 /// A handle of an object in the Java VM: a global reference, released by <see cref="Dispose"/> or,
 /// failing that, when the handle is collected. Two handles of the same Java object are equal.
 /// </summary>
-public sealed class JniObject : JavaObject, IDisposable
+internal sealed class JniObject : JavaObject, IDisposable
 {
     private IntPtr _handle;
     private JniClass? _class;

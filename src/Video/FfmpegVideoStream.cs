@@ -11,7 +11,7 @@ namespace Cubefill.Video;
 /// starts the next child at once, so a loop shows no gap while the buffered frames last. Disposing
 /// returns at once: the child is killed off the calling thread, and the decoding thread reaps it.
 /// </summary>
-public sealed class FfmpegVideoStream : IVideoStream
+internal sealed class FfmpegVideoStream : IVideoStream
 {
     private const int StderrLinesKept = 3;
 
