@@ -30,28 +30,17 @@ internal sealed class DesktopApp : IDisposable
     private readonly IAudioOutput _audio;
     private readonly Scene _scene;
     private readonly SceneRenderer _renderer;
-    private readonly EventReporter? _reporter;
-    private readonly DriverCommands? _commands;
-    private readonly FrameLog? _frameLog;
-    private TextWriter? _pausedEvents;
+    private readonly IFrameHooks _driver;
     private string? _requestedShot;
-    private string? _capture;
-    private bool _captured;
-    private int _syncsWaiting;
-    private int _syncFrames;
-    private int _stillsWaiting;
-    private System.Numerics.Vector2 _lastPointer;
 
     // The window as it last was while not filling the screen: what the next run opens at.
     private WindowPlacement _windowed;
 
-    private DesktopApp(DesktopOptions options, bool msaa, Task<Scene> made, Action<Scene> buildScene)
+    private DesktopApp(DesktopOptions options, bool msaa, bool softwareRenderer, Task<Scene> made, Action<Scene> buildScene)
     {
         _options = options;
         _audio = RaylibAudioOutput.Open();
         StartTimes.Mark("audio opened");
-        if (options.Events) _commands = DriverCommands.Start(Console.In);
-        if (options.MeasurePath is not null) _frameLog = FrameLog.Start();
         _renderer = new SceneRenderer(msaa);
         StartTimes.Mark("fonts loaded");
         try
@@ -63,7 +52,7 @@ internal sealed class DesktopApp : IDisposable
             _scene.PointerSource = new RaylibPointerSource();
             _scene.Haptics.Device = new GamepadHaptics();
             _scene.CaptureScreenshot = RequestScreenshot;
-            if (options.Events) _reporter = new EventReporter(_scene);
+            _driver = DriverProtocol.Start(options, _scene, msaa, softwareRenderer);
             PlaceWindow();
             UpdateScreen();
             buildScene(_scene);
@@ -161,11 +150,9 @@ internal sealed class DesktopApp : IDisposable
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var app = new DesktopApp(options, msaa, scene, buildScene);
+            using var app = new DesktopApp(options, msaa, probe.IsSoftwareRenderer, scene, buildScene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            var code = app.Loop();
-            app.WriteFrameLog(msaa, probe.IsSoftwareRenderer);
-            return code;
+            return app.Loop();
         }
         finally
         {
@@ -196,7 +183,7 @@ internal sealed class DesktopApp : IDisposable
             var now = Stopwatch.GetTimestamp();
             var elapsed = frames == 0 ? 0 : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
             frameStart = now;
-            TakeCommands();
+            _driver.FrameBegins();
             UpdateScreen();
             var fullScreenChord = RaylibKeys.Feed(_scene.Keyboard);
             _scene.Step(Math.Min(elapsed, MaxFrameSeconds));
@@ -206,7 +193,7 @@ internal sealed class DesktopApp : IDisposable
             frames++;
             var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
             var shot = last ? _options.ScreenshotPath : null;
-            var pictureAsked = shot is not null || _capture is not null || _requestedShot is not null;
+            var pictureAsked = shot is not null || _driver.PictureWanted || _requestedShot is not null;
             var damaged = WindowDamage.Take();
             var drawn = false;
             if (!pictureAsked && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()))
@@ -215,23 +202,26 @@ internal sealed class DesktopApp : IDisposable
                 drawAgain = true;
                 KeepFrame(frameStart, HiddenFrameSeconds);
             }
-            else if (AnswerStill(_renderer.Prepare(_scene)) || DrawEveryFrame || drawAgain || pictureAsked || damaged
-                     || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
-            {
-                lastShotSaved = DrawFrame(shot);
-                drawAgain = false;
-                drawn = true;
-                kept = 0;
-            }
             else
             {
-                // The picture on screen is already this frame's.
-                kept++;
-                KeepFrame(frameStart, _options.Uncapped ? 0 : FrameSeconds);
+                var changed = _renderer.Prepare(_scene);
+                _driver.Prepared(changed);
+                if (changed || DrawEveryFrame || drawAgain || pictureAsked || damaged || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
+                {
+                    lastShotSaved = DrawFrame(shot);
+                    drawAgain = false;
+                    drawn = true;
+                    kept = 0;
+                }
+                else
+                {
+                    // The picture on screen is already this frame's.
+                    kept++;
+                    KeepFrame(frameStart, _options.Uncapped ? 0 : FrameSeconds);
+                }
             }
             StartTimes.FirstFrameShown();
-            _frameLog?.FrameShown(drawn, PointerActivity());
-            FrameShown();
+            _driver.Shown(drawn);
             if (last) break;
         }
 
@@ -240,24 +230,8 @@ internal sealed class DesktopApp : IDisposable
         // Closed by the player with a screenshot asked for: one more picture of the scene as it stands.
         if (_options.ScreenshotPath is { } path && Raylib.WindowShouldClose())
             lastShotSaved = DrawFrame(path);
+        _driver.Ended();
         return _options.ScreenshotPath is null || lastShotSaved ? 0 : 1;
-    }
-
-    // Answers the driver's "still" in a frame where nothing on screen changed; gives back whether something did.
-    private bool AnswerStill(bool changed)
-    {
-        if (!changed)
-            for (; _stillsWaiting > 0; _stillsWaiting--) _scene.Events.Emit("still");
-        return changed;
-    }
-
-    // What the pointer did this frame, for the measuring log: 2 pressed or released, 1 moved or wheeled, 0 nothing.
-    private int PointerActivity()
-    {
-        var pointer = _scene.Pointer;
-        var activity = pointer.Pressed || pointer.Released ? 2 : pointer.Wheel != 0 || pointer.Position != _lastPointer ? 1 : 0;
-        _lastPointer = pointer.Position;
-        return activity;
     }
 
     /// <summary>
@@ -287,105 +261,9 @@ internal sealed class DesktopApp : IDisposable
                 if (_scene.Events.IsOn) _scene.Events.Emit($"screenshot {requested}");
             }
         }
-        if (_capture is not null) _captured = Screenshot.Save(_capture);
+        _driver.Drawn();
         Raylib.EndDrawing();
         return saved;
-    }
-
-    private void TakeCommands()
-    {
-        if (_commands is null) return;
-        while (_commands.TryTake(out var line))
-        {
-            if (line.StartsWith("capture ", StringComparison.Ordinal))
-            {
-                _capture = Path.GetFullPath(line["capture ".Length..].Trim());
-            }
-            else if (line.StartsWith("where ", StringComparison.Ordinal))
-            {
-                ReportWhere(line["where ".Length..].Trim());
-            }
-            else if (line.StartsWith("mark", StringComparison.Ordinal) && _frameLog is not null)
-            {
-                Mark(line["mark".Length..].Trim());
-            }
-            else if (line == "quit")
-            {
-                _scene.RequestQuit();
-            }
-            else if (line == "still")
-            {
-                _stillsWaiting++;
-            }
-            else if (line == "sync")
-            {
-                _syncsWaiting++;
-                _syncFrames = 2;
-            }
-            else
-            {
-                _scene.Events.Emit($"unknown command {line}");
-            }
-        }
-    }
-
-    // Frames under a label are measured with the event report paused, so that its lines are not
-    // counted as the frame's own work; "mark" alone ends the label and answers "marked".
-    private void Mark(string name)
-    {
-        _frameLog!.Mark(name);
-        if (name.Length > 0)
-        {
-            _pausedEvents ??= _scene.Events.Output;
-            _scene.Events.Output = null;
-            return;
-        }
-        if (_pausedEvents is not null) _scene.Events.Output = _pausedEvents;
-        _pausedEvents = null;
-        _scene.Events.Emit("marked");
-    }
-
-    private void WriteFrameLog(bool msaa, bool softwareRenderer)
-    {
-        if (_frameLog is null || _options.MeasurePath is not { } path) return;
-        _frameLog.Write(path, new Dictionary<string, string>
-        {
-            ["msaa"] = msaa ? "on" : "off",
-            ["renderer"] = softwareRenderer ? "software" : "hardware",
-            ["uncapped"] = _options.Uncapped ? "yes" : "no",
-        });
-    }
-
-    // Where a button, toggle or other drawn element is now, by its object's name: the driver's way to find
-    // what to click and to check the layout.
-    private void ReportWhere(string name)
-    {
-        foreach (var c in _scene.Components)
-        {
-            if (c is not (Button or Toggle or Graphic) || c.GameObject.Name != name || !c.GameObject.ActiveInHierarchy) continue;
-            if (c.Transform is not RectTransform rect) continue;
-            var r = _scene.Ui.GetScreenRect(rect);
-            _scene.Events.Emit(FormattableString.Invariant(
-                $"where {name} {(int)MathF.Round(r.X)} {(int)MathF.Round(r.Y)} {(int)MathF.Round(r.Width)} {(int)MathF.Round(r.Height)}"));
-            return;
-        }
-        _scene.Events.Emit($"where {name} none");
-    }
-
-    // Told once the frame is on screen: what it shows, and the answers to the driver's commands.
-    private void FrameShown()
-    {
-        if (_reporter is null) return;
-        _reporter.FrameShown();
-        if (_capture is { } path)
-        {
-            _capture = null;
-            _scene.Events.Emit($"{(_captured ? "captured" : "capture failed")} {path}");
-        }
-        if (_syncsWaiting > 0 && --_syncFrames <= 0)
-        {
-            for (; _syncsWaiting > 0; _syncsWaiting--) _scene.Events.Emit("synced");
-        }
     }
 
     private void RequestScreenshot(string path) =>
