@@ -7,7 +7,8 @@ namespace Cubefill.Desktop;
 
 /// <summary>
 /// The window and its frame loop: real time, the mouse or touch, and the sound card go into the
-/// scene; the renderer draws what comes out.
+/// scene; the renderer draws what comes out. A driving or measuring program is told of each frame
+/// through <see cref="IFrameHooks"/> (see <see cref="DriverProtocol"/>).
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class DesktopApp : IDisposable
     private const int KeptFramesUnwatched = 30;
 
     private readonly DesktopOptions _options;
+    private readonly GameStart _start;
     private readonly IAudioOutput _audio;
     private readonly Scene _scene;
     private readonly SceneRenderer _renderer;
@@ -36,12 +38,13 @@ internal sealed class DesktopApp : IDisposable
     // The window as it last was while not filling the screen: what the next run opens at.
     private WindowPlacement _windowed;
 
-    private DesktopApp(DesktopOptions options, bool msaa, bool softwareRenderer, Task<Scene> made, Action<Scene> buildScene)
+    private DesktopApp(GameStart start, DesktopOptions options, bool msaa, bool softwareRenderer, Task<Scene> made, Action<Scene> buildScene)
     {
         _options = options;
+        _start = start;
         _audio = RaylibAudioOutput.Open();
         StartTimes.Mark("audio opened");
-        _renderer = new SceneRenderer(msaa);
+        _renderer = new SceneRenderer(msaa, start.Glyphs);
         StartTimes.Mark("fonts loaded");
         try
         {
@@ -49,7 +52,7 @@ internal sealed class DesktopApp : IDisposable
             _scene = made.GetAwaiter().GetResult();
             _scene.Audio = _audio;
             _scene.Clipboard = new RaylibClipboard();
-            _scene.PointerSource = new RaylibPointerSource();
+            _scene.PointerSource = new RaylibPointerSource(start.WindowFunctions.GetAwaiter().GetResult());
             _scene.Haptics.Device = new GamepadHaptics();
             _scene.CaptureScreenshot = RequestScreenshot;
             _driver = DriverProtocol.Start(options, _scene, msaa, softwareRenderer);
@@ -70,11 +73,11 @@ internal sealed class DesktopApp : IDisposable
     /// player's (the preferences) is read before the game can start: until <paramref name="before"/> has
     /// ended well and <paramref name="displayFound"/> says there is a display to open the window on.
     /// </summary>
-    private static Task<Scene> BeginScene(DesktopOptions options, Action<Scene> buildBeside, Task? before, Task displayFound)
+    private static Task<Scene> BeginScene(DesktopOptions options, Action<Scene> buildBeside, Task before, Task displayFound)
     {
         var made = Task.Run(() =>
         {
-            before?.GetAwaiter().GetResult();
+            before.GetAwaiter().GetResult();
             displayFound.GetAwaiter().GetResult();
             var scene = new Scene
             {
@@ -90,35 +93,23 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Starts what needs no window in the background, the display's check, the glyphs and the look-up
-    /// for the mouse's hook, so that it runs beside the rest of the start; <see cref="Run"/> takes it up.
-    /// </summary>
-    public static void BeginStart()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        DisplayProbe.BeginOpen();
-        FontSet.BeginRaster();
-        WindowLibrary.BeginLookUp();
-    }
-
-    /// <summary>
     /// Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.
+    /// <paramref name="start"/> is the start begun beside the window, taken up here as the window needs it.
     /// <paramref name="buildBeside"/> builds into the scene, on another thread while the window opens,
     /// what needs neither; <paramref name="buildScene"/> the rest, on the main thread once the window is open.
-    /// <paramref name="before"/> is work begun beside the window that the game needs: it is waited for once
-    /// the window is open, before anything else is made, and its exception thrown (the window closed);
-    /// its fault comes before the window's own, when no window could be opened.
+    /// The levels are waited for once the window is open, before anything else is made, and a broken level
+    /// file thrown (the window closed); that fault comes before the window's own, when no window could be opened.
     /// </summary>
-    public static int Run(DesktopOptions options, Action<Scene> buildBeside, Action<Scene> buildScene, Task? before = null)
+    public static int Run(GameStart start, DesktopOptions options, Action<Scene> buildBeside, Action<Scene> buildScene)
     {
-        BeginStart();
+        var before = start.Levels;
         var displayFound = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var scene = BeginScene(options, buildBeside, before, displayFound.Task);
-        var probe = DisplayProbe.Open(out var fault);
+        var probe = start.TakeDisplay(out var fault);
         if (probe is null)
         {
             displayFound.SetCanceled();
-            before?.GetAwaiter().GetResult();
+            before.GetAwaiter().GetResult();
             return CannotOpen(fault!);
         }
         displayFound.SetResult();
@@ -137,7 +128,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.InitWindow(DesignWidth, DesignHeight, "Cubefill");
             if (!Raylib.IsWindowReady() || !probe.HasOpenGlContext)
             {
-                before?.GetAwaiter().GetResult();
+                before.GetAwaiter().GetResult();
                 return CannotOpen(DisplayProbe.NoOpenGl("the window or its OpenGL context could not be made"));
             }
         }
@@ -145,12 +136,12 @@ internal sealed class DesktopApp : IDisposable
 
         try
         {
-            before?.GetAwaiter().GetResult();
+            before.GetAwaiter().GetResult();
             Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var app = new DesktopApp(options, msaa, probe.IsSoftwareRenderer, scene, buildScene);
+            using var app = new DesktopApp(start, options, msaa, probe.IsSoftwareRenderer, scene, buildScene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             return app.Loop();
         }
@@ -175,7 +166,7 @@ internal sealed class DesktopApp : IDisposable
         var drawAgain = true;
         var kept = 0;
         var frameStart = Stopwatch.GetTimestamp();
-        WindowDamage.TryWatch(out _);
+        WindowDamage.TryWatch(_start.WindowFunctions.GetAwaiter().GetResult(), out _);
         if (WindowPlacement.Load(_scene.Preferences) is { FullScreen: true }) ToggleFullScreen();
         using var signals = new QuitSignals();
         while (!Raylib.WindowShouldClose() && !signals.Received)

@@ -21,8 +21,8 @@ public sealed class DriverProtocolTests
         { ["still -"], ["1 still"] },
         { ["where nothing +"], ["1 where nothing none"] },
         { ["frobnicate +"], ["1 unknown command frobnicate"] },
-        // While a label runs the report is paused; "mark" alone ends it and answers.
-        { ["mark press +", "where nothing +", "sync +", "mark +", "+"], ["4 marked"] },
+        // While a label runs the report is paused (its answers are lost, a sync only waits); "mark" alone ends it and answers.
+        { ["mark press +", "where nothing +", "sync +", "mark +", "+"], ["4 marked", "4 synced"] },
     };
 
     [Theory]
@@ -34,7 +34,7 @@ public sealed class DriverProtocolTests
         var told = new List<string>();
         for (var frame = 1; frame <= frames.Length; frame++)
         {
-            var (given, changed) = (frames[frame - 1][..^2], frames[frame - 1][^1] == '+');
+            var (given, changed) = (frames[frame - 1][..^1].Trim(), frames[frame - 1][^1] == '+');
             foreach (var command in given.Split(',', StringSplitOptions.RemoveEmptyEntries)) commands.Add(command);
             Frame(driver, changed);
             told.AddRange(Lines(output).Skip(told.Count).Select(l => $"{frame} {l}"));
