@@ -21,7 +21,7 @@ public sealed class AudioSource : Component
     public bool IsPlaying => Scene is { } scene && scene.Time.Time < _endTime;
 
     /// <summary>
-    /// Plays the clip from its start, cutting off what this source was playing; does nothing without a clip or outside a scene.
+    /// Plays the clip from its start; <see cref="IsPlaying"/> then follows this clip. Does nothing without a clip or outside a scene.
     /// </summary>
     public void Play()
     {

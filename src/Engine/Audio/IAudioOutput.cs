@@ -4,7 +4,7 @@ namespace Cubefill.Engine;
 public interface IAudioOutput
 {
     /// <summary>
-    /// Starts <paramref name="clip"/> for <paramref name="source"/>, replacing what that source was playing. Called on the main thread.
+    /// Starts <paramref name="clip"/> for <paramref name="source"/>; a later <see cref="Stop"/> of the source stops this clip. Called on the main thread.
     /// </summary>
     void Play(AudioSource source, AudioClip clip);
     /// <summary>Stops what <paramref name="source"/> is playing, if anything. Called on the main thread.</summary>
