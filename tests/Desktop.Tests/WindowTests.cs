@@ -104,7 +104,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(["cubefill: kein Bildschirm gefunden; weder DISPLAY noch WAYLAND_DISPLAY ist gesetzt. Starte es in einer Desktop-Sitzung oder unter xvfb-run."],
             run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
 
-        run = DesktopApp.Run(["--bogus", "--lang", "ru"], german);
+        run = DesktopApp.Run(["--lang", "ru", "--bogus"], german);
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith("cubefill: неизвестный параметр «--bogus»\n", run.Stderr);
     }
