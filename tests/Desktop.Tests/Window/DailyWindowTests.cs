@@ -30,8 +30,9 @@ public sealed class DailyWindowTests : IDisposable
         Assert.Equal($"extra {level.Mode} {level.Width}x{level.Height} no", window.WaitForEvent("level"));
 
         LevelPlayer.Play(window, window.WaitForBoard(), level);
-        Assert.Equal(iso, window.WaitForEvent("daily won"));
         window.WaitForEvent("state Win");
+        // The win is told as the last line is laid, and may come before that line's own event, which the player waited for.
+        Assert.Contains($"event: daily won {iso}\n", window.Output);
 
         window.QuitKey("Escape");
         Assert.Equal(0, window.WaitForExit());
