@@ -1,10 +1,9 @@
 using Cubefill.Docs.Tests.Guide;
-using Cubefill.Engine;
 
 namespace Cubefill.Docs.Tests;
 
-/// <summary>The blocks of docs/ads.md, which the build has compiled, run as a game would run them.</summary>
-public sealed class AdsGuideTests
+/// <summary>The blocks of the guides, which the build has compiled, run as a game would run them.</summary>
+public sealed class GuideBlockTests
 {
     public static TheoryData<string> RunnableBlocks => new(GuideBlocks.Runnable.Select(b => b.Where));
 
