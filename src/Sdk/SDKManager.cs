@@ -18,6 +18,7 @@ public sealed class SDKManager : Component
         var resources = Scene!.Resources;
         if (!resources.Contains(ZorviConfig.ResourceName)) ZorviConfig.Register(resources, ConfigFile);
         PromoAdTemplate.RegisterIfAbsent(resources);
+        ThreadUtil.PlaceIfWaiting();
     }
 
     private TaskCompletionSource _started = new();
