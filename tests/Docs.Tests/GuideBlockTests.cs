@@ -1,4 +1,5 @@
 using Cubefill.Docs.Tests.Guide;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Docs.Tests;
 
@@ -84,7 +85,7 @@ public sealed class GuideBlockTests
 
         public GuideScene(IJavaRuntime java)
         {
-            LayerStatics.ResetForTests();
+            LayerTesting.Reset();
             lock (GuideGame.Asked) GuideGame.Asked.Clear();
             Log = new LogRecorder();
             _bridge = JavaBridge.Use(java);
@@ -101,7 +102,7 @@ public sealed class GuideBlockTests
 
         public void Dispose()
         {
-            LayerStatics.ResetForTests();
+            LayerTesting.Reset();
             _bridge.Dispose();
             Log.Dispose();
         }

@@ -166,7 +166,7 @@ public sealed class ThreadUtilTests
     {
         _ = what;
         using var layer = new Layer();
-        ZorviSDK.LayerStatics.ResetForTests();
+        ZorviSDK.Testing.LayerTesting.Reset();
         layer.Java.Singleton("com.zorvilab.zorvilabveskplugin.ZorviKit", "kit");
         EngineState.NoSceneYet();
         var heard = new List<string>();
@@ -194,7 +194,7 @@ public sealed class ThreadUtilTests
     public void WithoutAnSdkManagerTheRunnerIsMadeInTheSceneTheEngineRunsAndKitCallbacksArrive()
     {
         using var layer = new Layer();
-        ZorviSDK.LayerStatics.ResetForTests();
+        ZorviSDK.Testing.LayerTesting.Reset();
         var kitObject = layer.Java.Singleton("com.zorvilab.zorvilabveskplugin.ZorviKit", "kit");
         var scene = new Scene();
         scene.Step();
