@@ -3,8 +3,7 @@ using Cubefill.Engine;
 
 namespace Cubefill.Docs.Tests;
 
-/// <summary>The guides' blocks that are statements, which the build has compiled, run as a game would run them.</summary>
-[Collection(GuideCollection.Name)]
+/// <summary>The blocks of docs/ads.md, which the build has compiled, run as a game would run them.</summary>
 public sealed class AdsGuideTests
 {
     public static TheoryData<string> RunnableBlocks => new(GuideBlocks.Runnable.Select(b => b.Where));

@@ -6,55 +6,29 @@ using Microsoft.Build.Framework;
 using Microsoft.Build.Utilities;
 
 /// <summary>
-/// Turns the C# blocks of Markdown guides into one source file. A block that declares a type stays
+/// Turns the C# blocks of a Markdown guide into one source file. A block that declares a type stays
 /// as it is; any other block becomes the body of a class of its own, listed for the tests to run.
-/// A block whose first line is "// Program.cs" is a whole program, which needs the real Java side:
-/// it is listed apart. Line directives point every error at the guide's own line.
+/// Line directives point every error at the guide's own line.
 /// </summary>
 public sealed class ExtractGuideBlocks : Task
 {
     [Required]
-    public ITaskItem[] Guides { get; set; } = [];
+    public string Guide { get; set; } = "";
 
     [Required]
     public string Output { get; set; } = "";
 
     public override bool Execute()
     {
+        var lines = File.ReadAllLines(Guide);
+        var source = Path.GetFullPath(Guide).Replace("\\", "\\\\").Replace("\"", "\\\"");
+        var name = Path.GetFileName(Guide);
         var code = new StringBuilder();
         var runnable = new List<string>();
-        var programs = new List<string>();
-        code.AppendLine("// Written at build time from the guides; edit them, not this file.");
+        code.AppendLine("// Written at build time from " + name + "; edit the guide, not this file.");
         code.AppendLine("#nullable enable");
         code.AppendLine("namespace Cubefill.Docs.Tests.Guide;");
         code.AppendLine();
-        foreach (var guide in Guides)
-            if (!Extract(guide.ItemSpec, code, runnable, programs)) return false;
-        code.AppendLine("internal static partial class GuideBlocks");
-        code.AppendLine("{");
-        List("Runnable", runnable, code);
-        List("Programs", programs, code);
-        code.AppendLine("}");
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(Output))!);
-        File.WriteAllText(Output, code.ToString());
-        return true;
-    }
-
-    private static void List(string name, List<string> entries, StringBuilder code)
-    {
-        code.AppendLine("    public static readonly GuideBlock[] " + name + " =");
-        code.AppendLine("    [");
-        foreach (var entry in entries) code.AppendLine(entry);
-        code.AppendLine("    ];");
-    }
-
-    private bool Extract(string guide, StringBuilder code, List<string> runnable, List<string> programs)
-    {
-        var lines = File.ReadAllLines(guide);
-        var source = Path.GetFullPath(guide).Replace("\\", "\\\\").Replace("\"", "\\\"");
-        var name = Path.GetFileName(guide);
-        // Blocks of different guides must not share a class name.
-        var prefix = "Block_" + Path.GetFileNameWithoutExtension(guide).Replace('-', '_').Replace('.', '_') + "_";
         var blocks = 0;
         for (var i = 0; i < lines.Length; i++)
         {
@@ -64,7 +38,7 @@ public sealed class ExtractGuideBlocks : Task
             while (end < lines.Length && lines[end].Trim() != "```") end++;
             if (end == lines.Length)
             {
-                Log.LogError(null, null, null, guide, i + 1, 0, 0, 0, "This C# block is never closed.");
+                Log.LogError(null, null, null, Guide, i + 1, 0, 0, 0, "This C# block is never closed.");
                 return false;
             }
             blocks++;
@@ -75,7 +49,7 @@ public sealed class ExtractGuideBlocks : Task
             }
             else
             {
-                var type = prefix + (first + 1);
+                var type = "Block" + (first + 1);
                 code.AppendLine("internal sealed class " + type + " : GuideGame");
                 code.AppendLine("{");
                 code.AppendLine("    public override void Run()");
@@ -84,15 +58,24 @@ public sealed class ExtractGuideBlocks : Task
                 code.AppendLine("    }");
                 code.AppendLine("}");
                 code.AppendLine();
-                (end > first && lines[first].Trim() == "// Program.cs" ? programs : runnable).Add("        new(\"" + name + ":" + (first + 1) + "\", static () => new " + type + "()),");
+                runnable.Add("        new(\"" + name + ":" + (first + 1) + "\", static () => new " + type + "()),");
             }
             i = end;
         }
         if (blocks == 0)
         {
-            Log.LogError(null, null, null, guide, 0, 0, 0, 0, "The guide holds no C# block.");
+            Log.LogError(null, null, null, Guide, 0, 0, 0, 0, "The guide holds no C# block.");
             return false;
         }
+        code.AppendLine("internal static partial class GuideBlocks");
+        code.AppendLine("{");
+        code.AppendLine("    public static readonly GuideBlock[] Runnable =");
+        code.AppendLine("    [");
+        foreach (var entry in runnable) code.AppendLine(entry);
+        code.AppendLine("    ];");
+        code.AppendLine("}");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(Output))!);
+        File.WriteAllText(Output, code.ToString());
         return true;
     }
 
