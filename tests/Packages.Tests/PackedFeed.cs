@@ -3,7 +3,7 @@ namespace Cubefill.Packages.Tests;
 /// <summary>
 /// Every package of the repository, packed once for the tests by the README's command into a folder
 /// feed of their own, in a private temporary folder; the build's own intermediate files go there too,
-/// so the checkout's bin and obj are left alone.
+/// so the checkout's bin and obj are left alone, and no build server outlives the packing.
 /// </summary>
 public sealed class PackedFeed : IDisposable
 {
@@ -48,7 +48,7 @@ public sealed class PackedFeed : IDisposable
     {
         var feed = Path.Combine(Root, "feed");
         Dotnet.Run(RepositoryRoot,
-                ["pack", "Cubefill.slnx", "-c", "Release", "-o", feed, "--artifacts-path", Path.Combine(Root, "artifacts")],
+                ["pack", "Cubefill.slnx", "-c", "Release", "-o", feed, "--artifacts-path", Path.Combine(Root, "artifacts"), "--disable-build-servers"],
                 PackTimeout)
             .Succeeded("Packing the repository");
         return feed;

@@ -39,7 +39,7 @@ public sealed class TemplateGameTests(PackedFeed packed)
             .Succeeded("Making a game from the template");
         WriteNuGetConfig(Path.Combine(game, "nuget.config"), feed);
 
-        Dotnet.Run(game, ["build"], Step, environment).Succeeded("Building the game");
+        Dotnet.Run(game, ["build", "--disable-build-servers"], Step, environment).Succeeded("Building the game");
         Assert.Equal([feed], RestoreSources(Path.Combine(game, "obj", "project.assets.json")));
 
         var run = Dotnet.Run(game, [Path.Combine("bin", "Debug", "net10.0", "RewardGame.dll"), "--headless"], Step, environment)
