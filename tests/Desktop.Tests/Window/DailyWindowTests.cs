@@ -29,8 +29,13 @@ public sealed class DailyWindowTests : IDisposable
         var level = DailyPuzzle.Make(today);
         Assert.Equal($"extra {level.Mode} {level.Width}x{level.Height} no", window.WaitForEvent("level"));
 
-        LevelPlayer.Play(window, window.WaitForBoard(), level);
-        Assert.Equal(iso, window.WaitForEvent("daily won"));
+        var board = window.WaitForBoard();
+        var playing = window.Events.Count;
+        LevelPlayer.Play(window, board, level);
+        // In Height mode the last step fills the last cell while the finger is still down, so the win
+        // can be told before the line it ends, which the player has already waited past.
+        var wonEarly = window.Events.Skip(playing).FirstOrDefault(e => e.StartsWith("daily won", StringComparison.Ordinal));
+        Assert.Equal(iso, wonEarly is null ? window.WaitForEvent("daily won") : wonEarly["daily won".Length..].Trim());
         window.WaitForEvent("state Win");
 
         window.QuitKey("Escape");
