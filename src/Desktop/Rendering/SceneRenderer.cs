@@ -29,10 +29,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly bool _multisampled;
 
     /// <param name="multisampled">Whether the window's back buffer has several samples a pixel.</param>
-    public SceneRenderer(bool multisampled)
+    /// <param name="glyphs">The faces' glyphs, rasterised beside the window's opening.</param>
+    public SceneRenderer(bool multisampled, FontSet.Rasterising glyphs)
     {
         _multisampled = multisampled;
-        _fonts = FontSet.Load();
+        _fonts = FontSet.Load(glyphs);
         _labels = new LabelPass(_fonts);
         _ui = new UiPass(_fonts);
     }
