@@ -29,14 +29,11 @@ public sealed class DailyWindowTests : IDisposable
         var level = DailyPuzzle.Make(today);
         Assert.Equal($"extra {level.Mode} {level.Width}x{level.Height} no", window.WaitForEvent("level"));
 
-        var board = window.WaitForBoard();
-        var playing = window.Events.Count;
-        LevelPlayer.Play(window, board, level);
-        // In Height mode the last step fills the last cell while the finger is still down, so the win
-        // can be told before the line it ends, which the player has already waited past.
-        var wonEarly = window.Events.Skip(playing).FirstOrDefault(e => e.StartsWith("daily won", StringComparison.Ordinal));
-        Assert.Equal(iso, wonEarly is null ? window.WaitForEvent("daily won") : wonEarly["daily won".Length..].Trim());
+        LevelPlayer.Play(window, window.WaitForBoard(), level);
         window.WaitForEvent("state Win");
+        // A Height puzzle is won as the finger enters the last cell, before it lifts and the line is
+        // told, so the win can come before the last "line" the player waited for.
+        Assert.Contains("daily won " + iso, window.Events);
 
         window.QuitKey("Escape");
         Assert.Equal(0, window.WaitForExit());
