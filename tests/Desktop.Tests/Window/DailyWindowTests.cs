@@ -31,8 +31,9 @@ public sealed class DailyWindowTests : IDisposable
 
         LevelPlayer.Play(window, window.WaitForBoard(), level);
         window.WaitForEvent("state Win");
-        // The win is told as the last line is laid, and may come before that line's own event, which the player waited for.
-        Assert.Contains($"event: daily won {iso}\n", window.Output);
+        // A Height puzzle is won as the finger enters the last cell, before it lifts and the line is
+        // told, so the win can come before the last "line" the player waited for.
+        Assert.Contains("daily won " + iso, window.Events);
 
         window.QuitKey("Escape");
         Assert.Equal(0, window.WaitForExit());
