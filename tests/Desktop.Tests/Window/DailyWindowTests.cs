@@ -30,8 +30,10 @@ public sealed class DailyWindowTests : IDisposable
         Assert.Equal($"extra {level.Mode} {level.Width}x{level.Height} no", window.WaitForEvent("level"));
 
         LevelPlayer.Play(window, window.WaitForBoard(), level);
-        Assert.Equal(iso, window.WaitForEvent("daily won"));
         window.WaitForEvent("state Win");
+        // A Height puzzle is won as the finger enters the last cell, before it lifts and the line is
+        // told, so the win can come before the last "line" the player waited for.
+        Assert.Contains("daily won " + iso, window.Events);
 
         window.QuitKey("Escape");
         Assert.Equal(0, window.WaitForExit());
