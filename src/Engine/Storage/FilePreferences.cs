@@ -40,7 +40,6 @@ public sealed class FilePreferences : IPreferences
     private const string TempSuffix = ".tmp";
     private const string CorruptInfix = ".corrupt-";
     private static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(3);
-    private const string KeptInMemory = "the default settings are in use and changes last only until the game closes";
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
@@ -53,6 +52,7 @@ public sealed class FilePreferences : IPreferences
     private readonly Func<DateTime> _now;
     private readonly Action<string> _syncFolder;
     private bool _leftAlone;
+    // In English, so that a change of language between two failures does not tell the same one twice.
     private string? _lastFailure;
 
     /// <summary>Preferences in the user's configuration folder (see <see cref="PreferencesLocation"/>).</summary>
@@ -80,6 +80,12 @@ public sealed class FilePreferences : IPreferences
     /// <inheritdoc/>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>A failure whose reason is our own sentence, kept as a text for the player's language.</summary>
+    private sealed class PlayerTextException(PlayerText text, Exception? inner = null) : IOException(text.English, inner)
+    {
+        public PlayerText Text { get; } = text;
+    }
+
     private static bool Storable(string key)
     {
         if (key.Length > MaxKeyLength) return false;
@@ -101,9 +107,7 @@ public sealed class FilePreferences : IPreferences
         {
             // Written, it would fail every later write with it, or make a file too large to read back.
             var shown = new string(key.Take(40).Select(c => char.IsSurrogate(c) ? '\uFFFD' : c).ToArray()) + (key.Length > 40 ? "…" : "");
-            if (_unstorable.TryAdd(key, value))
-                Log.Error($"The setting {Quote(shown)} cannot be saved to " +
-                    $"{FilePath}: its name is not valid text or longer than {MaxKeyLength} characters; it lasts until the game closes.");
+            if (_unstorable.TryAdd(key, value)) Tell(LogLevel.Error, "prefs.unstorable", FilePath, Quote(shown), MaxKeyLength);
             _unstorable[key] = value;
             return;
         }
@@ -140,8 +144,7 @@ public sealed class FilePreferences : IPreferences
         }
         catch (NotARegularFileException e)
         {
-            LeaveAlone($"Preferences file {FilePath} is {RegularFile.Describe(e.Kind)}, not a regular file; it is left alone, " +
-                KeptInMemory + ".");
+            LeaveAlone("prefs.not_regular", RegularFile.DescribeText(e.Kind));
             return;
         }
         catch (FileNotFoundException)
@@ -151,14 +154,14 @@ public sealed class FilePreferences : IPreferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable is not damaged: the saved progress may be fine once the permissions are.
-            LeaveAlone($"Preferences file {FilePath} cannot be read ({Reason(e)}); it is left as it is, " + KeptInMemory + ".");
+            LeaveAlone("prefs.unreadable", Reason(e));
             return;
         }
 
         var file = Parse(bytes);
         if (file.Damage is { } damage)
         {
-            SetAside(target, damage, "the default settings are in use");
+            SetAside(target, damage, thisRun: false);
             return;
         }
         foreach (var (key, value) in file.Values) _values[key] = value;
@@ -166,11 +169,14 @@ public sealed class FilePreferences : IPreferences
         if (file.HasBadEntries) Save();
     }
 
-    private void LeaveAlone(string message)
+    private void LeaveAlone(string key, object why)
     {
         _leftAlone = true;
-        Log.Error(message);
+        Tell(LogLevel.Error, key, FilePath, why);
     }
+
+    /// <summary>Writes a line about the file to the log, in the player's language where the game gives one.</summary>
+    private static void Tell(LogLevel level, string key, params object[] values) => Log.Write(level, new PlayerText(key, values).ToString());
 
     /// <summary>The whole file, or null when it is larger than <see cref="MaxFileBytes"/>.</summary>
     private static byte[]? ReadAtMostTheLimit(string target)
@@ -184,7 +190,7 @@ public sealed class FilePreferences : IPreferences
     }
 
     /// <summary>A file's good entries, what is wrong with the others, or why the file as a whole is damaged.</summary>
-    private sealed record ParsedFile(SortedDictionary<string, int> Values, List<string> BadValues, int BadNames, string? Damage)
+    private sealed record ParsedFile(SortedDictionary<string, int> Values, List<string> BadValues, int BadNames, PlayerText? Damage)
     {
         public bool HasBadEntries => BadValues.Count > 0 || BadNames > 0;
 
@@ -196,8 +202,8 @@ public sealed class FilePreferences : IPreferences
     {
         var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var bad = new List<string>();
-        ParsedFile Damaged(string why) => new(values, bad, 0, why);
-        if (bytes is null) return Damaged($"it is larger than {MaxFileBytes / 1024} KiB");
+        ParsedFile Damaged(string key, params object[] why) => new(values, bad, 0, new PlayerText(key, why));
+        if (bytes is null) return Damaged("prefs.too_large", MaxFileBytes / 1024);
         JsonDocument document;
         try
         {
@@ -205,15 +211,15 @@ public sealed class FilePreferences : IPreferences
         }
         catch (JsonException e)
         {
-            return Damaged(bytes.All(b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
-                ? "it is empty"
-                : "it is not valid JSON: " + Reason(e));
+            return bytes.All(b => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')
+                ? Damaged("prefs.empty")
+                : Damaged("prefs.not_json", Reason(e));
         }
 
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return Damaged("it is not a JSON object");
+            if (root.ValueKind != JsonValueKind.Object) return Damaged("prefs.not_object");
             var badNames = 0;
             var outOfRange = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in root.EnumerateObject())
@@ -252,26 +258,21 @@ public sealed class FilePreferences : IPreferences
         && double.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
         && (double.IsInfinity(number) || (number != 0 && Math.Floor(number) == number));
 
-    private static string WhatIsBad(ParsedFile file)
+    /// <summary>What is wrong with the entries: one part for each kind of fault, to be told one after the other.</summary>
+    private static PlayerText WhatIsBad(ParsedFile file)
     {
-        var bad = file.BadValues.Where(n => !file.OutOfRange.Contains(n)).ToList();
-        var large = file.BadValues.Where(file.OutOfRange.Contains).ToList();
-        var parts = new List<string>();
-        if (large.Count == 1)
-            parts.Add($"the value of {Quote(large[0])} is a whole number beyond what a setting holds ({int.MinValue} to {int.MaxValue}), so that setting is back to its default");
-        else if (large.Count > 1)
-            parts.Add($"the values of {string.Join(", ", large.Take(large.Count - 1).Select(Quote))} and {Quote(large[^1])} are whole numbers " +
-                $"beyond what a setting holds ({int.MinValue} to {int.MaxValue}), so those settings are back to their defaults");
-        if (bad.Count == 1)
-            parts.Add($"the value of {Quote(bad[0])} is not a whole number, so that setting is back to its default");
-        else if (bad.Count > 1)
-            parts.Add($"the values of {string.Join(", ", bad.Take(bad.Count - 1).Select(Quote))} and {Quote(bad[^1])} are not " +
-                "whole numbers, so those settings are back to their defaults");
-        if (file.BadNames == 1)
-            parts.Add("the name of one setting is not valid text (UTF-8), so that setting is dropped");
-        else if (file.BadNames > 1)
-            parts.Add($"the names of {file.BadNames} settings are not valid text (UTF-8), so those settings are dropped");
-        return string.Join("; ", parts);
+        var bad = file.BadValues.Where(n => !file.OutOfRange.Contains(n)).Select(Quote).ToList();
+        var large = file.BadValues.Where(file.OutOfRange.Contains).Select(Quote).ToList();
+        var parts = new List<PlayerText>();
+        if (large.Count == 1) parts.Add(new("prefs.beyond_range_one", large[0], int.MinValue, int.MaxValue));
+        else if (large.Count > 1) parts.Add(new("prefs.beyond_range", large, int.MinValue, int.MaxValue));
+        if (bad.Count == 1) parts.Add(new("prefs.not_whole_one", bad[0]));
+        else if (bad.Count > 1) parts.Add(new("prefs.not_whole", bad));
+        if (file.BadNames == 1) parts.Add(new("prefs.bad_name_one"));
+        else if (file.BadNames > 1) parts.Add(new("prefs.bad_names", file.BadNames) { Count = file.BadNames });
+        var all = parts[^1];
+        for (var i = parts.Count - 2; i >= 0; i--) all = new PlayerText("prefs.also", parts[i], all);
+        return all;
     }
 
     /// <summary>Copies the file as it was aside before a write leaves its bad entries out; false when it could not.</summary>
@@ -289,31 +290,29 @@ public sealed class FilePreferences : IPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences file {FilePath}: {which}; the other settings are kept. The file as it was could not " +
-                $"be copied aside ({Reason(e)}), so it stays as it is until the next change replaces it.");
+            Tell(LogLevel.Warning, "prefs.bad_entries_not_copied", FilePath, which, Reason(e));
             return false;
         }
-        Log.Warning($"Preferences file {FilePath}: {which}; the other settings are kept, and the file as it was is " +
-            $"saved as {aside}.");
+        Tell(LogLevel.Warning, "prefs.bad_entries_kept", FilePath, which, aside);
         return true;
     }
 
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
 
-    private void SetAside(string target, string problem, string inUse)
+    /// <summary>Moves a damaged file aside; <paramref name="thisRun"/> when this run's settings go on, not the defaults.</summary>
+    private void SetAside(string target, PlayerText problem, bool thisRun)
     {
         var aside = FreeAsideName(target);
+        var inUse = thisRun ? "_this_run" : "";
         try
         {
             File.Move(target, aside);
-            Log.Warning($"Preferences file {FilePath} is damaged ({problem}); it was set aside as {aside} " +
-                $"and {inUse}.");
+            Tell(LogLevel.Warning, "prefs.set_aside" + inUse, FilePath, problem, aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences file {FilePath} is damaged ({problem}) and could not be set aside " +
-                $"({Reason(e)}); {inUse} and the next change replaces the file.");
+            Tell(LogLevel.Warning, "prefs.not_set_aside" + inUse, FilePath, problem, Reason(e));
         }
     }
 
@@ -340,13 +339,12 @@ public sealed class FilePreferences : IPreferences
             // Replaced in the meantime by something that is not a file: renaming over it would destroy it.
             if (RegularFile.KindOf(target) is not (FileKind.Missing or FileKind.Regular) and var kind)
             {
-                ReportFailure($"{target} is {RegularFile.Describe(kind)} now, not a regular file",
-                    "move it away to keep them");
+                ReportFailure(new PlayerText("prefs.not_regular_now", target, RegularFile.DescribeText(kind)), "prefs.move_away");
                 return;
             }
             if (RegularFile.FileInTheWay(folder) is { } file)
             {
-                ReportFailure($"{file} is a file, not a folder", "move it away to keep them");
+                ReportFailure(new PlayerText("file.not_a_folder", file), "prefs.move_away");
                 return;
             }
             Directory.CreateDirectory(folder);
@@ -357,7 +355,7 @@ public sealed class FilePreferences : IPreferences
                 foreach (var (key, value) in _unsaved) merged[key] = value;
                 var bytes = Serialize(merged);
                 if (bytes.Length > MaxFileBytes)
-                    throw new IOException($"the settings take {bytes.Length} bytes, more than the {MaxFileBytes} a preferences file may hold");
+                    throw new PlayerTextException(new PlayerText("prefs.too_much", bytes.Length, MaxFileBytes));
                 var temp = WriteTemporary(target, bytes);
                 try
                 {
@@ -377,13 +375,13 @@ public sealed class FilePreferences : IPreferences
                 _lastFailure = null;
             }
         }
-        catch (TimeoutException e)
+        catch (TimeoutException)
         {
-            ReportFailure(Reason(e), "close the other copy of the game to keep them");
+            ReportFailure(FolderLock.HeldText(LockPatience), "prefs.close_other_copy");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            ReportFailure(Reason(e), "make the folder writable or free some disk space to keep them");
+            ReportFailure(Reason(e), "prefs.make_writable");
         }
     }
 
@@ -396,7 +394,7 @@ public sealed class FilePreferences : IPreferences
         var file = Parse(bytes);
         if (file.Damage is { } damage)
         {
-            SetAside(target, damage, "the settings of this run are in use");
+            SetAside(target, damage, thisRun: true);
             return mine;
         }
         // A write only to leave bad entries out must not lose the file as it was, bad entries and all.
@@ -440,7 +438,7 @@ public sealed class FilePreferences : IPreferences
             }
             catch (UnauthorizedAccessException e)
             {
-                throw new IOException($"no new file may be made in {Path.GetDirectoryName(target)} (permission denied)", e);
+                throw new PlayerTextException(new PlayerText("prefs.no_new_file", Path.GetDirectoryName(target)!), e);
             }
             catch (IOException e)
             {
@@ -492,16 +490,24 @@ public sealed class FilePreferences : IPreferences
     }
 
     // A full disk or a read-only folder fails the same way on every change; say so once, not every move.
-    private void ReportFailure(string reason, string remedy)
+    private void ReportFailure(object reason, string remedy)
     {
-        if (reason == _lastFailure) return;
-        _lastFailure = reason;
-        Log.Error($"Could not save preferences to {FilePath}: {reason}. Changes are kept until the game closes and saved " +
-            $"with the next change that can be written; {remedy}.");
+        var english = reason is PlayerText text ? text.English : (string)reason;
+        if (english == _lastFailure) return;
+        _lastFailure = english;
+        Tell(LogLevel.Error, "prefs.not_saved", FilePath, reason, new PlayerText(remedy));
     }
 
-    /// <summary>An exception's message ready to stand inside a sentence: system messages end with their own full stop.</summary>
-    private static string Reason(Exception e) => e.Message.Trim().TrimEnd('.');
+    /// <summary>
+    /// Why something failed, ready to stand inside a sentence: our own reasons as texts to tell in the player's
+    /// language, the system's in its own words, without the full stop its messages end with.
+    /// </summary>
+    private static object Reason(Exception e) => e switch
+    {
+        PlayerTextException told => told.Text,
+        NotARegularFileException other => new PlayerText("file.not_regular", other.Path, RegularFile.DescribeText(other.Kind)),
+        _ => e.Message.Trim().TrimEnd('.'),
+    };
 
     private static string Quote(string key) => $"\"{JsonEncodedText.Encode(key, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
 

@@ -83,8 +83,10 @@ internal sealed partial class FolderLock : IDisposable
         }
     }
 
-    private static TimeoutException Held(TimeSpan patience) =>
-        new($"another copy of the game has kept the file locked for over {patience.TotalSeconds:0} s");
+    /// <summary>Why a write could not be made while another copy held the lock for <paramref name="patience"/>.</summary>
+    public static PlayerText HeldText(TimeSpan patience) => new("prefs.locked", (long)Math.Round(patience.TotalSeconds));
+
+    private static TimeoutException Held(TimeSpan patience) => new(HeldText(patience).English);
 
     public void Dispose()
     {

@@ -68,17 +68,20 @@ public static partial class RegularFile
     private static volatile bool _noStatx;
 
     /// <summary>"a named pipe (FIFO)", "a folder" and so on, for messages.</summary>
-    public static string Describe(FileKind kind) => kind switch
+    public static string Describe(FileKind kind) => DescribeText(kind).English;
+
+    /// <summary>What <see cref="Describe"/> says, as a text a game can tell in the player's language.</summary>
+    public static PlayerText DescribeText(FileKind kind) => new(kind switch
     {
-        FileKind.Missing => "missing",
-        FileKind.Regular => "a regular file",
-        FileKind.Folder => "a folder",
-        FileKind.CharacterDevice => "a character device",
-        FileKind.BlockDevice => "a block device",
-        FileKind.Fifo => "a named pipe (FIFO)",
-        FileKind.Socket => "a socket",
-        _ => "a special file",
-    };
+        FileKind.Missing => "file.missing",
+        FileKind.Regular => "file.regular",
+        FileKind.Folder => "file.folder",
+        FileKind.CharacterDevice => "file.character_device",
+        FileKind.BlockDevice => "file.block_device",
+        FileKind.Fifo => "file.fifo",
+        FileKind.Socket => "file.socket",
+        _ => "file.special",
+    });
 
     /// <summary>
     /// What <paramref name="path"/> leads to; a dangling symbolic link is <see cref="FileKind.Missing"/>. Throws
