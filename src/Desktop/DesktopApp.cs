@@ -129,7 +129,7 @@ internal sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowReady() || !probe.HasOpenGlContext)
             {
                 before.GetAwaiter().GetResult();
-                return CannotOpen(DisplayProbe.NoOpenGl("the window or its OpenGL context could not be made"));
+                return CannotOpen(DisplayProbe.NoOpenGl(Texts.Get("display.window_failed")));
             }
         }
         StartTimes.Mark("window opened");
@@ -248,7 +248,7 @@ internal sealed class DesktopApp : IDisposable
             _requestedShot = null;
             if (Screenshot.Save(requested))
             {
-                Log.Info($"screenshot saved to {requested}");
+                Log.Info(Texts.Format("screenshot.saved", requested));
                 if (_scene.Events.IsOn) _scene.Events.Emit($"screenshot {requested}");
             }
         }

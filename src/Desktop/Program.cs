@@ -13,6 +13,8 @@ var parsed = DesktopOptions.TryParse(args, out var options, out var error);
 Texts.Use(LanguageChoice.Pick(parsed ? options.Language : DesktopOptions.LanguageIn(args), SavedLanguage.Peek(options.PrefsPath),
     LanguageChoice.SystemLocale(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture.Name), out var notes));
 foreach (var note in notes) Console.Error.WriteLine($"cubefill: {note}");
+// What the engine tells the player (the preferences file's warnings) follows the language too.
+EngineTexts.Install();
 if (!parsed)
 {
     // Read again to tell what is wrong in the language just chosen: the first reading had to come before it.

@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using Cubefill.Game;
 using Raylib_cs;
 
 namespace Cubefill.Desktop;
@@ -36,14 +37,14 @@ internal static unsafe class Screenshot
             fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
             if (png is null || size <= 0)
             {
-                Log.Error($"could not encode the screenshot for {path}");
+                Log.Error(Texts.Format("screenshot.not_encoded", path));
                 return false;
             }
             try
             {
                 if (WhyNotWritable(path) is { } why)
                 {
-                    Log.Error($"could not write the screenshot {path}: {why}");
+                    Log.Error(Texts.Format("screenshot.not_written", path, why));
                     return false;
                 }
                 var dir = Path.GetDirectoryName(path);
@@ -55,7 +56,7 @@ internal static unsafe class Screenshot
             {
                 // The system's own reason ("Permission denied") rather than .NET's sentence around the path.
                 var reason = e is UnauthorizedAccessException && e.InnerException is IOException inner ? inner.Message : e.Message;
-                Log.Error($"could not write the screenshot {path}: {reason.Trim().TrimEnd('.')}");
+                Log.Error(Texts.Format("screenshot.not_written", path, reason.Trim().TrimEnd('.')));
                 return false;
             }
             finally
@@ -75,12 +76,12 @@ internal static unsafe class Screenshot
     /// </summary>
     private static string? WhyNotWritable(string path)
     {
-        if (RegularFile.FileInTheWay(Path.GetDirectoryName(path) ?? "") is { } file) return $"{file} is a file, not a folder";
+        if (RegularFile.FileInTheWay(Path.GetDirectoryName(path) ?? "") is { } file) return Texts.Format("file.not_a_folder", file);
         return RegularFile.KindOf(path) switch
         {
             FileKind.Missing or FileKind.Regular => null,
-            FileKind.Folder => "it is a folder",
-            var kind => $"it is {RegularFile.Describe(kind)}, not a regular file",
+            FileKind.Folder => Texts.Get("screenshot.is_folder"),
+            var kind => Texts.Format("screenshot.not_regular", RegularFile.DescribeText(kind).ToString()),
         };
     }
 

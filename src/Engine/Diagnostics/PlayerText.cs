@@ -52,8 +52,8 @@ public sealed class PlayerText
         set => _translator = value;
     }
 
-    /// <summary>The text in English, as the engine writes it.</summary>
-    public string English => Compose(EnglishTexts.Template, EnglishTexts.Number, EnglishTexts.List)!;
+    /// <summary>The text in English, as the engine writes it; the key itself for one the engine does not know, so a slip shows.</summary>
+    public string English => Compose(EnglishTexts.Template, EnglishTexts.Number, EnglishTexts.List) ?? Key;
 
     /// <summary>The text as the player reads it: the <see cref="Translator"/>'s, else <see cref="English"/>.</summary>
     public override string ToString()

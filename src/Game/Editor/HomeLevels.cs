@@ -54,7 +54,7 @@ public sealed class HomeLevels(string folder)
             }
             catch (NotARegularFileException e)
             {
-                Log.Warning(Texts.Format("home.not_a_file", shown, RegularFile.Describe(e.Kind)));
+                Log.Warning(Texts.Format("home.not_a_file", shown, RegularFile.DescribeText(e.Kind).ToString()));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
             {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Cubefill.Engine;
 
 namespace Cubefill.Game;
 
@@ -83,11 +84,21 @@ public static class Texts
     public static string Format(string key, params string[] values) => Format(Current, key, values);
 
     /// <summary>The text of <paramref name="key"/> in <paramref name="language"/> with <paramref name="values"/> in place.</summary>
-    public static string Format(Language language, string key, params string[] values)
+    public static string Format(Language language, string key, params string[] values) =>
+        // Filled in one pass, so that a value holding "{1}" (a path may) stays as it is.
+        new PlayerText(key, values).Compose((k, _) => Get(language, k), language.FormatNumber, string.Concat)!;
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in <paramref name="language"/>, else in English, in the plural form that
+    /// <paramref name="count"/> asks for where it is not null; null where neither table has it.
+    /// </summary>
+    internal static string? Template(Language language, string key, long? count)
     {
-        var text = Get(language, key);
-        for (var i = 0; i < values.Length; i++) text = text.Replace("{" + i + "}", values[i], StringComparison.Ordinal);
-        return text;
+        foreach (var table in (ReadOnlySpan<Language>)[language, English])
+        {
+            if (count is { } n ? TryForm(table, key, n, out var text) : table.TryGet(key, out text)) return text;
+        }
+        return null;
     }
 
     /// <summary>
