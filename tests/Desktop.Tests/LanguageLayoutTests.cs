@@ -188,6 +188,8 @@ public sealed class LanguageLayoutTests
                     Texts.Format("edit.not_saved", EditorCheck.Sentence(Texts.Format("board.counts", "36", "40"))),
                     Texts.Format("edit.not_saved", EditorCheck.Sentence(Texts.Format("board.out_of_reach", "19", "18"))),
                     Texts.Format("edit.not_saved", EditorCheck.Sentence(Texts.Get("board.no_sources"))),
+                    // Why the file may not be written, as the engine tells it: a path has no space to break at.
+                    Texts.Format("edit.not_saved", EngineTexts.Translate(new PlayerText("file.folder_not_file", "/home/ann/.local/share/cubefill/levels/my-level.level"))!),
                 };
                 foreach (var note in notes)
                 {

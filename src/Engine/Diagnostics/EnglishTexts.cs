@@ -23,6 +23,9 @@ internal static class EnglishTexts
         ["file.regular"] = "a regular file",
         ["file.not_regular"] = "{0} is {1}, not a regular file",
         ["file.not_a_folder"] = "{0} is a file, not a folder",
+        ["file.link_refused"] = "{0} is a symbolic link, which is not written through",
+        ["file.folder_not_file"] = "{0} is a folder, not a file",
+        ["file.exists"] = "{0} exists",
 
         // The preferences file: {0} is always its path.
         ["prefs.unstorable"] = "The setting {1} cannot be saved to {0}: its name is not valid text or longer than {2} characters; it lasts until the game closes.",

@@ -7,19 +7,22 @@ namespace Cubefill.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Why <paramref name="path"/> may not be written, or null when it may.</summary>
-    public static string? Refusal(string path, bool replace)
+    /// <summary>Why <paramref name="path"/> may not be written, in the player's language (see <see cref="PlayerText"/>), or null when it may.</summary>
+    public static string? Refusal(string path, bool replace) => RefusalText(path, replace)?.ToString();
+
+    /// <summary>Why <paramref name="path"/> may not be written, as a text to tell in the player's language, or null when it may.</summary>
+    public static PlayerText? RefusalText(string path, bool replace)
     {
         var info = new FileInfo(path);
-        if (info.LinkTarget is not null) return $"{path} is a symbolic link, which is not written through";
-        if (Directory.Exists(path)) return $"{path} is a folder, not a file";
-        if (info.Exists && !replace) return $"{path} exists";
+        if (info.LinkTarget is not null) return new("file.link_refused", path);
+        if (Directory.Exists(path)) return new("file.folder_not_file", path);
+        if (info.Exists && !replace) return new("file.exists", path);
         if (info.Exists && RegularFile.KindOf(path) != FileKind.Regular)
-            return $"{path} is {RegularFile.Describe(RegularFile.KindOf(path))}, not a regular file";
+            return new("file.not_regular", path, RegularFile.DescribeText(RegularFile.KindOf(path)));
         return null;
     }
 
-    /// <exception cref="IOException">The file may not or could not be written; the message says why.</exception>
+    /// <exception cref="IOException">The file may not or could not be written; the message says why, in the player's language where ours.</exception>
     public static void WriteText(string path, string text, bool replace)
     {
         if (Refusal(path, replace) is { } refusal) throw new IOException(refusal);

@@ -186,6 +186,25 @@ public sealed class EngineTextsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, "{0} is a folder, not a file")]
+    [InlineData("de", "{0} ist ein Ordner, keine Datei")]
+    [InlineData("ru", "{0} — это папка, а не файл")]
+    public void A_level_that_cannot_be_saved_says_why_in_the_players_language(string? code, string expected)
+    {
+        // The editor shows it after "Not saved:".
+        if (code is not null)
+        {
+            EngineTexts.Install();
+            Texts.Use(Texts.Find(code)!);
+        }
+        var level = Path.Combine(_folder, "my-level.level");
+        Directory.CreateDirectory(level);
+
+        var e = Assert.Throws<IOException>(() => AtomicFile.WriteText(level, "", replace: true));
+        Assert.Equal(string.Format(expected, level), e.Message);
+    }
+
+    [Theory]
     [MemberData(nameof(EngineKeys))]
     public void The_english_table_says_what_the_engine_says(string key)
     {
