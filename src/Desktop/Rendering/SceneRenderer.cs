@@ -64,10 +64,13 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
+            // A screen the UI covers whole (the level map) hides the world under it; the cover itself is a
+            // clear in its colour, the same pixels for a fraction of the work.
+            var cover = UiPass.FindCover(scene, out var coverColor);
             // A main camera that keeps its background still needs a defined frame under it.
-            Raylib.ClearBackground(main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
-            if (main is not null) DrawWorld(scene, main);
-            _ui.Draw(scene, _frame);
+            Raylib.ClearBackground(cover >= 0 ? coverColor : main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
+            if (main is not null && cover < 0) DrawWorld(scene, main);
+            _ui.Draw(scene, _frame, cover);
             _baseKept = overlaid && KeepBase(scene.Screen);
         }
 

@@ -20,9 +20,23 @@ internal sealed class UiPass : IDisposable
 
     public UiPass(FontSet fonts) => _fonts = fonts;
 
-    public void Draw(Scene scene, int frame)
+    /// <summary>
+    /// The place in draw order of the last graphic that hides everything drawn before it (an opaque
+    /// untextured rectangle over the whole screen, as the level map's background), or -1 when none does;
+    /// <paramref name="color"/> is its colour, which a clear of the screen gives to every pixel alike.
+    /// </summary>
+    public static int FindCover(Scene scene, out RlColor color)
     {
-        var visitor = new Visitor(this, frame);
+        var finder = new CoverFinder(scene.Screen);
+        scene.Ui.ForEachGraphic(ref finder);
+        color = finder.Color;
+        return finder.Cover;
+    }
+
+    /// <summary>Draws the graphics after the place <paramref name="cover"/> gives (<see cref="FindCover"/>): it and what it hides are not drawn.</summary>
+    public void Draw(Scene scene, int frame, int cover = -1)
+    {
+        var visitor = new Visitor(this, frame, cover, scene.Screen);
         scene.Ui.ForEachGraphic(ref visitor);
         _textures.Sweep(frame);
     }
@@ -220,8 +234,45 @@ internal sealed class UiPass : IDisposable
 
     private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private readonly struct Visitor(UiPass pass, int frame) : IUiGraphicVisitor
+    /// <summary>
+    /// Whether any of the item can reach the screen. Text may reach a little past its rectangle (a glyph's
+    /// overhang), so the rectangle is grown by half its height first.
+    /// </summary>
+    internal static bool OnScreen(in UiDrawItem item, Screen screen)
     {
-        public void Visit(in UiDrawItem item) => pass.DrawItem(item, frame);
+        var r = item.Rect;
+        var margin = r.Height * 0.5f;
+        return r.XMax + margin > 0 && r.YMax + margin > 0 && r.X - margin < screen.Width && r.Y - margin < screen.Height;
+    }
+
+    // An untextured rectangle blended at full alpha leaves nothing of what is under it.
+    private static bool Covers(in UiDrawItem item, Screen screen) =>
+        item.Graphic is Engine.Image { Sprite: null } && item.Color.ToRaylib().A == 255
+        && item.Rect.X <= 0 && item.Rect.Y <= 0 && item.Rect.XMax >= screen.Width && item.Rect.YMax >= screen.Height;
+
+    private struct CoverFinder(Screen screen) : IUiGraphicVisitor
+    {
+        private int _index;
+
+        public int Cover { get; private set; } = -1;
+
+        public RlColor Color { get; private set; }
+
+        public void Visit(in UiDrawItem item)
+        {
+            if (Covers(item, screen)) (Cover, Color) = (_index, item.Color.ToRaylib());
+            _index++;
+        }
+    }
+
+    // Skips what the cover hides and what lies off the screen: a long level map has hundreds of tiles out of sight.
+    private struct Visitor(UiPass pass, int frame, int cover, Screen screen) : IUiGraphicVisitor
+    {
+        private int _index;
+
+        public void Visit(in UiDrawItem item)
+        {
+            if (_index++ > cover && OnScreen(item, screen)) pass.DrawItem(item, frame);
+        }
     }
 }
