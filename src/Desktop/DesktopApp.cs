@@ -45,14 +45,14 @@ internal sealed class DesktopApp : IDisposable
     // The window as it last was while not filling the screen: what the next run opens at.
     private WindowPlacement _windowed;
 
-    private DesktopApp(DesktopOptions options, bool msaa, Task<Scene> made, Action<Scene> buildScene)
+    private DesktopApp(DesktopOptions options, bool msaa, bool software, Task<Scene> made, Action<Scene> buildScene)
     {
         _options = options;
         _audio = RaylibAudioOutput.Open();
         StartTimes.Mark("audio opened");
         if (options.Events) _commands = DriverCommands.Start(Console.In);
         if (options.MeasurePath is not null) _frameLog = FrameLog.Start();
-        _renderer = new SceneRenderer(msaa);
+        _renderer = new SceneRenderer(msaa, software);
         StartTimes.Mark("fonts loaded");
         try
         {
@@ -161,7 +161,7 @@ internal sealed class DesktopApp : IDisposable
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var app = new DesktopApp(options, msaa, scene, buildScene);
+            using var app = new DesktopApp(options, msaa, probe.IsSoftwareRenderer, scene, buildScene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             var code = app.Loop();
             app.WriteFrameLog(msaa, probe.IsSoftwareRenderer);
