@@ -77,7 +77,8 @@ internal sealed unsafe class MeshPass : IDisposable
                 for (var i = 0; i < _settledCount; i++)
                     if (VisibleMeshes.MeshOf(_settled[i].Renderer) is { } mesh) _meshes.TryGet(mesh, frame, out _);
             }
-            if (still.Usable) still.ToScreen(background);
+            // The depth only matters to what is drawn in depth over the picture; labels and the UI are not.
+            if (still.Usable) still.ToScreen(background, _opaqueCount + _transparentCount > 0 || (visible.ParticleLayers & mask) != 0);
             else
             {
                 Raylib.ClearBackground(background);

@@ -19,7 +19,8 @@ internal sealed partial class StillBlocks : IDisposable
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
     private const int Framebuffer = 0x8D40;
-    private const int ColorAndDepth = 0x4000 | 0x100;
+    private const int ColorBuffer = 0x4000;
+    private const int ColorAndDepth = ColorBuffer | 0x100;
 
     // Room for a large board's blocks from the start, so that none of them grows during play.
     private readonly Dictionary<MeshRenderer, Track> _tracks = new(512);
@@ -103,9 +104,10 @@ internal sealed partial class StillBlocks : IDisposable
 
     /// <summary>
     /// Copies the picture, colour and depth, onto the frame being drawn, which is cleared as the picture
-    /// was: only the part the blocks cover is copied, as the copy costs a software renderer by the pixel.
+    /// was: only the part the blocks cover is copied, as the copy costs a software renderer by the pixel,
+    /// and the depth only when <paramref name="withDepth"/> (something is drawn over the picture in depth).
     /// </summary>
-    public void ToScreen(Raylib_cs.Color background)
+    public void ToScreen(Raylib_cs.Color background, bool withDepth)
     {
         Raylib.ClearBackground(background);
         if (_covered.Width <= 0 || _covered.Height <= 0) return;
@@ -113,7 +115,7 @@ internal sealed partial class StillBlocks : IDisposable
         var (x, y, w, h) = (_covered.X, _covered.Y, _covered.Width, _covered.Height);
         Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, ColorAndDepth);
+        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, withDepth ? ColorAndDepth : ColorBuffer);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
