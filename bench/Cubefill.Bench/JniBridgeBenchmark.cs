@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Cubefill.Engine;
+using Cubefill.Jni;
 
 namespace Cubefill.Bench;
 

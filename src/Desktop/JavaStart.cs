@@ -1,5 +1,6 @@
 using Cubefill.Engine;
 using Cubefill.StandIn;
+using Cubefill.Jni;
 
 namespace Cubefill.Desktop;
 
@@ -66,7 +67,7 @@ internal sealed class JavaStart
     {
         private int _frames;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             // The first frame's update runs before it is drawn; from the second on it is on screen.
             if (++_frames == 2) start.Hurry();

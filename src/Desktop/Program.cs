@@ -1,6 +1,7 @@
 using Cubefill.Desktop;
 using Cubefill.Engine;
 using Cubefill.StandIn;
+using Cubefill.Video;
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 
@@ -23,6 +24,9 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+
+// Promotion ads play their videos through the system's ffmpeg.
+VideoPlayer.DefaultDecoder = new FfmpegVideoDecoder();
 
 // The display is checked, the glyphs and the overlay's sprites drawn, and the levels read while the window opens.
 DesktopApp.BeginStart();

@@ -1,3 +1,5 @@
+using Cubefill.Jni;
+
 namespace Cubefill.Desktop.Tests;
 
 public sealed class WindowTests : IDisposable
@@ -70,7 +72,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
         var java = Assert.Single(run.Stdout.Split('\n'), l => l.StartsWith("Java: ", StringComparison.Ordinal));
-        if (Cubefill.Engine.JvmLocator.Find(null, out _) is null || java.StartsWith("Java: none", StringComparison.Ordinal))
+        if (Cubefill.Jni.JvmLocator.Find(null, out _) is null || java.StartsWith("Java: none", StringComparison.Ordinal))
         {
             Assert.Contains("error: ZorvilabSDKVeskPlugin pre Init failed!", run.Stderr);
             return;

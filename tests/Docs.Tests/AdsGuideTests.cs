@@ -1,5 +1,6 @@
 using Cubefill.Docs.Tests.Guide;
 using Cubefill.Engine;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Docs.Tests;
 
@@ -12,7 +13,7 @@ public sealed class AdsGuideTests
     [MemberData(nameof(RunnableBlocks))]
     public void WithoutAJavaSideABlockDoesNothingAndThrowsNothing(string where)
     {
-        LayerStatics.ResetForTests();
+        LayerTesting.Reset();
         using var log = new LogRecorder();
         using var bridge = JavaBridge.Use(NoJavaRuntime.Instance);
         try
@@ -28,7 +29,7 @@ public sealed class AdsGuideTests
         }
         finally
         {
-            LayerStatics.ResetForTests();
+            LayerTesting.Reset();
         }
     }
 }

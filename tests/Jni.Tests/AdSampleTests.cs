@@ -1,6 +1,8 @@
 using Cubefill.Engine;
 using Cubefill.StandIn;
 using ZorviSDK;
+using Cubefill.Jni;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Jni.Tests;
 
@@ -16,7 +18,7 @@ public sealed class AdSampleTests
 
         public Running(IJavaRuntime java)
         {
-            LayerStatics.ResetForTests();
+            LayerTesting.Reset();
             _bridge = JavaBridge.Use(java);
             if (java is JniRuntime) Jvm.Class("com.zorvilab.zorvilabveskplugin.standin.StandIn").CallVoid("reset");
             Sample = AdSampleScene.Build(Scene);
@@ -28,7 +30,7 @@ public sealed class AdSampleTests
 
         public void Dispose()
         {
-            LayerStatics.ResetForTests();
+            LayerTesting.Reset();
             _log.Dispose();
             _bridge.Dispose();
         }

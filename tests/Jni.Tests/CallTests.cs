@@ -1,4 +1,6 @@
 using Cubefill.Engine;
+using Cubefill.Jni;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Jni.Tests;
 

@@ -2,6 +2,7 @@ using Cubefill.Engine;
 using Cubefill.Game;
 using Cubefill.Game.Levels;
 using ZorviSDK;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Jni.Tests;
 
@@ -12,7 +13,7 @@ public sealed class GameStartTests
     [JvmFact]
     public void TheGameStartsTheLayerOnTheStandInAndShowsNoAd()
     {
-        LayerStatics.ResetForTests();
+        LayerTesting.Reset();
         using var bridge = JavaBridge.Use(Jvm.Runtime);
         var standIn = Jvm.Class("com.zorvilab.zorvilabveskplugin.standin.StandIn");
         standIn.CallVoid("reset");
@@ -31,6 +32,6 @@ public sealed class GameStartTests
         Assert.Equal("ZorvilabVeskPlugin Version :1.5.9", info[0]);
         Assert.Contains("zorvilab: setDebug: true", info);
         Assert.Equal("nothing loaded", Jvm.Class("com.zorvilab.zorvilabveskplugin.standin.Network").CallString("describe"));
-        LayerStatics.ResetForTests();
+        LayerTesting.Reset();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cubefill.Engine;
+using Cubefill.Jni;
 
 namespace Cubefill.Jni.Tests;
 

@@ -1,5 +1,6 @@
 using Cubefill.Engine;
 using ZorviSDK;
+using Cubefill.Jni;
 
 namespace Cubefill.Jni.Tests;
 

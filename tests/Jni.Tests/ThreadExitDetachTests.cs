@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Cubefill.Engine;
+using Cubefill.Jni;
 
 namespace Cubefill.Jni.Tests;
 

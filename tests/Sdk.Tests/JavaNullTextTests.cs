@@ -1,6 +1,7 @@
 using Cubefill.Engine;
 using ZorviKit;
 using ZorviSDK;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Sdk.Tests;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Cubefill.Engine;
 using ZorviKit;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Sdk.Tests;
 

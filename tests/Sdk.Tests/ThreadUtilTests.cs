@@ -155,7 +155,7 @@ public sealed class ThreadUtilTests
     public void WithoutAnSdkManagerTheRunnerIsMadeInTheSceneTheEngineRunsAndKitCallbacksArrive()
     {
         using var layer = new Layer();
-        ZorviSDK.LayerStatics.ResetForTests();
+        ZorviSDK.Testing.LayerTesting.Reset();
         var kitObject = layer.Java.Singleton("com.zorvilab.zorvilabveskplugin.ZorviKit", "kit");
         var scene = new Scene();
         scene.Step();

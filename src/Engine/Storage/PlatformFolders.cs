@@ -6,7 +6,7 @@ namespace Cubefill.Engine;
 /// </summary>
 /// <param name="Preferences">The folder that holds the preferences file.</param>
 /// <param name="Data">The folder screenshots go to.</param>
-public sealed record PlatformFolders(string Preferences, string Data)
+internal sealed record PlatformFolders(string Preferences, string Data)
 {
     /// <summary>The folder's name on Windows and macOS, where application folders carry the product's name.</summary>
     public const string ProductName = "Cubefill";

@@ -26,8 +26,11 @@ public sealed class VideoPlayer : Component
     private int _width;
     private int _height;
 
-    /// <summary>The decoder of players that name none; the system's FFmpeg unless the platform says otherwise.</summary>
-    public static IVideoDecoder DefaultDecoder { get; set; } = new FfmpegVideoDecoder();
+    /// <summary>
+    /// The decoder of players that name none, set by the platform at start (the desktop program sets
+    /// the FFmpeg decoder of Cubefill.Video). While it is null, a player that names none fails to prepare.
+    /// </summary>
+    public static IVideoDecoder? DefaultDecoder { get; set; }
 
     /// <summary>A local path, a file address or an http(s) address; read by <see cref="Prepare"/>.</summary>
     public string Url { get; set; } = "";
@@ -87,7 +90,13 @@ public sealed class VideoPlayer : Component
         {
             _width = texture.Width;
             _height = texture.Height;
-            _stream = (Decoder ?? DefaultDecoder).Open(address, _width, _height, FrameRate);
+            var decoder = Decoder ?? DefaultDecoder;
+            if (decoder is null)
+            {
+                Fail("no video decoder is set up (VideoPlayer.DefaultDecoder is null)");
+                return;
+            }
+            _stream = decoder.Open(address, _width, _height, FrameRate);
             _stream.Loop = _isLooping;
         }
         catch (Exception e)

@@ -7,7 +7,7 @@ namespace ZorviSDK.Android;
 /// with the events' handlers of that moment. Without the Java audio ad instance nothing is sent and
 /// no placement is ever available.
 /// </summary>
-public sealed class AndroidAudioAd : IAudioAd
+internal sealed class AndroidAudioAd : IAudioAd
 {
     public AndroidAudioAd() =>
         java_obj = JavaBridge.FindClass(Utils.ZorviAudioAd)?.CallObject("getInstance");

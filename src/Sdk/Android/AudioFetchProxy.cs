@@ -3,7 +3,7 @@ using Cubefill.Engine;
 namespace ZorviSDK.Android;
 
 /// <summary>Hears how an audio ad fetch ended and calls its callbacks on the plug-in's own thread.</summary>
-public sealed class AudioFetchProxy : JavaProxy
+internal sealed class AudioFetchProxy : JavaProxy
 {
     public AudioFetchProxy(Action? onSuccess, Action<int, string?>? onFailed) : base(Utils.ZorviAudioStartListener)
     {

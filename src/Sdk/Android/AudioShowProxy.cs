@@ -2,7 +2,7 @@ using Cubefill.Engine;
 using ZorviSDK.Android;
 
 /// <summary>Hears an audio ad's playback from the plug-in and calls its callbacks on the plug-in's own thread.</summary>
-public sealed class AudioShowProxy : JavaProxy
+internal sealed class AudioShowProxy : JavaProxy
 {
     public AudioShowProxy(Action? onImpression, Action? onClick, Action<int, string?>? onError, Action? onReward, Action? onClose)
         : base(Utils.ZorviAudioShowListener)

@@ -9,7 +9,7 @@ namespace ZorviKit.Android;
 /// The kit's Android back end: the Java kit instance and its two listeners. Without the kit
 /// instance every operation does nothing and answers false, the empty text or -1.
 /// </summary>
-public sealed class KitAPI : IZorvilabKit
+internal sealed class KitAPI : IZorvilabKit
 {
     private static KitAPI? _instance;
 

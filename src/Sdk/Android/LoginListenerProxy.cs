@@ -4,7 +4,7 @@ using ZorviSDK.Android;
 namespace ZorviKit.Android;
 
 /// <summary>Carries social-login results from the Java thread to the kit's events on the main thread.</summary>
-public sealed class LoginListenerProxy : JavaProxy
+internal sealed class LoginListenerProxy : JavaProxy
 {
     private readonly KitAPI m_kit_api;
 

@@ -4,7 +4,7 @@ using ZorviSDK.Android;
 namespace ZorviKit.Android;
 
 /// <summary>Carries remote-configuration results from the Java thread to the kit's events on the main thread.</summary>
-public sealed class RCListenerProxy : JavaProxy
+internal sealed class RCListenerProxy : JavaProxy
 {
     private readonly KitAPI m_kit_api;
 

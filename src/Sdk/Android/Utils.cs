@@ -1,7 +1,7 @@
 namespace ZorviSDK.Android;
 
 /// <summary>The Java names of the plug-in's classes and listener interfaces that the layer reaches.</summary>
-public static partial class Utils
+internal static partial class Utils
 {
     public const string KestoVideo = "com.kestoplex.sdk.export.entity.KestoVideo";
     public const string KestoNative = "com.kestoplex.sdk.export.entity.KestoNative";

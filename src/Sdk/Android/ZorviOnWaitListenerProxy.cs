@@ -3,7 +3,7 @@ using Cubefill.Engine;
 namespace ZorviSDK.Android;
 
 /// <summary>Hears from the plug-in that an ad placement's cache is ready, and tells the game on the main thread.</summary>
-public sealed class ZorviOnWaitListenerProxy : JavaProxy
+internal sealed class ZorviOnWaitListenerProxy : JavaProxy
 {
     public ZorviOnWaitListenerProxy(ZorviWaitBack waitCallBack) : base(Utils.ZorviOnWaitListener) => back += waitCallBack;
 

@@ -7,7 +7,7 @@ namespace ZorviSDK.Android;
 /// the Java calls. Without that instance every member does nothing. The ad formats add members of
 /// their own in further parts of this class.
 /// </summary>
-public sealed partial class ZorvilabSDKVeskPlugin : IZorvilabVeskPlugin
+internal sealed partial class ZorvilabSDKVeskPlugin : IZorvilabVeskPlugin
 {
     private static ZorvilabSDKVeskPlugin? _instance;
 

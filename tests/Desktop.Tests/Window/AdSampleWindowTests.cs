@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cubefill.Jni;
 
 namespace Cubefill.Desktop.Tests.Window;
 
@@ -12,7 +13,7 @@ public sealed class AdSampleWindowTests
     private const uint ButtonFace = 0x3373D9FF;
 
     /// <summary>The stand-in needs a Java VM; without one the sample has no ads to show.</summary>
-    private static bool HasJava => Cubefill.Engine.JvmLocator.Find(null, out _) is not null;
+    private static bool HasJava => Cubefill.Jni.JvmLocator.Find(null, out _) is not null;
 
     [WindowFact]
     public void The_promotion_video_is_still_playing_five_seconds_after_it_appeared()

@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using Cubefill.Jni;
 
 namespace Cubefill.Desktop.Tests.Window;
 

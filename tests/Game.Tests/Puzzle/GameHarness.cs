@@ -39,7 +39,7 @@ internal sealed class GameHarness
         IReadOnlyList<LevelPack>? packs = null)
     {
         GameStatics.Reset();
-        ZorviSDK.LayerStatics.ResetForTests();
+        ZorviSDK.Testing.LayerTesting.Reset();
         Preferences = preferences;
         Scene = new Scene { Preferences = preferences, PointerSource = _pointer };
         Scene.Screen.Width = width;

@@ -1,5 +1,6 @@
 using Cubefill.Engine;
 using Cubefill.Game.Levels;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Game.Tests;
 
@@ -52,7 +53,7 @@ public sealed class PublisherStartTests
         var start = new TaskCompletionSource<IJavaRuntime>();
         if (javaStillStarting) JavaBridge.BeginStart(start.Task, static () => { });
         GameStatics.Reset();
-        ZorviSDK.LayerStatics.ResetForTests();
+        ZorviSDK.Testing.LayerTesting.Reset();
         var level = LevelFile.Parse(Boards.DrawerRow, "test-0.level");
 
         Scene? scene = null;

@@ -1,5 +1,6 @@
 using Cubefill.Engine;
 using Cubefill.StandIn;
+using Cubefill.Jni;
 
 namespace Cubefill.Jni.Tests;
 

@@ -1,6 +1,7 @@
 using Cubefill.Engine;
 using Cubefill.StandIn;
 using ZorviSDK;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Jni.Tests;
 
@@ -23,7 +24,7 @@ internal sealed class RealLayer : IDisposable
 
     public RealLayer()
     {
-        LayerStatics.ResetForTests();
+        LayerTesting.Reset();
         _bridge = JavaBridge.Use(Jvm.Runtime);
         Jvm.Class("com.zorvilab.zorvilabveskplugin.standin.StandIn").CallVoid("reset");
         Log = new LogRecorder();
@@ -88,7 +89,7 @@ internal sealed class RealLayer : IDisposable
     public void Dispose()
     {
         StandInPlugin.SetOverlay(null);
-        LayerStatics.ResetForTests();
+        LayerTesting.Reset();
         Log.Dispose();
         _bridge.Dispose();
         Directory.Delete(_folder, true);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Cubefill.Engine;
 using ZorviSDK;
 using ZorviSDK.Android;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Sdk.Tests;
 

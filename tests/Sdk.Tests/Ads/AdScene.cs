@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Sdk.Tests;
 

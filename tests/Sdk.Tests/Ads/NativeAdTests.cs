@@ -1,6 +1,7 @@
 using Cubefill.Engine;
 using ZorviSDK;
 using static Cubefill.Sdk.Tests.AdScene;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Sdk.Tests;
 

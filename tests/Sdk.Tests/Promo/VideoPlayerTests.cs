@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using Cubefill.Video;
 
 namespace Cubefill.Sdk.Tests.Promo;
 

@@ -1,5 +1,6 @@
 using Cubefill.Engine;
 using ZorviSDK;
+using ZorviSDK.Testing;
 
 namespace Cubefill.Sdk.Tests;
 
@@ -24,7 +25,7 @@ internal sealed class Layer : IDisposable
     /// <param name="plugin">False: the main class answers "getInstance" with no object.</param>
     public Layer(string? configJson = null, bool plugin = true, bool noConfigFile = false)
     {
-        LayerStatics.ResetForTests();
+        LayerTesting.Reset();
         Log = new LogRecorder();
         _bridge = JavaBridge.Use(Java);
         if (plugin) Plugin = Java.Singleton(MainClass, "plugin");
@@ -65,7 +66,7 @@ internal sealed class Layer : IDisposable
 
     public void Dispose()
     {
-        LayerStatics.ResetForTests();
+        LayerTesting.Reset();
         _bridge.Dispose();
         Log.Dispose();
         Java.Dispose();

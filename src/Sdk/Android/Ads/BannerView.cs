@@ -5,7 +5,7 @@ namespace ZorviSDK.Android;
 /// through the listener's queries on any thread without a lock. Every load and show hands the plug-in
 /// a new listener; availability and hiding go by the ad unit id alone.
 /// </summary>
-public sealed class BannerView : IZorviBannerAd
+internal sealed class BannerView : IZorviBannerAd
 {
     public readonly string adID;
     public readonly AdSize size;

@@ -6,7 +6,7 @@ namespace ZorviSDK.Android;
 /// The interstitial's Android back end over the plug-in's one interstitial handler. Before each load,
 /// check and show it hands the plug-in a fresh listener bound to itself, as the rewarded video does.
 /// </summary>
-public sealed class InterstitialAd : IZorviInterstitialAd
+internal sealed class InterstitialAd : IZorviInterstitialAd
 {
     private InterstitialAd() { }
 

@@ -5,7 +5,7 @@ namespace ZorviSDK.Android;
 /// and read by the plug-in through the listener's queries. The result of the last request is kept on
 /// the main thread and decides whether showing is allowed.
 /// </summary>
-public sealed class NativeAd : IZorviNative
+internal sealed class NativeAd : IZorviNative
 {
     public readonly string adID;
     public readonly int mType;

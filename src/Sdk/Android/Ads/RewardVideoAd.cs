@@ -7,7 +7,7 @@ namespace ZorviSDK.Android;
 /// load, check and show it hands the plug-in a fresh listener bound to itself, because the plug-in
 /// reports to the listener it was given last.
 /// </summary>
-public sealed class RewardVideoAd : IZorviRewardAd
+internal sealed class RewardVideoAd : IZorviRewardAd
 {
     private RewardVideoAd() { }
 

@@ -7,7 +7,7 @@ namespace ZorviSDK.Android;
 /// the caller's thread, in a fixed order, and turns an empty argument into an empty result without
 /// calling anything.
 /// </summary>
-public static partial class Utils
+internal static partial class Utils
 {
     public static KestoVideo? GetKestoVideo(JavaObject? obj)
     {

@@ -7,7 +7,7 @@ namespace ZorviSDK.Android;
 /// (answered at once, on the plug-in's thread, from fields that never change) and reports on it;
 /// every report is queued for the main thread.
 /// </summary>
-public sealed class ZorviAdBannerListenerProxy : JavaProxy
+internal sealed class ZorviAdBannerListenerProxy : JavaProxy
 {
     public readonly BannerView? banner;
 

@@ -7,7 +7,7 @@ namespace ZorviSDK.Android;
 /// One request or show of a native ad, as the plug-in sees it. Queries are answered at once on the
 /// plug-in's thread from fields that never change; every report is queued for the main thread.
 /// </summary>
-public sealed class ZorviAdNativeListenerProxy : JavaProxy
+internal sealed class ZorviAdNativeListenerProxy : JavaProxy
 {
     public readonly NativeAd? native;
 

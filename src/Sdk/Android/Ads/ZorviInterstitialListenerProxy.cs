@@ -6,7 +6,7 @@ namespace ZorviSDK.Android;
 /// Hears the plug-in's interstitial handler. Impression and click are raised at once on the plug-in's
 /// thread; load results, close and error are queued for the main thread with the arguments they came with.
 /// </summary>
-public sealed class ZorviInterstitialListenerProxy : JavaProxy
+internal sealed class ZorviInterstitialListenerProxy : JavaProxy
 {
     public readonly InterstitialAd? ad;
 

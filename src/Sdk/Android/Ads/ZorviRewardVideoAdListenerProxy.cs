@@ -6,7 +6,7 @@ namespace ZorviSDK.Android;
 /// Hears the plug-in's rewarded-video handler. Start, playing, finish and click are raised at once on
 /// the plug-in's thread; the rest are queued for the main thread with the arguments they came with.
 /// </summary>
-public sealed class ZorviRewardVideoAdListenerProxy : JavaProxy
+internal sealed class ZorviRewardVideoAdListenerProxy : JavaProxy
 {
     public readonly RewardVideoAd? ad;
 

@@ -2,7 +2,7 @@ using Cubefill.Engine;
 
 namespace ZorviSDK.Android;
 
-public sealed partial class ZorvilabSDKVeskPlugin
+internal sealed partial class ZorvilabSDKVeskPlugin
 {
     /// <summary>The back end if start-up has made it; unlike <see cref="GetInstance"/> this never makes one.</summary>
     internal static ZorvilabSDKVeskPlugin? Existing => _instance;

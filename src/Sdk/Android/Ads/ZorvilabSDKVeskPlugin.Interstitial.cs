@@ -2,7 +2,7 @@ using Cubefill.Engine;
 
 namespace ZorviSDK.Android;
 
-public sealed partial class ZorvilabSDKVeskPlugin
+internal sealed partial class ZorvilabSDKVeskPlugin
 {
     /// <summary>The plug-in's one interstitial handler, or null without the main instance.</summary>
     public JavaObject? GetInterstitialInstance() => zorviAd?.CallObject("getInterstitialHandler");

@@ -2,7 +2,7 @@ using Cubefill.Engine;
 
 namespace ZorviSDK.Android;
 
-public sealed partial class ZorvilabSDKVeskPlugin
+internal sealed partial class ZorvilabSDKVeskPlugin
 {
     public void LoadNativeAD(ZorviAdNativeListenerProxy nativeProxy) => zorviAd?.CallVoid("loadNative", nativeProxy);
 

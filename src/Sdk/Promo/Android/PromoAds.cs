@@ -7,7 +7,7 @@ namespace ZorviSDK.Android;
 /// they always act on the ad taken last, whichever placement it was taken for. Without the Java
 /// instance nothing is sent, no ad is available and every text is empty.
 /// </summary>
-public sealed class PromoAds : IPromoAds
+internal sealed class PromoAds : IPromoAds
 {
     public PromoAds() => java_obj = JavaBridge.FindClass(Utils.ZorviPromoAds)?.CallObject("getInstance");
 

@@ -3,7 +3,7 @@ using Cubefill.Engine;
 namespace ZorviSDK.Android;
 
 /// <summary>Hears how one promotion ad load ended and calls its callbacks on the plug-in's own thread.</summary>
-public sealed class PromoAdsLoadProxy : JavaProxy
+internal sealed class PromoAdsLoadProxy : JavaProxy
 {
     public PromoAdsLoadProxy() : base(Utils.PromoAdsLoadListener) { }
 

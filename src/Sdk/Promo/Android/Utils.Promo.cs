@@ -1,6 +1,6 @@
 namespace ZorviSDK.Android;
 
-public static partial class Utils
+internal static partial class Utils
 {
     internal const string PromoAdsLoadListener = "com.zorvilab.zorvilabveskplugin.PromoAdsLoadListener";
 }

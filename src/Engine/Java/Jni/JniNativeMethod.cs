@@ -1,9 +1,0 @@
-namespace Cubefill.Engine;
-
-/// <summary>One entry of a RegisterNatives call: the Java name and signature, and our entry point.</summary>
-internal unsafe struct JniNativeMethod
-{
-    public byte* Name;
-    public byte* Signature;
-    public void* Function;
-}

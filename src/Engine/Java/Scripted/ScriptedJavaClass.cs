@@ -1,7 +1,0 @@
-namespace Cubefill.Engine;
-
-/// <summary>A class of the scripted Java side; every name the runtime has not hidden exists.</summary>
-public sealed class ScriptedJavaClass : JavaClass
-{
-    internal ScriptedJavaClass(ScriptedJavaRuntime runtime, string name) : base(runtime, name) { }
-}
