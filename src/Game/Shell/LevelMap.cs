@@ -176,6 +176,7 @@ public sealed class LevelMap : Component
     {
         Scroll = Math.Clamp(value, 0f, MaxScroll);
         content.AnchoredPosition = new Vector2(0f, -OverlayBuilder.TopBarHeight + Scroll);
+        ShowTilesInView();
 
         var max = MaxScroll;
         scrollBar.GameObject.SetActive(max > 0f);
@@ -184,6 +185,22 @@ public sealed class LevelMap : Component
         var travel = _viewHeight - length - 2f * ScrollBarInset;
         scrollBar.SizeDelta = new Vector2(ScrollBarWidth, length);
         scrollBar.AnchoredPosition = new Vector2(-ScrollBarInset, -OverlayBuilder.TopBarHeight - ScrollBarInset - travel * Scroll / max);
+    }
+
+    /// <summary>
+    /// Only the tiles in view, and a row's worth either side, stay active: a catalogue of hundreds of levels
+    /// then costs each frame what its screenful does, as the overlay walks only active objects.
+    /// </summary>
+    private void ShowTilesInView()
+    {
+        var top = Scroll - MaxPitch;
+        var bottom = Scroll + _viewHeight + BottomInset + MaxPitch;
+        foreach (var tile in Tiles)
+        {
+            // Centres are measured downwards from the content's top as negative y.
+            var y = -tile.Centre.Y;
+            tile.Rect.GameObject.SetActive(y + MaxPitch > top && y - MaxPitch < bottom);
+        }
     }
 
     private void MoveFocus(int index)

@@ -246,6 +246,25 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void Every_tile_on_screen_stays_active_as_the_map_scrolls_and_those_far_out_of_view_are_left_out()
+    {
+        var game = new GameHarness(Prefs(0, 0), Packs(12), 320, 480);
+        game.Key(Key.L);
+        var map = Map;
+        foreach (var wheel in new[] { 0f, -3f, -5f, -1000f, 2f })
+        {
+            Wheel(game, wheel);
+            var height = game.Scene.Screen.Height;
+            foreach (var tile in map.Tiles)
+            {
+                var rect = game.Scene.Ui.GetScreenRect(tile.Rect);
+                if (rect.YMax > 0 && rect.Y < height) Assert.True(tile.Rect.GameObject.ActiveSelf, $"tile {tile.Index + 1} at {rect} shows but is left out");
+                if (rect.YMax < -height || rect.Y > 2 * height) Assert.False(tile.Rect.GameObject.ActiveSelf, $"tile {tile.Index + 1} at {rect} is far out of view but still walked");
+            }
+        }
+    }
+
+    [Fact]
     public void The_keys_walk_the_tiles_keep_the_one_chosen_in_view_and_Enter_picks_it()
     {
         var game = new GameHarness(Prefs(0, 0), Packs(6), 320, 480);
