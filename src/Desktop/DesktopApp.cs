@@ -7,7 +7,8 @@ namespace Cubefill.Desktop;
 
 /// <summary>
 /// The window and its frame loop: real time, the mouse or touch, and the sound card go into the
-/// scene; the renderer draws what comes out.
+/// scene; the renderer draws what comes out. A driving or measuring program is told of each frame
+/// through <see cref="IFrameHooks"/> (see <see cref="DriverProtocol"/>).
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
@@ -27,32 +28,23 @@ internal sealed class DesktopApp : IDisposable
     private const int KeptFramesUnwatched = 30;
 
     private readonly DesktopOptions _options;
+    private readonly GameStart _start;
     private readonly IAudioOutput _audio;
     private readonly Scene _scene;
     private readonly SceneRenderer _renderer;
-    private readonly EventReporter? _reporter;
-    private readonly DriverCommands? _commands;
-    private readonly FrameLog? _frameLog;
-    private TextWriter? _pausedEvents;
+    private readonly IFrameHooks _driver;
     private string? _requestedShot;
-    private string? _capture;
-    private bool _captured;
-    private int _syncsWaiting;
-    private int _syncFrames;
-    private int _stillsWaiting;
-    private System.Numerics.Vector2 _lastPointer;
 
     // The window as it last was while not filling the screen: what the next run opens at.
     private WindowPlacement _windowed;
 
-    private DesktopApp(DesktopOptions options, bool msaa, bool software, Task<Scene> made, Action<Scene> buildScene)
+    private DesktopApp(GameStart start, DesktopOptions options, bool msaa, bool softwareRenderer, Task<Scene> made, Action<Scene> buildScene)
     {
         _options = options;
+        _start = start;
         _audio = RaylibAudioOutput.Open();
         StartTimes.Mark("audio opened");
-        if (options.Events) _commands = DriverCommands.Start(Console.In);
-        if (options.MeasurePath is not null) _frameLog = FrameLog.Start();
-        _renderer = new SceneRenderer(msaa, software);
+        _renderer = new SceneRenderer(msaa, start.Glyphs, softwareRenderer);
         StartTimes.Mark("fonts loaded");
         try
         {
@@ -60,10 +52,10 @@ internal sealed class DesktopApp : IDisposable
             _scene = made.GetAwaiter().GetResult();
             _scene.Audio = _audio;
             _scene.Clipboard = new RaylibClipboard();
-            _scene.PointerSource = new RaylibPointerSource();
+            _scene.PointerSource = new RaylibPointerSource(start.WindowFunctions.GetAwaiter().GetResult());
             _scene.Haptics.Device = new GamepadHaptics();
             _scene.CaptureScreenshot = RequestScreenshot;
-            if (options.Events) _reporter = new EventReporter(_scene);
+            _driver = DriverProtocol.Start(options, _scene, msaa, softwareRenderer);
             PlaceWindow();
             UpdateScreen();
             buildScene(_scene);
@@ -81,11 +73,11 @@ internal sealed class DesktopApp : IDisposable
     /// player's (the preferences) is read before the game can start: until <paramref name="before"/> has
     /// ended well and <paramref name="displayFound"/> says there is a display to open the window on.
     /// </summary>
-    private static Task<Scene> BeginScene(DesktopOptions options, Action<Scene> buildBeside, Task? before, Task displayFound)
+    private static Task<Scene> BeginScene(DesktopOptions options, Action<Scene> buildBeside, Task before, Task displayFound)
     {
         var made = Task.Run(() =>
         {
-            before?.GetAwaiter().GetResult();
+            before.GetAwaiter().GetResult();
             displayFound.GetAwaiter().GetResult();
             var scene = new Scene
             {
@@ -101,35 +93,23 @@ internal sealed class DesktopApp : IDisposable
     }
 
     /// <summary>
-    /// Starts what needs no window in the background, the display's check, the glyphs and the look-up
-    /// for the mouse's hook, so that it runs beside the rest of the start; <see cref="Run"/> takes it up.
-    /// </summary>
-    public static void BeginStart()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        DisplayProbe.BeginOpen();
-        FontSet.BeginRaster();
-        WindowLibrary.BeginLookUp();
-    }
-
-    /// <summary>
     /// Opens the window, plays until it is closed or the frame count is reached, and returns the exit code.
+    /// <paramref name="start"/> is the start begun beside the window, taken up here as the window needs it.
     /// <paramref name="buildBeside"/> builds into the scene, on another thread while the window opens,
     /// what needs neither; <paramref name="buildScene"/> the rest, on the main thread once the window is open.
-    /// <paramref name="before"/> is work begun beside the window that the game needs: it is waited for once
-    /// the window is open, before anything else is made, and its exception thrown (the window closed);
-    /// its fault comes before the window's own, when no window could be opened.
+    /// The levels are waited for once the window is open, before anything else is made, and a broken level
+    /// file thrown (the window closed); that fault comes before the window's own, when no window could be opened.
     /// </summary>
-    public static int Run(DesktopOptions options, Action<Scene> buildBeside, Action<Scene> buildScene, Task? before = null)
+    public static int Run(GameStart start, DesktopOptions options, Action<Scene> buildBeside, Action<Scene> buildScene)
     {
-        BeginStart();
+        var before = start.Levels;
         var displayFound = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var scene = BeginScene(options, buildBeside, before, displayFound.Task);
-        var probe = DisplayProbe.Open(out var fault);
+        var probe = start.TakeDisplay(out var fault);
         if (probe is null)
         {
             displayFound.SetCanceled();
-            before?.GetAwaiter().GetResult();
+            before.GetAwaiter().GetResult();
             return CannotOpen(fault!);
         }
         displayFound.SetResult();
@@ -148,7 +128,7 @@ internal sealed class DesktopApp : IDisposable
             Raylib.InitWindow(DesignWidth, DesignHeight, "Cubefill");
             if (!Raylib.IsWindowReady() || !probe.HasOpenGlContext)
             {
-                before?.GetAwaiter().GetResult();
+                before.GetAwaiter().GetResult();
                 return CannotOpen(DisplayProbe.NoOpenGl("the window or its OpenGL context could not be made"));
             }
         }
@@ -156,16 +136,14 @@ internal sealed class DesktopApp : IDisposable
 
         try
         {
-            before?.GetAwaiter().GetResult();
+            before.GetAwaiter().GetResult();
             Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
             if (!options.Uncapped) Raylib.SetTargetFPS(60);
             // Escape belongs to the game, which asks to quit through the scene when it wants to.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var app = new DesktopApp(options, msaa, probe.IsSoftwareRenderer, scene, buildScene);
+            using var app = new DesktopApp(start, options, msaa, probe.IsSoftwareRenderer, scene, buildScene);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            var code = app.Loop();
-            app.WriteFrameLog(msaa, probe.IsSoftwareRenderer);
-            return code;
+            return app.Loop();
         }
         finally
         {
@@ -188,7 +166,7 @@ internal sealed class DesktopApp : IDisposable
         var drawAgain = true;
         var kept = 0;
         var frameStart = Stopwatch.GetTimestamp();
-        WindowDamage.TryWatch(out _);
+        WindowDamage.TryWatch(_start.WindowFunctions.GetAwaiter().GetResult(), out _);
         if (WindowPlacement.Load(_scene.Preferences) is { FullScreen: true }) ToggleFullScreen();
         using var signals = new QuitSignals();
         while (!Raylib.WindowShouldClose() && !signals.Received)
@@ -196,7 +174,7 @@ internal sealed class DesktopApp : IDisposable
             var now = Stopwatch.GetTimestamp();
             var elapsed = frames == 0 ? 0 : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
             frameStart = now;
-            TakeCommands();
+            _driver.FrameBegins();
             UpdateScreen();
             var fullScreenChord = RaylibKeys.Feed(_scene.Keyboard);
             _scene.Step(Math.Min(elapsed, MaxFrameSeconds));
@@ -206,7 +184,7 @@ internal sealed class DesktopApp : IDisposable
             frames++;
             var last = (_options.Frames is { } limit && frames >= limit) || _scene.QuitRequested;
             var shot = last ? _options.ScreenshotPath : null;
-            var pictureAsked = shot is not null || _capture is not null || _requestedShot is not null;
+            var pictureAsked = shot is not null || _driver.PictureWanted || _requestedShot is not null;
             var damaged = WindowDamage.Take();
             var drawn = false;
             if (!pictureAsked && (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()))
@@ -215,23 +193,26 @@ internal sealed class DesktopApp : IDisposable
                 drawAgain = true;
                 KeepFrame(frameStart, HiddenFrameSeconds);
             }
-            else if (AnswerStill(_renderer.Prepare(_scene)) || DrawEveryFrame || drawAgain || pictureAsked || damaged
-                     || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
-            {
-                lastShotSaved = DrawFrame(shot);
-                drawAgain = false;
-                drawn = true;
-                kept = 0;
-            }
             else
             {
-                // The picture on screen is already this frame's.
-                kept++;
-                KeepFrame(frameStart, _options.Uncapped ? 0 : FrameSeconds);
+                var changed = _renderer.Prepare(_scene);
+                _driver.Prepared(changed);
+                if (changed || DrawEveryFrame || drawAgain || pictureAsked || damaged || (!WindowDamage.Watched && kept >= KeptFramesUnwatched))
+                {
+                    lastShotSaved = DrawFrame(shot);
+                    drawAgain = false;
+                    drawn = true;
+                    kept = 0;
+                }
+                else
+                {
+                    // The picture on screen is already this frame's.
+                    kept++;
+                    KeepFrame(frameStart, _options.Uncapped ? 0 : FrameSeconds);
+                }
             }
             StartTimes.FirstFrameShown();
-            _frameLog?.FrameShown(drawn, PointerActivity());
-            FrameShown();
+            _driver.Shown(drawn);
             if (last) break;
         }
 
@@ -240,24 +221,8 @@ internal sealed class DesktopApp : IDisposable
         // Closed by the player with a screenshot asked for: one more picture of the scene as it stands.
         if (_options.ScreenshotPath is { } path && Raylib.WindowShouldClose())
             lastShotSaved = DrawFrame(path);
+        _driver.Ended();
         return _options.ScreenshotPath is null || lastShotSaved ? 0 : 1;
-    }
-
-    // Answers the driver's "still" in a frame where nothing on screen changed; gives back whether something did.
-    private bool AnswerStill(bool changed)
-    {
-        if (!changed)
-            for (; _stillsWaiting > 0; _stillsWaiting--) _scene.Events.Emit("still");
-        return changed;
-    }
-
-    // What the pointer did this frame, for the measuring log: 2 pressed or released, 1 moved or wheeled, 0 nothing.
-    private int PointerActivity()
-    {
-        var pointer = _scene.Pointer;
-        var activity = pointer.Pressed || pointer.Released ? 2 : pointer.Wheel != 0 || pointer.Position != _lastPointer ? 1 : 0;
-        _lastPointer = pointer.Position;
-        return activity;
     }
 
     /// <summary>
@@ -287,105 +252,9 @@ internal sealed class DesktopApp : IDisposable
                 if (_scene.Events.IsOn) _scene.Events.Emit($"screenshot {requested}");
             }
         }
-        if (_capture is not null) _captured = Screenshot.Save(_capture);
+        _driver.Drawn();
         Raylib.EndDrawing();
         return saved;
-    }
-
-    private void TakeCommands()
-    {
-        if (_commands is null) return;
-        while (_commands.TryTake(out var line))
-        {
-            if (line.StartsWith("capture ", StringComparison.Ordinal))
-            {
-                _capture = Path.GetFullPath(line["capture ".Length..].Trim());
-            }
-            else if (line.StartsWith("where ", StringComparison.Ordinal))
-            {
-                ReportWhere(line["where ".Length..].Trim());
-            }
-            else if (line.StartsWith("mark", StringComparison.Ordinal) && _frameLog is not null)
-            {
-                Mark(line["mark".Length..].Trim());
-            }
-            else if (line == "quit")
-            {
-                _scene.RequestQuit();
-            }
-            else if (line == "still")
-            {
-                _stillsWaiting++;
-            }
-            else if (line == "sync")
-            {
-                _syncsWaiting++;
-                _syncFrames = 2;
-            }
-            else
-            {
-                _scene.Events.Emit($"unknown command {line}");
-            }
-        }
-    }
-
-    // Frames under a label are measured with the event report paused, so that its lines are not
-    // counted as the frame's own work; "mark" alone ends the label and answers "marked".
-    private void Mark(string name)
-    {
-        _frameLog!.Mark(name);
-        if (name.Length > 0)
-        {
-            _pausedEvents ??= _scene.Events.Output;
-            _scene.Events.Output = null;
-            return;
-        }
-        if (_pausedEvents is not null) _scene.Events.Output = _pausedEvents;
-        _pausedEvents = null;
-        _scene.Events.Emit("marked");
-    }
-
-    private void WriteFrameLog(bool msaa, bool softwareRenderer)
-    {
-        if (_frameLog is null || _options.MeasurePath is not { } path) return;
-        _frameLog.Write(path, new Dictionary<string, string>
-        {
-            ["msaa"] = msaa ? "on" : "off",
-            ["renderer"] = softwareRenderer ? "software" : "hardware",
-            ["uncapped"] = _options.Uncapped ? "yes" : "no",
-        });
-    }
-
-    // Where a button, toggle or other drawn element is now, by its object's name: the driver's way to find
-    // what to click and to check the layout.
-    private void ReportWhere(string name)
-    {
-        foreach (var c in _scene.Components)
-        {
-            if (c is not (Button or Toggle or Graphic) || c.GameObject.Name != name || !c.GameObject.ActiveInHierarchy) continue;
-            if (c.Transform is not RectTransform rect) continue;
-            var r = _scene.Ui.GetScreenRect(rect);
-            _scene.Events.Emit(FormattableString.Invariant(
-                $"where {name} {(int)MathF.Round(r.X)} {(int)MathF.Round(r.Y)} {(int)MathF.Round(r.Width)} {(int)MathF.Round(r.Height)}"));
-            return;
-        }
-        _scene.Events.Emit($"where {name} none");
-    }
-
-    // Told once the frame is on screen: what it shows, and the answers to the driver's commands.
-    private void FrameShown()
-    {
-        if (_reporter is null) return;
-        _reporter.FrameShown();
-        if (_capture is { } path)
-        {
-            _capture = null;
-            _scene.Events.Emit($"{(_captured ? "captured" : "capture failed")} {path}");
-        }
-        if (_syncsWaiting > 0 && --_syncFrames <= 0)
-        {
-            for (; _syncsWaiting > 0; _syncsWaiting--) _scene.Events.Emit("synced");
-        }
     }
 
     private void RequestScreenshot(string path) =>

@@ -29,33 +29,14 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
         _currentContext = currentContext;
     }
 
-    // The check talks only to its own connection, so it runs beside the game's other start-up work.
-    private static Task<(DisplayProbe? Probe, string? Fault)>? _opening;
-
-    /// <summary>Starts <see cref="Open"/> in the background; its answer is what <see cref="Open"/> then returns.</summary>
-    public static void BeginOpen() => _opening ??= Task.Run(() => (OpenNow(out var fault), fault));
-
     /// <summary>
-    /// Opens the display and checks its OpenGL; null, with what to tell the player in
-    /// <paramref name="fault"/>, when no window can be opened on it.
+    /// Opens the display and checks its OpenGL on another thread (the check talks only to its own
+    /// connection, so it runs beside the game's other start-up work): the probe, or null with what to
+    /// tell the player when no window can be opened on it.
     /// </summary>
-    public static DisplayProbe? Open(out string? fault)
-    {
-        if (_opening is not { } opening) return OpenNow(out fault);
-        _opening = null;
-        (var probe, fault) = opening.GetAwaiter().GetResult();
-        return probe;
-    }
+    public static Task<(DisplayProbe? Probe, string? Fault)> BeginOpen() => Task.Run(() => (Open(out var fault), fault));
 
-    /// <summary>Closes a check begun in the background and never taken up, as when the game stops before its window.</summary>
-    public static void Abandon()
-    {
-        if (_opening is not { } opening) return;
-        _opening = null;
-        opening.GetAwaiter().GetResult().Probe?.Dispose();
-    }
-
-    private static DisplayProbe? OpenNow(out string? fault)
+    private static DisplayProbe? Open(out string? fault)
     {
         fault = null;
         if (OperatingSystem.IsWindows()) return WindowsDisplayProbe.Open(out fault);

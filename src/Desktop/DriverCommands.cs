@@ -19,7 +19,7 @@ internal sealed class DriverCommands
         {
             try
             {
-                while (input.ReadLine() is { } line) commands._lines.Enqueue(line.Trim());
+                while (input.ReadLine() is { } line) commands.Add(line);
             }
             catch (IOException)
             {
@@ -30,6 +30,9 @@ internal sealed class DriverCommands
         reader.Start();
         return commands;
     }
+
+    /// <summary>Takes one more command, as if the driver had sent it.</summary>
+    public void Add(string line) => _lines.Enqueue(line.Trim());
 
     public bool TryTake(out string line) => _lines.TryDequeue(out line!);
 }

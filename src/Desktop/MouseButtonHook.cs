@@ -36,13 +36,13 @@ internal static unsafe partial class MouseButtonHook
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Installs the hook on the open window; false, with the reason, where it cannot be done.</summary>
-    public static bool TryInstall(out string why)
+    /// <summary>Installs the hook on the open window, through the window library's <paramref name="found"/> functions; false, with the reason, where it cannot be done.</summary>
+    public static bool TryInstall(WindowLibrary.Functions found, out string why)
     {
         why = "";
         if (Installed) return true;
         if (OperatingSystem.IsWindows()) return TryWrapWindowProcedure(out why);
-        if (!WindowLibrary.TryOpenWindow(out var found, out var window, out why)) return false;
+        if (!WindowLibrary.TryOpenWindow(found, out var window, out why)) return false;
         var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>,
             delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)found.SetMouseButtonCallback;
         _raylibCallback = setCallback(window, &OnButton);

@@ -28,27 +28,20 @@ if (options.Help)
 // Promotion ads play their videos through the system's ffmpeg.
 VideoPlayer.DefaultDecoder = new FfmpegVideoDecoder();
 
-// The display is checked, the glyphs and the overlay's sprites drawn, and the levels read while the window opens.
-DesktopApp.BeginStart();
-StartTimes.Beside("overlay's sprites drawn", GameSceneBuilder.BeginSprites());
-var levels = Task.Run(() => LevelCatalog.LoadPacks(LevelCatalog.DefaultFolder));
-StartTimes.Beside("levels read", levels);
-
-// The Java side starts beside the window and comes into use after the first frame; it goes with the window.
-var java = JavaStart.Begin(options.JvmPath);
-StartTimes.Mark("Java start begun");
+// The display is checked, the glyphs and the overlay's sprites drawn, the levels read and Java started while the window opens.
+var start = GameStart.Begin(options);
 int exitCode;
 try
 {
     // A broken level file stops the game before its window is shown (or, with no window to be had, before
     // that is told): with the file, the line and the fault.
-    exitCode = DesktopApp.Run(options,
+    exitCode = DesktopApp.Run(start, options,
         // While the window opens, on another thread: nothing here needs the window or the main thread.
         buildBeside: scene =>
         {
-            java.AddTo(scene);
+            start.Java.AddTo(scene);
             if (options.SampleAds) return;
-            GameSceneBuilder.Build(scene, levels.GetAwaiter().GetResult());
+            GameSceneBuilder.Build(scene, start.Levels.GetAwaiter().GetResult());
             GameSceneBuilder.PrepareFirstLevel();
         },
         // On the main thread: the sample's objects note it as theirs, and what waits for Java runs there.
@@ -58,13 +51,12 @@ try
             JavaStart.ShowPlaceholders(scene);
             if (!options.SampleAds && options.AutoplayLevels is { } count) scene.PointerSource = new AutoPlayer(scene, count);
             StartTimes.Mark("scene built");
-        }, levels);
+        });
 }
 catch (LevelFormatException e)
 {
-    DisplayProbe.Abandon();
     Console.Error.WriteLine($"cubefill: {e.Message}");
     exitCode = 1;
 }
-java.Stop();
+start.End();
 return exitCode;

@@ -9,9 +9,9 @@ internal sealed class RaylibPointerSource : IPointerSource
 {
     private bool _wasDown;
 
-    public RaylibPointerSource()
+    public RaylibPointerSource(WindowLibrary.Functions windowLibrary)
     {
-        if (!MouseButtonHook.TryInstall(out var why))
+        if (!MouseButtonHook.TryInstall(windowLibrary, out var why))
             Log.Warning($"clicks shorter than a frame may be missed: {why}");
     }
 

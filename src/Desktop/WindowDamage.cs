@@ -17,12 +17,12 @@ internal static unsafe class WindowDamage
     /// <summary>Whether the window asks to be drawn again (it cannot tell where the library is not found).</summary>
     public static bool Watched { get; private set; }
 
-    /// <summary>Listens for the window library's requests to draw again; false, with the reason, where it cannot.</summary>
-    public static bool TryWatch(out string why)
+    /// <summary>Listens for the window library's requests to draw again, through its <paramref name="found"/> functions; false, with the reason, where it cannot.</summary>
+    public static bool TryWatch(WindowLibrary.Functions found, out string why)
     {
         why = "";
         if (Watched) return true;
-        if (!WindowLibrary.TryOpenWindow(out var found, out var window, out why)) return false;
+        if (!WindowLibrary.TryOpenWindow(found, out var window, out why)) return false;
         var setCallback = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, delegate* unmanaged[Cdecl]<nint, void>>)
             found.SetWindowRefreshCallback;
         _previous = setCallback(window, &OnRefresh);

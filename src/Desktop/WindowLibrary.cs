@@ -11,21 +11,15 @@ namespace Cubefill.Desktop;
 /// </summary>
 internal static unsafe partial class WindowLibrary
 {
-    private static Task<Functions>? _lookUp;
-
     /// <summary>The functions' addresses, or why they could not be found (<see cref="Why"/> not null).</summary>
     public readonly record struct Functions(nint CurrentContext, nint SetMouseButtonCallback, nint SetWindowRefreshCallback, string? Why);
 
     /// <summary>Begins the look-up on another thread: it needs no window, so it can run while the window opens.</summary>
-    public static void BeginLookUp() => _lookUp ??= Task.Run(LookUp);
+    public static Task<Functions> BeginLookUp() => Task.Run(LookUp);
 
-    /// <summary>The look-up's result, waited for (or made now, when it was not begun).</summary>
-    public static Functions Found => (_lookUp ??= Task.FromResult(LookUp())).GetAwaiter().GetResult();
-
-    /// <summary>The functions and the window library's handle of the open window; false, with the reason, where there are none.</summary>
-    public static bool TryOpenWindow(out Functions found, out nint window, out string why)
+    /// <summary>The window library's handle of the open window; false, with the reason, where there is none or the functions were not found.</summary>
+    public static bool TryOpenWindow(Functions found, out nint window, out string why)
     {
-        found = Found;
         window = 0;
         why = found.Why ?? "";
         if (found.Why is not null) return false;

@@ -37,6 +37,7 @@ public sealed unsafe partial class JniRuntime
         _classNotFoundException = GlobalClass(env, "java/lang/ClassNotFoundException");
     }
 
+    /// <inheritdoc/>
     public JavaClass? FindClass(string className)
     {
         ArgumentException.ThrowIfNullOrEmpty(className);
@@ -49,6 +50,7 @@ public sealed unsafe partial class JniRuntime
         return type;
     }
 
+    /// <inheritdoc/>
     public JavaValue InvokeStatic(JavaClass type, string method, JavaType returns, ReadOnlySpan<JavaValue> args)
     {
         var owner = Own(type);
@@ -59,6 +61,7 @@ public sealed unsafe partial class JniRuntime
         return result;
     }
 
+    /// <inheritdoc/>
     public JavaValue Invoke(JavaObject target, string method, JavaType returns, ReadOnlySpan<JavaValue> args)
     {
         var obj = Own(target);
@@ -70,6 +73,7 @@ public sealed unsafe partial class JniRuntime
         return result;
     }
 
+    /// <inheritdoc/>
     public JavaObject? New(JavaClass type, ReadOnlySpan<JavaValue> args)
     {
         var owner = Own(type);

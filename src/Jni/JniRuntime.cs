@@ -45,6 +45,7 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         _newPeer = _ => new ProxyPeer(this);
     }
 
+    /// <inheritdoc/>
     public string Name => "jni";
 
     /// <summary>The JVM this runtime loaded.</summary>
@@ -360,5 +361,6 @@ public sealed unsafe partial class JniRuntime : IJavaRuntime, IDisposable
         }
     }
 
+    /// <summary>"jni (version)", with the version of the JVM this runtime loaded.</summary>
     public override string ToString() => $"jni ({JavaVersion})";
 }

@@ -23,11 +23,15 @@ public sealed class ScriptedCall
     /// <summary>The kind of result the caller reads.</summary>
     public JavaType Returns { get; }
 
+    /// <summary>
+    /// The arguments in the order passed; a proxy argument is also kept in <see cref="ScriptedJavaRuntime.Proxies"/>.
+    /// </summary>
     public IReadOnlyList<JavaValue> Arguments { get; }
 
     /// <summary>The managed thread the call was made on.</summary>
     public int ThreadId { get; }
 
+    /// <summary>True for a constructor call (<see cref="Method"/> is "new").</summary>
     public bool IsConstructor => Method == "new";
 
     /// <summary>

@@ -14,9 +14,12 @@ public sealed class ScriptedJavaObject : JavaObject
         Label = label;
     }
 
+    /// <inheritdoc/>
     public override string ClassName { get; }
 
+    /// <summary>How recorded calls name this object: the label given, or "SimpleClassName#n".</summary>
     public string Label { get; }
 
+    /// <summary>The object's <see cref="Label"/>.</summary>
     public override string ToString() => Label;
 }

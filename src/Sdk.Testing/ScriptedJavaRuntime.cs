@@ -10,6 +10,8 @@ namespace ZorviSDK.Testing;
 /// </summary>
 public sealed class ScriptedJavaRuntime : IJavaRuntime, IDisposable
 {
+    /// <summary>Makes the result of a call the test answers; it runs on the calling thread, with the call as it arrived.</summary>
+    /// <remarks>The value must be of the kind the caller reads (<see cref="ScriptedCall.Returns"/>), or the call fails.</remarks>
     public delegate JavaValue Answer(ScriptedCall call);
 
     private readonly object _gate = new();
@@ -21,6 +23,7 @@ public sealed class ScriptedJavaRuntime : IJavaRuntime, IDisposable
     private readonly Lazy<ScriptedJavaThread> _javaThread = new(() => new ScriptedJavaThread("scripted java"));
     private int _objectCount;
 
+    /// <inheritdoc/>
     public string Name => "scripted";
 
     /// <summary>Every call so far, in the order made.</summary>
@@ -41,6 +44,9 @@ public sealed class ScriptedJavaRuntime : IJavaRuntime, IDisposable
     /// <summary>The Java side's own thread, made on first use.</summary>
     public ScriptedJavaThread JavaThread => _javaThread.Value;
 
+    /// <summary>
+    /// Forgets the calls recorded so far (the proxies received stay), so a test can check only what comes next.
+    /// </summary>
     public void ClearCalls()
     {
         lock (_gate) _calls.Clear();
@@ -67,18 +73,30 @@ public sealed class ScriptedJavaRuntime : IJavaRuntime, IDisposable
         return instance;
     }
 
+    /// <summary>
+    /// From now on answers the static method <paramref name="method"/> of <paramref name="className"/> with <paramref name="answer"/>; a later answer for the same method replaces it.
+    /// </summary>
     public void AnswerStatic(string className, string method, Answer answer)
     {
         lock (_gate) _answers[(className, method)] = answer;
     }
 
+    /// <summary>
+    /// From now on answers the static method <paramref name="method"/> of <paramref name="className"/> with <paramref name="value"/>.
+    /// </summary>
     public void AnswerStatic(string className, string method, JavaValue value) => AnswerStatic(className, method, _ => value);
 
+    /// <summary>
+    /// From now on answers <paramref name="method"/> called on <paramref name="target"/> with <paramref name="answer"/>; a later answer for the same method replaces it.
+    /// </summary>
     public void AnswerCall(ScriptedJavaObject target, string method, Answer answer)
     {
         lock (_gate) _answers[(target, method)] = answer;
     }
 
+    /// <summary>
+    /// From now on answers <paramref name="method"/> called on <paramref name="target"/> with <paramref name="value"/>.
+    /// </summary>
     public void AnswerCall(ScriptedJavaObject target, string method, JavaValue value) => AnswerCall(target, method, _ => value);
 
     /// <summary>The last proxy received that implements <paramref name="interfaceName"/>.</summary>
@@ -100,6 +118,7 @@ public sealed class ScriptedJavaRuntime : IJavaRuntime, IDisposable
     public void PostToProxy(JavaProxy proxy, string method, params JavaValue[] args) =>
         JavaThread.Post(() => proxy.Invoke(method, args));
 
+    /// <inheritdoc/>
     public JavaClass? FindClass(string className)
     {
         lock (_gate)
@@ -114,18 +133,21 @@ public sealed class ScriptedJavaRuntime : IJavaRuntime, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public JavaValue InvokeStatic(JavaClass type, string method, JavaType returns, ReadOnlySpan<JavaValue> args)
     {
         Own(type);
         return Respond(type.Name, new ScriptedCall(type, method, returns, Receive(args)));
     }
 
+    /// <inheritdoc/>
     public JavaValue Invoke(JavaObject target, string method, JavaType returns, ReadOnlySpan<JavaValue> args)
     {
         Own(target);
         return Respond(target, new ScriptedCall(target, method, returns, Receive(args)));
     }
 
+    /// <inheritdoc/>
     public JavaObject? New(JavaClass type, ReadOnlySpan<JavaValue> args)
     {
         Own(type);
@@ -171,6 +193,7 @@ public sealed class ScriptedJavaRuntime : IJavaRuntime, IDisposable
 
     private static string SimpleName(string className) => className[(className.LastIndexOf('.') + 1)..];
 
+    /// <summary>Stops the Java side's thread, after the work already posted to it has run.</summary>
     public void Dispose()
     {
         if (_javaThread.IsValueCreated) _javaThread.Value.Dispose();

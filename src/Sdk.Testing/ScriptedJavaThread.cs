@@ -14,12 +14,16 @@ public sealed class ScriptedJavaThread : IDisposable
     private readonly Thread _thread;
     private ExceptionDispatchInfo? _postFailure;
 
+    /// <summary>Starts a background thread of that name (as debuggers and thread dumps show it).</summary>
     public ScriptedJavaThread(string name)
     {
         _thread = new Thread(Loop) { IsBackground = true, Name = name };
         _thread.Start();
     }
 
+    /// <summary>
+    /// The managed id of this thread, to compare with <see cref="ScriptedCall.ThreadId"/> or the current thread.
+    /// </summary>
     public int ManagedThreadId => _thread.ManagedThreadId;
 
     /// <summary>
@@ -77,6 +81,9 @@ public sealed class ScriptedJavaThread : IDisposable
         foreach (var work in _work.GetConsumingEnumerable()) work();
     }
 
+    /// <summary>
+    /// Lets the work posted so far run, then ends the thread and waits for it (unless called on the thread itself).
+    /// </summary>
     public void Dispose()
     {
         _work.CompleteAdding();

@@ -12,9 +12,13 @@ public sealed class ZorviConfig
     /// <summary>The resource name the layer loads the keys by.</summary>
     public const string ResourceName = "ZorviConfig";
 
+    /// <summary>The API token on Android: the first argument of the plug-in's "init". A secret.</summary>
     public string zorvilabApiToken_droid = "";
+    /// <summary>The app key on Android: the second argument of the plug-in's "init". A secret.</summary>
     public string zorvilabAppKey_droid = "";
+    /// <summary>The API token for the other phone platform; never read here.</summary>
     public string zorvilabApiToken_iOS = "";
+    /// <summary>The app key for the other phone platform; never read here.</summary>
     public string zorvilabAppKey_iOS = "";
 
     /// <summary>Why the file behind this asset could not be read; null for a good asset.</summary>
@@ -77,5 +81,6 @@ public sealed class ZorviConfig
     private static ZorviConfig Broken(string path, string problem) => new() { Problem = $"{path} {problem}" };
 
     // The keys are secrets; a config that ends up in a log or a debugger shows none of them.
+    /// <summary>"ZorviConfig (keys hidden)", or why the file could not be read; never the keys.</summary>
     public override string ToString() => Problem is null ? "ZorviConfig (keys hidden)" : $"ZorviConfig ({Problem})";
 }

@@ -11,12 +11,16 @@ public sealed class ZorviUMPTool : IUMPTool
     /// <summary>Makes the back end of a new facade; there is none on Android. Tests put one in.</summary>
     internal static Func<IUMPTool?> MakeBackEnd = static () => null;
 
+    /// <summary>The platform back end; null on Android, where there is none.</summary>
     public IUMPTool? client;
 
     private ZorviUMPTool() { }
 
+    /// <summary>The consent alert's configuration has finished.</summary>
+    /// <remarks>Never raised on Android, which has no consent back end: a game must not wait for it before it goes on.</remarks>
     public event IUMPConfigurateCompletion? OnUMPConfigurateCompletion;
 
+    /// <summary>The one consent facade, made on the first call.</summary>
     public static ZorviUMPTool GetInstance()
     {
         if (zorviUMPTool is not null) return zorviUMPTool;
@@ -26,6 +30,9 @@ public sealed class ZorviUMPTool : IUMPTool
         return tool;
     }
 
+    /// <summary>
+    /// Switches the consent alert on or off, <paramref name="testDeviceID"/> naming a test device or empty; does nothing on Android.
+    /// </summary>
     public void SetUMPAlertEnable(bool enable, string testDeviceID) => zorviUMPTool?.client?.SetUMPAlertEnable(enable, testDeviceID);
 
     internal static void ResetForTests()

@@ -12,16 +12,21 @@ public static class ZorviUtil
 
     private const string Prefix = "[Vesk_ZorvilabSDK]: {0}";
 
+    /// <summary>
+    /// Writes "[Vesk_ZorvilabSDK]: " and <paramref name="arg"/> to the engine log, only while <see cref="ZorvilabSDKVeskPluginClient.debug"/> is on. Safe on any thread.
+    /// </summary>
     public static void Log(object? arg)
     {
         if (ZorvilabSDKVeskPluginClient.debug) Cubefill.Engine.Log.Info(Format(arg));
     }
 
+    /// <summary>The same as <see cref="Log"/>, as a warning.</summary>
     public static void LogWarning(object? arg)
     {
         if (ZorvilabSDKVeskPluginClient.debug) Cubefill.Engine.Log.Warning(Format(arg));
     }
 
+    /// <summary>The same as <see cref="Log"/>, as an error.</summary>
     public static void LogError(object? arg)
     {
         if (ZorvilabSDKVeskPluginClient.debug) Cubefill.Engine.Log.Error(Format(arg));

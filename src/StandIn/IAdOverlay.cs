@@ -22,6 +22,7 @@ public interface IAdOverlay
     /// <summary>A small "audio ad playing" badge for <paramref name="seconds"/>, with a short sound.</summary>
     void ShowAudio(int id, string placementId, int seconds);
 
+    /// <summary>Shows placeholder <paramref name="id"/>'s audio badge as paused, silencing it, or as playing again.</summary>
     void PauseAudio(int id, bool paused);
 
     /// <summary>Takes placeholder <paramref name="id"/> away; the stand-in reports nothing for it.</summary>

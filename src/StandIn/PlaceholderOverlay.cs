@@ -15,7 +15,9 @@ namespace Cubefill.StandIn;
 /// </summary>
 public sealed class PlaceholderOverlay : Component, IAdOverlay
 {
+    /// <summary>The width of the screen the stand-in measures positions and sizes in, in its units.</summary>
     public const float ScreenWidth = 360f;
+    /// <summary>The height of the screen the stand-in measures positions and sizes in, in its units.</summary>
     public const float ScreenHeight = 640f;
     private const float BannerHeight = 50f;
 
@@ -50,21 +52,28 @@ public sealed class PlaceholderOverlay : Component, IAdOverlay
     /// <summary>The placeholder of that id, or null; for tests and the sample scene.</summary>
     internal GameObject? Find(int id) => _shown.TryGetValue(id, out var shown) ? shown.Root : null;
 
+    /// <inheritdoc/>
     public void ShowFullScreen(int id, string format, string placementId, string title, int seconds) =>
         _work.Enqueue(() => OpenFullScreen(id, format, placementId, title, seconds));
 
+    /// <inheritdoc/>
     public void ShowBanner(int id, string placementId, int fixedPosition, int x, int y, int offsetX, int offsetY, int width, int height) =>
         _work.Enqueue(() => OpenBanner(id, placementId, fixedPosition, new Vector2(x, y), new Vector2(offsetX, offsetY), width, height));
 
+    /// <inheritdoc/>
     public void ShowNative(int id, string placementId, int template, int x, int y, int width, string title, string description) =>
         _work.Enqueue(() => OpenNative(id, placementId, template, new Vector2(x, y), width, title, description));
 
+    /// <inheritdoc/>
     public void ShowAudio(int id, string placementId, int seconds) => _work.Enqueue(() => OpenAudio(id, placementId));
 
+    /// <inheritdoc/>
     public void PauseAudio(int id, bool paused) => _work.Enqueue(() => SetPaused(id, paused));
 
+    /// <inheritdoc/>
     public void Hide(int id) => _work.Enqueue(() => Close(id));
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         while (_work.TryDequeue(out var work)) work();

@@ -9,6 +9,7 @@ namespace Cubefill.StandIn;
 /// </summary>
 public static class StandInPlugin
 {
+    /// <summary>The jar's file name.</summary>
     public const string JarName = "zorvilab-vesk-plugin.jar";
 
     private const string Controls = "com.zorvilab.zorvilabveskplugin.standin.StandIn";

@@ -24,6 +24,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     /// <summary>Frames decoded ahead of the one on screen.</summary>
     public int BufferedFrames { get; init; } = 3;
 
+    /// <inheritdoc/>
     public IVideoStream Open(VideoAddress address, int width, int height, double framesPerSecond)
     {
         ArgumentNullException.ThrowIfNull(address);

@@ -24,10 +24,6 @@ internal sealed unsafe class FontSet : IDisposable
     // Raylib's own room round each glyph of a TrueType atlas.
     private const int GlyphPadding = 4;
 
-    // The glyphs are rasterised on the CPU, so that work runs beside the window's opening.
-    private static Task<(Rasterised? Bold, Rasterised? Regular)>? _rasterising;
-    private static int[]? _rasterisingFor;
-
     private readonly bool _ownsFonts;
     private int[] _held;
     private Language _following;
@@ -93,23 +89,26 @@ internal sealed unsafe class FontSet : IDisposable
         return true;
     }
 
-    /// <summary>Starts rasterising both faces' glyphs in the background; call before the window opens.</summary>
-    public static void BeginRaster()
+    /// <summary>Both faces' glyphs for the language in use, being rasterised for <see cref="Load"/>.</summary>
+    internal sealed record Rasterising(int[] Codepoints, Task<(Rasterised? Bold, Rasterised? Regular)> Faces);
+
+    /// <summary>
+    /// Starts rasterising both faces' glyphs on another thread (the work is the CPU's alone, so it runs
+    /// beside the window's opening); call before the window opens.
+    /// </summary>
+    public static Rasterising BeginRaster()
     {
-        if (_rasterising is not null) return;
         var codepoints = For(Texts.Current);
-        _rasterisingFor = codepoints;
-        _rasterising = Task.Run(() => RasteriseBoth(codepoints));
-        StartTimes.Beside("glyphs rasterised", _rasterising);
+        var faces = Task.Run(() => RasteriseBoth(codepoints));
+        StartTimes.Beside("glyphs rasterised", faces);
+        return new Rasterising(codepoints, faces);
     }
 
     /// <summary>Both faces, as textures in the window's OpenGL context: call once the window is open.</summary>
-    public static FontSet Load()
+    public static FontSet Load(Rasterising glyphs)
     {
-        var codepoints = _rasterisingFor ?? For(Texts.Current);
-        var (bold, regular) = (_rasterising ?? Task.Run(() => RasteriseBoth(codepoints))).GetAwaiter().GetResult();
-        _rasterising = null;
-        _rasterisingFor = null;
+        var codepoints = glyphs.Codepoints;
+        var (bold, regular) = glyphs.Faces.GetAwaiter().GetResult();
         if (bold is not null && regular is not null)
         {
             var fonts = new FontSet(bold.ToFont(), regular.ToFont(), true, codepoints);

@@ -32,12 +32,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StillBlocks? _still;
 
     /// <param name="multisampled">Whether the window's back buffer has several samples a pixel.</param>
+    /// <param name="glyphs">The faces' glyphs, rasterised beside the window's opening.</param>
     /// <param name="software">Whether OpenGL renders on the CPU.</param>
-    public SceneRenderer(bool multisampled, bool software = false)
+    public SceneRenderer(bool multisampled, FontSet.Rasterising glyphs, bool software = false)
     {
         _multisampled = multisampled;
         if (software && !multisampled && Environment.GetEnvironmentVariable("CUBEFILL_NO_STILL_BLOCKS") != "1") _still = new StillBlocks();
-        _fonts = FontSet.Load();
+        _fonts = FontSet.Load(glyphs);
         _labels = new LabelPass(_fonts);
         _ui = new UiPass(_fonts);
     }

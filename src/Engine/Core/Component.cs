@@ -13,8 +13,11 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
+    /// <summary>The object this component is attached to; throws if it is not attached.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    /// <summary>The transform of <see cref="GameObject"/>.</summary>
     public Transform Transform => GameObject.Transform;
+    /// <summary>The scene the object lives in; null for a template.</summary>
     public Scene? Scene => _gameObject?.Scene;
 
     /// <summary>Disabled components get no per-frame calls; everything else about them stays.</summary>
@@ -48,8 +51,13 @@ public abstract class Component
     /// </summary>
     protected internal virtual void OnCloned(Component original) { }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    /// <summary>
+    /// The first match on this object or its descendants, depth first, this object first; inactive ones only with <paramref name="includeInactive"/>.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentInChildren<T>(includeInactive);
+    /// <summary>The first match on this object or, failing that, its nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 }

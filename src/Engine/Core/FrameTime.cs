@@ -9,6 +9,7 @@ public sealed class FrameTime
     /// <summary>Seconds since the scene's first frame.</summary>
     public double Time { get; private set; }
 
+    /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
     internal void Advance(double seconds)

@@ -10,6 +10,9 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
+    /// <summary>
+    /// An object named <paramref name="name"/> in <paramref name="scene"/>, or a template when the scene is null; <paramref name="rectTransform"/> gives it a <see cref="RectTransform"/> for the UI.
+    /// </summary>
     public GameObject(string name, Scene? scene = null, bool rectTransform = false)
     {
         Name = name;
@@ -19,18 +22,27 @@ public sealed class GameObject
         _components.Add(Transform);
     }
 
+    /// <summary>The object's name, for lookups and logs.</summary>
     public string Name { get; set; }
+    /// <summary>The object's transform: always its first component.</summary>
     public Transform Transform { get; }
+    /// <summary>The scene this object lives in; null for a template.</summary>
     public Scene? Scene { get; internal set; }
+    /// <summary>True for an object made without a scene, which is only ever copied.</summary>
     public bool IsTemplate => Scene is null;
+    /// <summary>True once the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
     internal bool MarkedForDestroy;
 
     /// <summary>Render layer index (see <see cref="Layers"/>).</summary>
     public int Layer { get; set; }
 
+    /// <summary>The object's own active flag, whatever its parents' flags are.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>
+    /// True when this object and every ancestor are active: only then are its components updated, drawn and hit.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
@@ -41,8 +53,10 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Sets this object's own active flag; its children follow it through <see cref="ActiveInHierarchy"/>.</summary>
     public void SetActive(bool value) => _activeSelf = value;
 
+    /// <summary>The object's components, its transform first, in the order added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Creates a child object in the same scene (or template).</summary>
@@ -53,8 +67,12 @@ public sealed class GameObject
         return child;
     }
 
+    /// <summary>Adds a new component of type <typeparamref name="T"/> and returns it.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
+    /// <summary>
+    /// Adds a component made beforehand and returns it; in a live scene its Awake runs at once. A second Transform is refused.
+    /// </summary>
     public T AddComponent<T>(T component) where T : Component
     {
         if (component is Transform) throw new InvalidOperationException("An object has exactly one Transform.");
@@ -64,6 +82,7 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -71,6 +90,9 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>
+    /// Adds every component of type <typeparamref name="T"/> on this object to <paramref name="results"/>, without allocating.
+    /// </summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)
@@ -105,6 +127,9 @@ public sealed class GameObject
         return results.ToArray();
     }
 
+    /// <summary>
+    /// Adds every match on this object and its descendants to <paramref name="results"/>, depth first, this object first, without allocating.
+    /// </summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -136,5 +161,6 @@ public sealed class GameObject
         _components.Add(component);
     }
 
+    /// <summary>The object's <see cref="Name"/>.</summary>
     public override string ToString() => Name;
 }

@@ -7,7 +7,10 @@ namespace Cubefill.Engine;
 /// </summary>
 public enum HostPlatform
 {
+    /// <summary>Linux, with the XDG folders.</summary>
     Linux,
+    /// <summary>Windows.</summary>
     Windows,
+    /// <summary>macOS.</summary>
     MacOS,
 }

@@ -3,8 +3,11 @@ namespace Cubefill.Engine;
 /// <summary>Named render layers. Objects sit on one layer; cameras draw a mask of layers.</summary>
 public static class Layers
 {
+    /// <summary>The layer of every object that sets none.</summary>
     public const int Default = 0;
+    /// <summary>The canvas's widgets.</summary>
     public const int UI = 5;
+    /// <summary>The win panel's 3D picture, drawn by a camera of its own over the UI.</summary>
     public const int UI3d = 8;
 
     /// <summary>The board's cells: what a drag moves over, without the towers and numbers that stand on it.</summary>
@@ -15,8 +18,10 @@ public static class Layers
 
     private static readonly string[] Names = BuildNames();
 
+    /// <summary>A camera mask that draws every layer.</summary>
     public const int Everything = ~0;
 
+    /// <summary>The index of the layer named <paramref name="name"/>, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
     {
         for (var i = 0; i < Names.Length; i++)
@@ -24,8 +29,10 @@ public static class Layers
         return -1;
     }
 
+    /// <summary>The name of layer <paramref name="layer"/>; empty for an unnamed layer or one out of range.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
 
+    /// <summary>A camera mask that draws exactly <paramref name="layers"/>.</summary>
     public static int Mask(params int[] layers)
     {
         var mask = 0;

@@ -9,10 +9,19 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
+    /// <summary>The lower left corner of the anchor rectangle, as fractions of the parent rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The upper right corner of the anchor rectangle, as fractions of the parent rectangle.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    /// <summary>
+    /// The point that sits at the anchored position, as a fraction of this rectangle (0.5, 0.5 is its centre).
+    /// </summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The pivot's offset from the anchors, in reference units.</summary>
     public Vector2 AnchoredPosition { get; set; }
+    /// <summary>
+    /// The rectangle's size less the size the anchors span; with both anchors at one point, simply its size in reference units.
+    /// </summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
     /// <summary>Anchors both corners at one point of the parent.</summary>

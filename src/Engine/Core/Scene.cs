@@ -27,6 +27,7 @@ public sealed class Scene
 
     private static volatile Scene? _current;
 
+    /// <summary>An empty scene, which becomes <see cref="Current"/>.</summary>
     public Scene()
     {
         _current = this;
@@ -41,9 +42,13 @@ public sealed class Scene
     /// </summary>
     public static Scene? Current => _current;
 
+    /// <summary>The scene clock.</summary>
     public FrameTime Time { get; } = new();
+    /// <summary>The drawable area the window reports.</summary>
     public Screen Screen { get; } = new();
+    /// <summary>The primary pointer as of this frame.</summary>
     public Pointer Pointer { get; } = new();
+    /// <summary>The keys pressed, held and released as of this frame.</summary>
     public Keyboard Keyboard { get; } = new();
 
     /// <summary>What happens in play, as lines for a driving program; off unless the window switches it on.</summary>
@@ -52,14 +57,25 @@ public sealed class Scene
     /// <summary>Set when the game asks to close; the window ends its loop after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the window to close after this frame (<see cref="QuitRequested"/>).</summary>
     public void RequestQuit() => QuitRequested = true;
+    /// <summary>The scene's tweens and delayed calls, advanced every frame on the main thread.</summary>
     public TweenManager Tweens { get; }
+    /// <summary>The canvases and their widgets: layout, hits and clicks.</summary>
     public UiSystem Ui { get; }
+    /// <summary>Particle bursts and other short effects.</summary>
     public EffectSystem Effects { get; }
+    /// <summary>Assets and templates loaded by name.</summary>
     public ResourceStore Resources { get; } = new();
+    /// <summary>
+    /// Where the game stores its settings; in memory only unless the platform sets a file (see <see cref="FilePreferences"/>).
+    /// </summary>
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
+    /// <summary>Where audio sources send their sound; silent unless the platform sets a sound card.</summary>
     public IAudioOutput Audio { get; set; } = SilentAudioOutput.Instance;
+    /// <summary>The clipboard; the scene's own unless the window sets the system's.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>The vibration motor and the source driving it.</summary>
     public HapticsState Haptics { get; } = new();
 
     /// <summary>Asks the window to save the next drawn frame as a PNG; a relative path lands in the data folder.</summary>
@@ -70,6 +86,7 @@ public sealed class Scene
 
     /// <summary>Every live component in creation order (transforms excluded).</summary>
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>Every live camera, in creation order.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>The camera marked main, or the first camera made.</summary>
@@ -88,6 +105,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Where <see cref="Pointer"/> reads each frame's sample: a <see cref="ScriptedPointer"/> until the window sets the mouse.
+    /// </summary>
     public IPointerSource PointerSource
     {
         get => _pointerSource;
@@ -111,6 +131,9 @@ public sealed class Scene
         return copy;
     }
 
+    /// <summary>
+    /// Copies the object of <paramref name="original"/> like <see cref="Instantiate(GameObject, Transform?)"/> and returns the copy's component that matches it.
+    /// </summary>
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
         var components = original.GameObject.Components;

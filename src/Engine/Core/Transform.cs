@@ -15,23 +15,30 @@ public class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
 
+    /// <summary>The parent node; null at the root.</summary>
     public Transform? Parent { get; private set; }
+    /// <summary>The child nodes in order.</summary>
     public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The number of children.</summary>
     public int ChildCount => _children.Count;
+    /// <summary>The child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Position relative to the parent, in the parent's units.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent; kept normalised.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -45,6 +52,7 @@ public class Transform : Component
         set => LocalRotation = MathUtil.FromEulerDegrees(value);
     }
 
+    /// <summary>The matrix from this node's space to the world's.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
@@ -61,14 +69,17 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The matrix from the world's space to this node's; identity when the node is scaled to nothing.</summary>
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>Position in the world.</summary>
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
         set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
         get => Parent is null ? _localRotation : Quaternion.Concatenate(_localRotation, Parent.Rotation);
@@ -78,7 +89,9 @@ public class Transform : Component
     /// <summary>The product of the scales up the chain; exact only without skew.</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
 
+    /// <summary>The world position of the point <paramref name="local"/> of this node's space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    /// <summary>The point of this node's space at the world position <paramref name="world"/>.</summary>
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     /// <summary>

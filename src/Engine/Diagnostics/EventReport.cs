@@ -7,11 +7,13 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class EventReport
 {
+    /// <summary>What starts every line of the report, so a reader can tell it from other output.</summary>
     public const string Prefix = "event: ";
 
     /// <summary>Where the lines go; null keeps the report off.</summary>
     public TextWriter? Output { get; set; }
 
+    /// <summary>True while <see cref="Output"/> is set; check it before building a line.</summary>
     public bool IsOn => Output is not null;
 
     /// <summary>Writes "event: " and the line, flushed at once so a reader sees it as it happens.</summary>

@@ -9,10 +9,14 @@ public static class Log
     private static readonly object Gate = new();
     private static Action<LogLevel, string> _sink = WriteToConsole;
 
+    /// <summary>Writes an information line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning; the console shows it on standard error with "warning: " in front.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error; the console shows it on standard error with "error: " in front.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes <paramref name="message"/> at <paramref name="level"/> to the current sink.</summary>
     public static void Write(LogLevel level, string message)
     {
         Action<LogLevel, string> sink;

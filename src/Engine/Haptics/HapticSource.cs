@@ -9,10 +9,17 @@ public sealed class HapticSource : Component
     /// <summary>Higher numbers win.</summary>
     public int Priority { get; set; } = 128;
 
+    /// <summary>The clip <see cref="Play"/> plays; with none, Play does nothing.</summary>
     public HapticClip? Clip { get; set; }
 
+    /// <summary>
+    /// True while this source's clip is the one on the motor and its duration has not yet passed on the scene clock.
+    /// </summary>
     public bool IsPlaying => Scene is { } s && s.Haptics.Current == this && s.Time.Time < s.Haptics.EndTime;
 
+    /// <summary>
+    /// Plays the clip unless a source of higher priority is still vibrating; does nothing on a device that cannot vibrate.
+    /// </summary>
     public void Play()
     {
         var scene = Scene;

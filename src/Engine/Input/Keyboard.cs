@@ -18,6 +18,7 @@ public sealed class Keyboard
     private readonly KeyModifiers[] _pressModifiers = new KeyModifiers[KeyCount];
     private readonly System.Text.StringBuilder _pendingText = new();
 
+    /// <summary>A keyboard with nothing pressed.</summary>
     public Keyboard()
     {
         for (var i = 0; i < KeyCount; i++) _pending[i] = new Queue<KeyModifiers>(2);

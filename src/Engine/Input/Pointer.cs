@@ -20,6 +20,7 @@ public sealed class Pointer
     /// <summary>Mouse wheel notches turned this frame, positive away from the player (scroll up).</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>True if the pointer went down, is down or went up this frame.</summary>
     public bool Any => Pressed || Held || Released;
 
     internal void Apply(PointerSample sample)

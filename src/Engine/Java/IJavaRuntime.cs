@@ -14,8 +14,14 @@ public interface IJavaRuntime
     /// <summary>The class of that full name, or null when the Java side has no such class.</summary>
     JavaClass? FindClass(string className);
 
+    /// <summary>
+    /// Calls the static <paramref name="method"/> of <paramref name="type"/> with <paramref name="args"/> and reads its result as <paramref name="returns"/>; a Java error comes out as <see cref="JavaException"/>.
+    /// </summary>
     JavaValue InvokeStatic(JavaClass type, string method, JavaType returns, ReadOnlySpan<JavaValue> args);
 
+    /// <summary>
+    /// Calls <paramref name="method"/> on <paramref name="target"/> with <paramref name="args"/> and reads its result as <paramref name="returns"/>; a Java error comes out as <see cref="JavaException"/>.
+    /// </summary>
     JavaValue Invoke(JavaObject target, string method, JavaType returns, ReadOnlySpan<JavaValue> args);
 
     /// <summary>A new object made by the class's constructor taking these arguments.</summary>

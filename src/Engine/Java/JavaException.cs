@@ -3,6 +3,9 @@ namespace Cubefill.Engine;
 /// <summary>An error raised on the Java side, carried over with its Java class and message.</summary>
 public sealed class JavaException : Exception
 {
+    /// <summary>
+    /// An error of the Java class <paramref name="javaClassName"/> with its own <paramref name="message"/>; the .NET message is "class: message".
+    /// </summary>
     public JavaException(string javaClassName, string? message)
         : base($"{javaClassName}: {message}")
     {

@@ -7,6 +7,9 @@ namespace Cubefill.Engine;
 /// </summary>
 public abstract class JavaProxy
 {
+    /// <summary>
+    /// A proxy the Java side sees as implementing <paramref name="interfaceName"/> (a full name, "com.example.Listener").
+    /// </summary>
     protected JavaProxy(string interfaceName) => InterfaceName = interfaceName;
 
     /// <summary>The full name of the Java interface this proxy implements.</summary>
@@ -22,5 +25,6 @@ public abstract class JavaProxy
     protected JavaValue Unknown(string method) =>
         throw new MissingMethodException($"{InterfaceName} has no method \"{method}\".");
 
+    /// <summary>"proxy:" and the interface's full name.</summary>
     public override string ToString() => "proxy:" + InterfaceName;
 }

@@ -8,8 +8,11 @@ public enum JavaType
 {
     /// <summary>No value: a method returning nothing.</summary>
     Void,
+    /// <summary>A Java boolean.</summary>
     Boolean,
+    /// <summary>A 32-bit Java int.</summary>
     Int,
+    /// <summary>A 32-bit Java float.</summary>
     Float,
     /// <summary>A Java string; may be null.</summary>
     String,

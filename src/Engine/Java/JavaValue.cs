@@ -20,6 +20,7 @@ public readonly struct JavaValue : IEquatable<JavaValue>
         _reference = reference;
     }
 
+    /// <summary>The kind of value; a default value is <see cref="JavaType.Void"/>.</summary>
     public JavaType Type => (JavaType)(_word >> 32);
 
     private int Bits => (int)_word;
@@ -27,11 +28,17 @@ public readonly struct JavaValue : IEquatable<JavaValue>
     /// <summary>The result of a method that returns nothing.</summary>
     public static JavaValue Void => default;
 
+    /// <summary>A boolean argument or result.</summary>
     public static JavaValue Of(bool value) => new(JavaType.Boolean, value ? 1 : 0, null);
+    /// <summary>An int argument or result.</summary>
     public static JavaValue Of(int value) => new(JavaType.Int, value, null);
+    /// <summary>A float argument or result.</summary>
     public static JavaValue Of(float value) => new(JavaType.Float, BitConverter.SingleToInt32Bits(value), null);
+    /// <summary>A string argument or result; null stays a null string.</summary>
     public static JavaValue Of(string? value) => new(JavaType.String, 0, value);
+    /// <summary>An object argument or result; null stays a null object.</summary>
     public static JavaValue Of(JavaObject? value) => new(JavaType.Object, 0, value);
+    /// <summary>A listener proxy, as an argument; null stays a null proxy.</summary>
     public static JavaValue Of(JavaProxy? value) => new(JavaType.Proxy, 0, value);
 
     /// <summary>A null string or object handle of the given kind.</summary>
@@ -47,20 +54,35 @@ public readonly struct JavaValue : IEquatable<JavaValue>
         _ => Null(type),
     };
 
+    /// <summary>A boolean value.</summary>
     public static implicit operator JavaValue(bool value) => Of(value);
+    /// <summary>An int value.</summary>
     public static implicit operator JavaValue(int value) => Of(value);
+    /// <summary>A float value.</summary>
     public static implicit operator JavaValue(float value) => Of(value);
+    /// <summary>A string value; null stays a null string.</summary>
     public static implicit operator JavaValue(string? value) => Of(value);
+    /// <summary>An object value; null stays a null object.</summary>
     public static implicit operator JavaValue(JavaObject? value) => Of(value);
+    /// <summary>A proxy value; null stays a null proxy.</summary>
     public static implicit operator JavaValue(JavaProxy? value) => Of(value);
 
+    /// <summary>True for a string, object or proxy value that is null.</summary>
     public bool IsNull => Type is JavaType.String or JavaType.Object or JavaType.Proxy && _reference is null;
 
+    /// <summary>The boolean; throws <see cref="InvalidCastException"/> if the value is of another kind.</summary>
     public bool AsBoolean() => Expect(JavaType.Boolean) != 0;
+    /// <summary>The int; throws <see cref="InvalidCastException"/> if the value is of another kind.</summary>
     public int AsInt() => Expect(JavaType.Int);
+    /// <summary>The float; throws <see cref="InvalidCastException"/> if the value is of another kind.</summary>
     public float AsFloat() => BitConverter.Int32BitsToSingle(Expect(JavaType.Float));
+    /// <summary>The string, or null; throws <see cref="InvalidCastException"/> if the value is of another kind.</summary>
     public string? AsString() => (string?)ExpectReference(JavaType.String);
+    /// <summary>
+    /// The object handle, or null; throws <see cref="InvalidCastException"/> if the value is of another kind.
+    /// </summary>
     public JavaObject? AsObject() => (JavaObject?)ExpectReference(JavaType.Object);
+    /// <summary>The proxy, or null; throws <see cref="InvalidCastException"/> if the value is of another kind.</summary>
     public JavaProxy? AsProxy() => (JavaProxy?)ExpectReference(JavaType.Proxy);
 
     // Fields read in place: a copy of the whole value costs more than the rest of a callback's read.
@@ -70,14 +92,19 @@ public readonly struct JavaValue : IEquatable<JavaValue>
 
     private InvalidCastException Mismatch(JavaType type) => new($"A Java {Type} value was read as {type}.");
 
+    /// <summary>Same kind and same value; strings compare by text, objects and proxies by identity.</summary>
     public bool Equals(JavaValue other) =>
         _word == other._word && Equals(_reference, other._reference);
 
+    /// <inheritdoc/>
     public override bool Equals(object? obj) => obj is JavaValue other && Equals(other);
 
+    /// <inheritdoc/>
     public override int GetHashCode() => HashCode.Combine(Type, Bits, _reference);
 
+    /// <summary>Same kind and same value.</summary>
     public static bool operator ==(JavaValue left, JavaValue right) => left.Equals(right);
+    /// <summary>Not the same kind, or not the same value.</summary>
     public static bool operator !=(JavaValue left, JavaValue right) => !left.Equals(right);
 
     /// <summary>Java-like text: strings quoted, floats with an f, proxies by their interface.</summary>

@@ -5,12 +5,19 @@ namespace Cubefill.Engine;
 /// <summary>A linear RGBA colour with components from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static readonly Color White = new(1, 1, 1, 1);
+    /// <summary>Opaque black.</summary>
     public static readonly Color Black = new(0, 0, 0, 1);
+    /// <summary>Fully transparent black.</summary>
     public static readonly Color Clear = new(0, 0, 0, 0);
 
+    /// <summary>This colour with alpha <paramref name="alpha"/>.</summary>
     public Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
+    /// <summary>
+    /// The colour a fraction <paramref name="t"/> of the way from <paramref name="x"/> to <paramref name="y"/>, per component; t is not clamped.
+    /// </summary>
     public static Color Lerp(Color x, Color y, float t) =>
         new(x.R + (y.R - x.R) * t, x.G + (y.G - x.G) * t, x.B + (y.B - x.B) * t, x.A + (y.A - x.A) * t);
 

@@ -2,15 +2,21 @@ using System.Numerics;
 
 namespace Cubefill.Engine;
 
+/// <summary>Angles and rounding as the game's rules and the transforms use them.</summary>
 public static class MathUtil
 {
+    /// <summary>Multiply degrees by this for radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this for degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>Rotation from Euler angles in degrees: about z first, then x, then y.</summary>
     public static Quaternion FromEulerDegrees(Vector3 euler) =>
         Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
 
+    /// <summary>
+    /// Euler angles in degrees, each from 0 to 360, of a rotation made as in <see cref="FromEulerDegrees"/>.
+    /// </summary>
     public static Vector3 ToEulerDegrees(Quaternion q)
     {
         // Inverse of CreateFromYawPitchRoll (yaw about y, pitch about x, roll about z).

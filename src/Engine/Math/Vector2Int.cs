@@ -3,7 +3,9 @@ namespace Cubefill.Engine;
 /// <summary>A whole-number grid position.</summary>
 public readonly record struct Vector2Int(int X, int Y)
 {
+    /// <summary>The sum, component by component.</summary>
     public static Vector2Int operator +(Vector2Int a, Vector2Int b) => new(a.X + b.X, a.Y + b.Y);
+    /// <summary>The difference, component by component.</summary>
     public static Vector2Int operator -(Vector2Int a, Vector2Int b) => new(a.X - b.X, a.Y - b.Y);
 
     /// <summary>Straight-line distance to another position.</summary>

@@ -5,7 +5,9 @@ namespace Cubefill.Engine;
 /// <summary>An oriented box in the object's local space, hit by ray casts through any parent rotation and scale.</summary>
 public sealed class BoxCollider : Component
 {
+    /// <summary>The box's centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
+    /// <summary>The box's edge lengths in the object's local space.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
     /// <summary>Slab test in local space; distance and point are in world units.</summary>

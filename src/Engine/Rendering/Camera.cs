@@ -9,11 +9,17 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>Marks the camera <see cref="Scene.MainCamera"/> returns, the one the pointer's rays are cast from.</summary>
     public bool IsMain { get; set; }
+    /// <summary>The colour the frame is cleared to before this camera draws.</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
+    /// <summary>Whether the camera clears to <see cref="BackgroundColor"/> before it draws.</summary>
     public bool ClearBackground { get; set; } = true;
+    /// <summary>The vertical field of view, in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>The nearest distance drawn, in world units; rays from the screen start there.</summary>
     public float NearClip { get; set; } = 0.3f;
+    /// <summary>The farthest distance drawn, in world units.</summary>
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>Layers this camera draws.</summary>
@@ -22,10 +28,13 @@ public sealed class Camera : Component
     /// <summary>Drawn after the UI, on top of it, with its own depth buffer.</summary>
     public bool DrawOverUi { get; set; }
 
+    /// <summary>The screen of the camera's scene; a 720x1280 one for a camera outside a scene.</summary>
     public Screen Screen => Scene?.Screen ?? DefaultScreen;
     private static readonly Screen DefaultScreen = new();
 
+    /// <summary>The direction the camera looks along in the world (its local +z).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
+    /// <summary>The camera's up direction in the world (its local +y).</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Transform.Rotation);
 
     /// <summary>A ray from the near plane through the screen point.</summary>

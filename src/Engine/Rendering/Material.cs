@@ -17,6 +17,7 @@ public sealed class Material
     // Indexed by property id; a slot never set reads as black, as an unknown name does.
     private Slot[] _colors;
 
+    /// <summary>A material named <paramref name="name"/>, white, with no colour properties.</summary>
     public Material(string name = "material")
     {
         Name = name;
@@ -31,6 +32,7 @@ public sealed class Material
         _colors = (Slot[])source._colors.Clone();
     }
 
+    /// <summary>The material's name, for logs.</summary>
     public string Name { get; set; }
 
     /// <summary>The main colour.</summary>
@@ -51,6 +53,7 @@ public sealed class Material
         }
     }
 
+    /// <summary>Sets the named colour property; a name that is new to the run gets its id here.</summary>
     public void SetColor(string property, Color value) => SetColor(PropertyToId(property), value);
 
     /// <summary>Sets the property of this id, one from <see cref="PropertyToId"/>.</summary>
@@ -61,13 +64,16 @@ public sealed class Material
         _colors[id] = new Slot(value, true);
     }
 
+    /// <summary>The named colour property; black when it was never set.</summary>
     public Color GetColor(string property) => TryFind(property, out var id) ? GetColor(id) : Color.Black;
 
     /// <summary>The property of this id; black when it was never set or the id is none of <see cref="PropertyToId"/>'s.</summary>
     public Color GetColor(int id) => (uint)id < (uint)_colors.Length && _colors[id].IsSet ? _colors[id].Value : Color.Black;
 
+    /// <summary>Whether the named colour property has been set on this material.</summary>
     public bool HasColor(string property) => TryFind(property, out var id) && HasColor(id);
 
+    /// <summary>Whether the colour property of this id has been set on this material.</summary>
     public bool HasColor(int id) => (uint)id < (uint)_colors.Length && _colors[id].IsSet;
 
     // Reading by a name no one has used gives it no id, so looking up stray names does not grow every material.

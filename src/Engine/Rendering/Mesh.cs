@@ -10,11 +10,16 @@ public sealed class Mesh
 {
     private Vector3[] _vertices = [];
 
+    /// <summary>An empty mesh named <paramref name="name"/>.</summary>
     public Mesh(string name = "mesh") => Name = name;
 
+    /// <summary>The mesh's name, for logs.</summary>
     public string Name { get; set; }
+    /// <summary>Moves on every change of the vertices, so a renderer uploads again only then.</summary>
     public int Version { get; private set; }
+    /// <summary>One normal per vertex.</summary>
     public Vector3[] Normals { get; set; } = [];
+    /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles { get; set; } = [];
 
     /// <summary>The vertex positions. Reading gives a copy; write with <see cref="SetVertices"/>.</summary>
@@ -24,7 +29,9 @@ public sealed class Mesh
         set => SetVertices(value);
     }
 
+    /// <summary>The number of vertices.</summary>
     public int VertexCount => _vertices.Length;
+    /// <summary>The vertex positions without a copy; valid until the next <see cref="SetVertices"/>.</summary>
     public ReadOnlySpan<Vector3> VertexSpan => _vertices;
 
     /// <summary>Sets the vertex positions; the same positions again are no change and keep <see cref="Version"/>.</summary>
@@ -36,12 +43,16 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the vertex positions, clearing it first; allocates nothing once the list is large enough.
+    /// </summary>
     public void GetVertices(List<Vector3> into)
     {
         into.Clear();
         foreach (var v in _vertices) into.Add(v);
     }
 
+    /// <summary>A deep copy: vertices, normals and triangles of its own, named with " (copy)".</summary>
     public Mesh Copy() => new(Name + " (copy)")
     {
         _vertices = (Vector3[])_vertices.Clone(),

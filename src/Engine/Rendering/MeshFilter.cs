@@ -28,5 +28,6 @@ public sealed class MeshFilter : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component original) => _own = null;
 }

@@ -16,7 +16,9 @@ public sealed class ParticleSystem : Component
     private uint _seed;
     private bool _seedGiven;
 
+    /// <summary>The colour of every particle at birth; they fade from it.</summary>
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>Particles thrown by each <see cref="Play"/>.</summary>
     public int BurstCount { get; set; } = 20;
 
     /// <summary>Seconds the longest-lived particle of a burst lives; the others go a little sooner.</summary>
@@ -52,6 +54,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Whether any particle of a burst is still alive.</summary>
     public bool IsPlaying => _count > 0;
 
+    /// <summary>The number of live particles.</summary>
     public int ParticleCount => _count;
 
     /// <summary>The live particles, for drawing; valid until the next frame or <see cref="Play"/>.</summary>
@@ -121,6 +124,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake()
     {
         if (!_seedGiven && Scene is not null) _rng = Mix(Scene.Effects.NextSeed());
@@ -128,9 +132,11 @@ public sealed class ParticleSystem : Component
         Scene?.Effects.Register(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => Scene?.Effects.Unregister(this);
 
     // Copies must not replay the template's burst or its random sequence.
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component original)
     {
         _particles = new Particle[_particles.Length];
@@ -163,9 +169,13 @@ public sealed class ParticleSystem : Component
     /// <summary>One cube of a burst.</summary>
     public struct Particle
     {
+        /// <summary>Where the particle is, in the world.</summary>
         public Vector3 Position { get; internal set; }
+        /// <summary>Its edge length, in world units.</summary>
         public float Size { get; internal set; }
+        /// <summary>Its colour, faded as it ages.</summary>
         public Color Color { get; internal set; }
+        /// <summary>Its rotation in the world.</summary>
         public Quaternion Rotation { get; internal set; }
 
         /// <summary>Seconds since the particle was born.</summary>

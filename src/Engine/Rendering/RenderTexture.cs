@@ -9,6 +9,9 @@ public sealed class RenderTexture : Texture
 {
     private byte[]? _pixels;
 
+    /// <summary>
+    /// A target of <paramref name="width"/> by <paramref name="height"/> pixels with a depth buffer of <paramref name="depthBits"/> (0, 16, 24 or 32) bits.
+    /// </summary>
     public RenderTexture(int width, int height, int depthBits = 24, string name = "render texture")
         : base(width, height, name)
     {
@@ -17,6 +20,7 @@ public sealed class RenderTexture : Texture
         DepthBits = depthBits;
     }
 
+    /// <summary>Bits of the depth buffer: 0, 16, 24 or 32.</summary>
     public int DepthBits { get; }
 
     /// <summary>The raw RGBA bytes, transparent black until written; call <see cref="Texture.MarkChanged"/> after writing them.</summary>

@@ -9,6 +9,9 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>
+    /// A sprite of the whole <paramref name="texture"/> with nine-slice margins <paramref name="border"/> (none by default), which must fit it.
+    /// </summary>
     public Sprite(Texture2D texture, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(texture);
@@ -20,10 +23,15 @@ public sealed class Sprite
         Name = texture.Name;
     }
 
+    /// <summary>The sprite's name; the texture's name unless changed.</summary>
     public string Name { get; set; }
+    /// <summary>The texture the sprite shows.</summary>
     public Texture2D Texture { get; }
+    /// <summary>The nine-slice margins in texture pixels: x left, y bottom, z right, w top.</summary>
     public Vector4 Border { get; }
+    /// <summary>The texture's width in pixels.</summary>
     public int Width => Texture.Width;
+    /// <summary>The texture's height in pixels.</summary>
     public int Height => Texture.Height;
 
     /// <summary>
@@ -32,5 +40,6 @@ public sealed class Sprite
     /// </summary>
     public float PixelsPerUnit { get; set; } = 1f;
 
+    /// <summary>Whether any nine-slice margin is set.</summary>
     public bool HasBorder => Border != Vector4.Zero;
 }

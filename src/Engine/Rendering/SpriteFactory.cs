@@ -20,6 +20,9 @@ public static class SpriteFactory
         return new Sprite(texture, new Vector4(border.X, border.Y, border.X, border.Y));
     }
 
+    /// <summary>
+    /// A white disc <paramref name="diameter"/> pixels across, with smooth edges; tint it with the image's colour.
+    /// </summary>
     public static Sprite Circle(int diameter)
     {
         var texture = new Texture2D(diameter, diameter, $"circle {diameter}");

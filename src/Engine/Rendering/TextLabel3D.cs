@@ -7,9 +7,12 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class TextLabel3D : Component
 {
+    /// <summary>The text drawn; short texts such as a count.</summary>
     public string Text { get; set; } = "";
 
+    /// <summary>The glyphs' colour.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>The outline's colour.</summary>
     public Color OutlineColor { get; set; } = Color.Black;
 
     /// <summary>Outline thickness as a fraction of the glyph height; 0 draws no outline.</summary>
@@ -18,9 +21,12 @@ public sealed class TextLabel3D : Component
     /// <summary>Glyph height in world units before the transform's scale.</summary>
     public float CharacterSize { get; set; } = 0.5f;
 
+    /// <summary>Whether the bold face is used. On by default.</summary>
     public bool Bold { get; set; } = true;
 
+    /// <inheritdoc/>
     protected internal override void Awake() => Scene?.Effects.Register(this);
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => Scene?.Effects.Unregister(this);
 }

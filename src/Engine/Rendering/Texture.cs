@@ -6,6 +6,7 @@ namespace Cubefill.Engine;
 /// </summary>
 public abstract class Texture
 {
+    /// <summary>A texture of <paramref name="width"/> by <paramref name="height"/> pixels, both positive.</summary>
     protected Texture(int width, int height, string name)
     {
         if (width <= 0 || height <= 0)
@@ -15,9 +16,13 @@ public abstract class Texture
         Name = name;
     }
 
+    /// <summary>The texture's name, for logs.</summary>
     public string Name { get; set; }
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
+    /// <summary>Moves on every change of the content (see <see cref="MarkChanged"/>).</summary>
     public int Version { get; private set; }
 
     /// <summary>Tells the renderer the content changed (after writing through a span, or drawing into it).</summary>

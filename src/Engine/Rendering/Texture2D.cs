@@ -8,12 +8,14 @@ public sealed class Texture2D : Texture
 {
     private readonly byte[] _pixels;
 
+    /// <summary>A transparent black texture of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public Texture2D(int width, int height, string name = "texture") : base(width, height, name) =>
         _pixels = new byte[width * height * 4];
 
     /// <summary>The raw RGBA bytes; call <see cref="Texture.MarkChanged"/> after writing them.</summary>
     public Span<byte> Pixels => _pixels;
 
+    /// <summary>Sets one pixel, (0, 0) at the top left; throws for a pixel outside the texture.</summary>
     public void SetPixel(int x, int y, Color color)
     {
         var i = IndexOf(x, y);
@@ -25,6 +27,7 @@ public sealed class Texture2D : Texture
         MarkChanged();
     }
 
+    /// <summary>One pixel, (0, 0) at the top left; throws for a pixel outside the texture.</summary>
     public Color GetPixel(int x, int y)
     {
         var i = IndexOf(x, y);

@@ -58,6 +58,9 @@ public sealed class FilePreferences : IPreferences
     /// <summary>Preferences in the user's configuration folder (see <see cref="PreferencesLocation"/>).</summary>
     public FilePreferences() : this(PreferencesLocation.Default()) { }
 
+    /// <summary>
+    /// Preferences in the file at <paramref name="path"/>, read now; a missing file is made on the first write.
+    /// </summary>
     public FilePreferences(string path) : this(path, static () => DateTime.Now) { }
 
     internal FilePreferences(string path, Func<DateTime> now, Action<string>? syncFolder = null)
@@ -68,10 +71,13 @@ public sealed class FilePreferences : IPreferences
         Load();
     }
 
+    /// <summary>The full path of the preferences file.</summary>
     public string FilePath { get; }
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <inheritdoc/>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     private static bool Storable(string key)
@@ -85,6 +91,7 @@ public sealed class FilePreferences : IPreferences
         return true;
     }
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -6,13 +6,21 @@ namespace Cubefill.Engine;
 /// <summary>What a path leads to, after following symbolic links.</summary>
 public enum FileKind
 {
+    /// <summary>Nothing is there.</summary>
     Missing,
+    /// <summary>A regular file.</summary>
     Regular,
+    /// <summary>A folder.</summary>
     Folder,
+    /// <summary>A character device, such as /dev/null.</summary>
     CharacterDevice,
+    /// <summary>A block device, such as a disk.</summary>
     BlockDevice,
+    /// <summary>A named pipe.</summary>
     Fifo,
+    /// <summary>A Unix socket.</summary>
     Socket,
+    /// <summary>Anything else the system reports.</summary>
     Other,
 }
 
@@ -20,8 +28,10 @@ public enum FileKind
 public sealed class NotARegularFileException(string path, FileKind kind)
     : IOException($"{path} is {RegularFile.Describe(kind)}, not a regular file")
 {
+    /// <summary>The path that was meant.</summary>
     public string Path { get; } = path;
 
+    /// <summary>What the path leads to instead.</summary>
     public FileKind Kind { get; } = kind;
 }
 

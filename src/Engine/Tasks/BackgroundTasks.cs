@@ -8,6 +8,9 @@ public static class BackgroundTasks
 {
     private static volatile ITaskClock _clock = SystemTaskClock.Instance;
 
+    /// <summary>
+    /// The clock <see cref="Sleep"/> sleeps on, for the whole process; real time unless a test swaps it (see <see cref="Use"/>).
+    /// </summary>
     public static ITaskClock Clock
     {
         get => _clock;

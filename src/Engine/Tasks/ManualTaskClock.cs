@@ -34,6 +34,9 @@ public sealed class ManualTaskClock : ITaskClock
         }
     }
 
+    /// <summary>
+    /// A task that completes when <see cref="Advance"/> has moved the clock <paramref name="delay"/> on; already complete for a delay of zero or less.
+    /// </summary>
     public Task Delay(TimeSpan delay)
     {
         if (delay <= TimeSpan.Zero) return Task.CompletedTask;

@@ -3,6 +3,7 @@ namespace Cubefill.Engine;
 /// <summary>Real time, as the operating system keeps it.</summary>
 public sealed class SystemTaskClock : ITaskClock
 {
+    /// <summary>The one instance.</summary>
     public static readonly SystemTaskClock Instance = new();
 
     // The longest single wait the timers take; longer waits are made of several.
@@ -10,6 +11,7 @@ public sealed class SystemTaskClock : ITaskClock
 
     private SystemTaskClock() { }
 
+    /// <inheritdoc/>
     public async Task Delay(TimeSpan delay)
     {
         while (delay > LongestTimer)

@@ -8,6 +8,9 @@ public sealed class AnimationCurve
 {
     private readonly Keyframe[] _keys;
 
+    /// <summary>
+    /// A curve through <paramref name="keys"/>, sorted by time; keys sharing a time keep their order, which makes a step.
+    /// </summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -15,8 +18,12 @@ public sealed class AnimationCurve
         _keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
+    /// <summary>The keys, sorted by time.</summary>
     public IReadOnlyList<Keyframe> Keys => _keys;
 
+    /// <summary>
+    /// The curve's value at <paramref name="time"/>: the first key's value before it, the last key's after it, 0 without keys.
+    /// </summary>
     public float Evaluate(float time)
     {
         var keys = _keys;

@@ -24,6 +24,7 @@ public sealed class Sequence : Tween
     /// <summary>Starts <paramref name="tween"/> at the same moment as the last tween, interval or call appended.</summary>
     public Sequence Join(Tween tween) => Add(tween, joined: true);
 
+    /// <summary>Waits <paramref name="seconds"/> after everything appended so far has ended.</summary>
     public Sequence AppendInterval(float seconds)
     {
         if (!(seconds >= 0)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "An interval cannot be negative.");
@@ -33,6 +34,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Calls <paramref name="callback"/> once everything appended before it has ended, on the main thread.</summary>
     public Sequence AppendCallback(Action callback) => Add(new CallbackTween(0, callback), joined: false);
 
     internal void Relayout()

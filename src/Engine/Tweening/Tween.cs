@@ -45,6 +45,7 @@ public abstract class Tween
     /// <summary>False once completed or killed.</summary>
     public bool IsActive => !_complete && !_killed;
 
+    /// <summary>True once the tween has reached its end, or was killed with completing.</summary>
     public bool IsComplete => _complete;
 
     /// <summary>The sequence that drives this tween, if it was put in one.</summary>
@@ -94,6 +95,7 @@ public abstract class Tween
 
     private protected bool IsLinear => _curve is null && _ease == Ease.Linear;
 
+    /// <summary>Sets the ease from the built-in curves; replaces a custom curve.</summary>
     public Tween SetEase(Ease ease)
     {
         _ease = ease;
@@ -101,6 +103,7 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Uses <paramref name="curve"/> as the ease: the time fraction goes in, the value fraction comes out.</summary>
     public Tween SetEase(AnimationCurve curve)
     {
         _curve = curve ?? throw new ArgumentNullException(nameof(curve));
@@ -129,6 +132,9 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>
+    /// Waits <paramref name="seconds"/> of scene time before the tween starts; set it before the tween first runs.
+    /// </summary>
     public Tween SetDelay(float seconds)
     {
         if (!(seconds >= 0)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Delay cannot be negative.");
@@ -145,6 +151,7 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Sets the object <see cref="TweenManager.Kill"/> finds this tween by.</summary>
     public Tween SetTarget(object target)
     {
         _target = target ?? throw new ArgumentNullException(nameof(target));
@@ -170,6 +177,7 @@ public abstract class Tween
         }
     }
 
+    /// <summary>Jumps to the end and runs the completion callback; the same as <see cref="Kill"/> with completing.</summary>
     public void Complete() => Kill(true);
 
     /// <summary>

@@ -12,10 +12,16 @@ public static class TweenExtensions
     // makes no closure, and a caller's ended tween passed as "reuse" is started over, so a move
     // repeated all through a drag allocates nothing. Only the caller that holds the ended tween may pass it.
 
+    /// <summary>
+    /// Moves the local z to <paramref name="z"/> over <paramref name="duration"/> seconds. Pass an ended tween of this same move as <paramref name="reuse"/> to start it over without allocating.
+    /// </summary>
     public static Tween TweenLocalMoveZ(this Transform t, float z, float duration, Tween? reuse = null) =>
         Tweens(t).To<float, FloatMath>(t, static o => ((Transform)o).LocalPosition.Z,
             static (o, v) => ((Transform)o).LocalPosition = ((Transform)o).LocalPosition with { Z = v }, z, duration, reuse);
 
+    /// <summary>
+    /// Moves the local position to <paramref name="to"/> over <paramref name="duration"/> seconds. Pass an ended tween of this same move as <paramref name="reuse"/> to start it over without allocating.
+    /// </summary>
     public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration, Tween? reuse = null) =>
         Tweens(t).To<Vector3, Vector3Math>(t, static o => ((Transform)o).LocalPosition,
             static (o, v) => ((Transform)o).LocalPosition = v, to, duration, reuse);
@@ -25,6 +31,9 @@ public static class TweenExtensions
         Tweens(t).To<Vector3, Vector3Math>(t, static o => ((Transform)o).Position,
             static (o, v) => ((Transform)o).Position = v, worldTo, duration, reuse);
 
+    /// <summary>
+    /// Scales the local scale to <paramref name="to"/> over <paramref name="duration"/> seconds. Pass an ended tween of this same scale as <paramref name="reuse"/> to start it over without allocating.
+    /// </summary>
     public static Tween TweenScale(this Transform t, Vector3 to, float duration, Tween? reuse = null) =>
         Tweens(t).To<Vector3, Vector3Math>(t, static o => ((Transform)o).LocalScale,
             static (o, v) => ((Transform)o).LocalScale = v, to, duration, reuse);
@@ -59,9 +68,11 @@ public static class TweenExtensions
         return tweens.Add(new PunchTween<Vector3, Vector3Math>(t, get, set, punch, duration, vibrato, elasticity));
     }
 
+    /// <summary>Moves the anchored position to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween TweenAnchorPos(this RectTransform t, Vector2 to, float duration) =>
         Tweens(t).To(t, () => t.AnchoredPosition, v => t.AnchoredPosition = v, to, duration);
 
+    /// <summary>Moves the anchored position's y to <paramref name="y"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween TweenAnchorPosY(this RectTransform t, float y, float duration) =>
         Tweens(t).To(t, () => t.AnchoredPosition.Y, v => t.AnchoredPosition = t.AnchoredPosition with { Y = v }, y, duration);
 

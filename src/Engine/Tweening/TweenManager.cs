@@ -25,6 +25,7 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>A new empty sequence; fill it in the same frame, before it first runs.</summary>
     public Sequence Sequence() => Add(new Sequence());
 
     /// <summary>Calls <paramref name="callback"/> once, on the main thread, after <paramref name="seconds"/>.</summary>
@@ -50,15 +51,21 @@ public sealed class TweenManager
         return killed;
     }
 
+    /// <summary>
+    /// Tweens a float from the value <paramref name="getter"/> reads when the tween starts to <paramref name="endValue"/> over <paramref name="duration"/> seconds, writing it through <paramref name="setter"/> each frame; <paramref name="target"/> is what <see cref="Kill"/> finds it by.
+    /// </summary>
     public Tween To(object target, Func<float> getter, Action<float> setter, float endValue, float duration) =>
         To<float, FloatMath>(target, getter, setter, endValue, duration);
 
+    /// <summary>Tweens a <see cref="Vector2"/> as the float overload does.</summary>
     public Tween To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
         To<Vector2, Vector2Math>(target, getter, setter, endValue, duration);
 
+    /// <summary>Tweens a <see cref="Vector3"/> as the float overload does.</summary>
     public Tween To(object target, Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         To<Vector3, Vector3Math>(target, getter, setter, endValue, duration);
 
+    /// <summary>Tweens a colour, component by component, as the float overload does.</summary>
     public Tween To(object target, Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         To<Color, ColorMath>(target, getter, setter, endValue, duration);
 

@@ -6,5 +6,6 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class AlphaGroup : Component
 {
+    /// <summary>From 0 (the branch is invisible) to 1 (drawn as its graphics say).</summary>
     public float Alpha { get; set; } = 1f;
 }

@@ -6,6 +6,9 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class Button : Component, IPointerTarget
 {
+    /// <summary>
+    /// Raised on the main thread when the button is clicked. Game code removes all handlers before adding its own, so a set-up can run twice.
+    /// </summary>
     public UiEvent OnClick { get; private set; } = new();
 
     /// <summary>Raised as the pointer goes down on the button, before any click; the press pulse listens here.</summary>
@@ -14,6 +17,7 @@ public sealed class Button : Component, IPointerTarget
     /// <summary>A button that is not interactable still covers what lies under it, but never clicks.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>True when a click would do something: interactable, enabled, alive and active in the hierarchy.</summary>
     public bool IsInteractable => Interactable && Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     /// <summary>Clicks from code as a finger would; returns false, doing nothing, when a finger could not.</summary>
@@ -27,6 +31,7 @@ public sealed class Button : Component, IPointerTarget
 
     void IPointerTarget.PointerDown() => OnPointerDown.Invoke();
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component original)
     {
         var button = (Button)original;

@@ -9,6 +9,7 @@ namespace Cubefill.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The size in reference units that the layout is made for; portrait 1080x1920 by default.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
 
     /// <summary>0 scales with the window's width, 1 with its height, values between blend the two.</summary>
@@ -34,6 +35,7 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The canvas's rectangle transform.</summary>
     public RectTransform RectTransform => (RectTransform)Transform;
 
     // Tells canvases of equal order apart by when they joined, so the draw order never flickers.
@@ -56,6 +58,7 @@ public sealed class Canvas : Component
         return scale;
     }
 
+    /// <inheritdoc/>
     protected internal override void Awake()
     {
         if (Transform is not Engine.RectTransform)
@@ -63,5 +66,6 @@ public sealed class Canvas : Component
         Scene?.Ui.Register(this);
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => Scene?.Ui.Unregister(this);
 }

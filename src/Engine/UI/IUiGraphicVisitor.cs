@@ -6,5 +6,6 @@ namespace Cubefill.Engine;
 /// </summary>
 public interface IUiGraphicVisitor
 {
+    /// <summary>Called once for each graphic drawn this frame, back to front.</summary>
     void Visit(in UiDrawItem item);
 }

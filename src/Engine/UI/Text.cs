@@ -3,12 +3,15 @@ namespace Cubefill.Engine;
 /// <summary>A text label of the overlay.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>The text shown.</summary>
     public string Value { get; set; } = "";
 
     /// <summary>Glyph height in reference units; the renderer multiplies by the canvas scale.</summary>
     public float FontSize { get; set; } = 48f;
 
+    /// <summary>Whether the bold face is used.</summary>
     public bool Bold { get; set; }
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>

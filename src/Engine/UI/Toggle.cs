@@ -9,14 +9,19 @@ public sealed class Toggle : Component, IPointerTarget
     private bool _isOn;
     private Graphic? _graphic;
 
+    /// <summary>Raised on the main thread with the new value when <see cref="IsOn"/> really changes.</summary>
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
+    /// <summary>A toggle that is not interactable still covers what lies under it, but never flips.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>True when a click would flip it: interactable, enabled, alive and active in the hierarchy.</summary>
     public bool IsInteractable => Interactable && Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>The picture the toggle shows, which game code may swap.</summary>
     public Image? TargetImage { get; set; }
 
+    /// <summary>The graphic shown only while the toggle is on (a check mark, say).</summary>
     public Graphic? Graphic
     {
         get => _graphic;
@@ -58,8 +63,10 @@ public sealed class Toggle : Component, IPointerTarget
 
     void IPointerTarget.PointerDown() { }
 
+    /// <inheritdoc/>
     protected internal override void Awake() => ShowState();
 
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component original) =>
         OnValueChanged = ((Toggle)original).OnValueChanged.Copy();
 

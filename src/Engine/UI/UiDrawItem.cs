@@ -13,5 +13,6 @@ namespace Cubefill.Engine;
 /// </param>
 public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, ScreenRect Rect, Color Color, Vector2 PixelScale)
 {
+    /// <summary>The alpha the graphic is drawn with.</summary>
     public float Alpha => Color.A;
 }

@@ -6,6 +6,9 @@ namespace Cubefill.Engine;
 /// </summary>
 public interface IVideoStream : IDisposable
 {
+    /// <summary>
+    /// Whether the stream is still decoding, ran out, or failed; may change on the decoder's thread at any time.
+    /// </summary>
     VideoStreamState State { get; }
 
     /// <summary>Why the stream failed, in words for the log; null unless <see cref="State"/> is Failed.</summary>

@@ -15,6 +15,7 @@ public sealed class VideoAddress
         Value = value;
     }
 
+    /// <summary>Whether <see cref="Value"/> is a file path or an http(s) address.</summary>
     public VideoAddressKind Kind { get; }
 
     /// <summary>The full path of a file, or the absolute address of an http(s) video.</summary>
@@ -74,5 +75,6 @@ public sealed class VideoAddress
         return true;
     }
 
+    /// <see cref="Value"/>.
     public override string ToString() => Value;
 }

@@ -58,6 +58,9 @@ public sealed class VideoPlayer : Component
     /// <summary>True from the first frame in the texture until <see cref="Stop"/> or the end.</summary>
     public bool IsPrepared => _prepared;
 
+    /// <summary>
+    /// True from <see cref="Play"/> with the first frame in the texture until <see cref="Stop"/> or the end of a video that does not loop.
+    /// </summary>
     public bool IsPlaying => _playing;
 
     /// <summary>The frame on show, counted from 0, the first one.</summary>
@@ -126,6 +129,7 @@ public sealed class VideoPlayer : Component
         stream?.Dispose();
     }
 
+    /// <inheritdoc/>
     protected internal override void Update()
     {
         var stream = _stream;
@@ -141,9 +145,11 @@ public sealed class VideoPlayer : Component
         }
     }
 
+    /// <inheritdoc/>
     protected internal override void OnDestroy() => Stop();
 
     // A copy of a playing player starts idle; the decoding belongs to the original.
+    /// <inheritdoc/>
     protected internal override void OnCloned(Component original) => Idle();
 
     private void Idle()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cubefill.Engine;
-using Cubefill.Game.Levels;
 
 namespace Cubefill.Game;
 
@@ -53,7 +52,7 @@ public sealed class InputManager : Component
         if (pointer.Held && end_cube is not null && CellUnder(position, out var hit) is { } cell)
             HoldStep(cell, position, hit);
         if (pointer.Released) TouchUpStep();
-        else ReportWonLine();
+        else LayWonLine();
     }
 
     /// <summary>Whether a drag held on the keyboard is running.</summary>
@@ -77,7 +76,7 @@ public sealed class InputManager : Component
     {
         if (!_keyDrag || GameManager.Instance.gameState != GameState.Playing || end_cube is null) return;
         HoldOver(cell);
-        ReportWonLine();
+        LayWonLine();
     }
 
     /// <summary>Lets go of the keyboard's drag, as a finger lifted.</summary>
@@ -102,11 +101,20 @@ public sealed class InputManager : Component
             HoldOver(path[i]);
         }
         if (GameManager.Instance.gameState == GameState.Playing) TouchUpStep();
-        else ReportWonLine();
+        else LayWonLine();
     }
 
     /// <summary>Raised after the touch-up of every drag, once its cells are filled.</summary>
     internal event Action? DragEnded;
+
+    /// <summary>Raised when a press takes a source's blocks: the drag starts from that source.</summary>
+    internal event Action<PreCube>? DragStarted;
+
+    /// <summary>
+    /// Raised when a drag lays its line, with the cell the line ends on (the source's own cell when the drag
+    /// went nowhere): at the touch-up, before its cells are filled, or at the hold's step that wins a Height board.
+    /// </summary>
+    internal event Action<GameCube>? LineLaid;
 
     private void HoldOver(GameCube cell)
     {
@@ -139,11 +147,11 @@ public sealed class InputManager : Component
         if (ended) DragEnded?.Invoke();
     }
 
-    // In Height mode the win comes from a step of the hold and no touch-up follows it, so its line is told here.
-    private void ReportWonLine()
+    // In Height mode the win comes from a step of the hold and no touch-up follows it, so its line is laid here.
+    private void LayWonLine()
     {
         if (temp_filled_mode == FillMode.Height && GameManager.Instance.gameState != GameState.Playing && end_cube is not null)
-            ReportLine(end_cube);
+            LineLaid?.Invoke(end_cube);
     }
 
     private GameCube? DrawnCellAt(Vector2 position, out RaycastHit hit)
@@ -167,7 +175,7 @@ public sealed class InputManager : Component
     {
         if (!cell.CanBeStartCube()) return;
         var source = cell.temp_last_cube.m_preCube!;
-        ReportDrag(source);
+        DragStarted?.Invoke(source);
         source.Hover();
         pre_cube = source;
         end_cube = cell;
@@ -188,7 +196,7 @@ public sealed class InputManager : Component
     {
         if (end_cube is not null)
         {
-            ReportLine(end_cube);
+            LineLaid?.Invoke(end_cube);
             foreach (var c in CubeManager.Instance.GetFillingCubes(end_cube))
                 c.Filled(pre_cube!.color, true);
         }
@@ -201,7 +209,7 @@ public sealed class InputManager : Component
     private void HeightPress(GameCube cell)
     {
         if (!cell.CanBeStartCube()) return;
-        if (cell.temp_last_cube.m_preCube is { } source) ReportDrag(source);
+        if (cell.temp_last_cube.m_preCube is { } source) DragStarted?.Invoke(source);
         Select(cell);
         end_cube = cell;
         cell.OnTouchDown();
@@ -224,41 +232,10 @@ public sealed class InputManager : Component
 
     private void HeightTouchUp()
     {
-        if (end_cube is not null) ReportLine(end_cube);
+        if (end_cube is not null) LineLaid?.Invoke(end_cube);
         temp_select_cubes.Clear();
         CubeManager.Instance.DisableAllLight();
         end_cube?.OnTouchUp();
         end_cube = null;
-    }
-
-    private void ReportDrag(PreCube source)
-    {
-        if (Scene!.Events is not { IsOn: true } events) return;
-        var p = source.m_gameCube.logic_pos;
-        events.Emit(FormattableString.Invariant($"drag {p.X} {p.Y}"));
-    }
-
-    // The line the drag ends on, from its source to the end cell; nothing when the drag ended on the source.
-    private void ReportLine(GameCube end)
-    {
-        if (Scene!.Events is not { IsOn: true } events || end.isPreCube) return;
-        var length = 0;
-        var first = end;
-        for (var c = end; c is not null && !c.isPreCube; c = c.temp_last_cube.m_cube)
-        {
-            first = c;
-            length++;
-        }
-        if (end.temp_last_cube.m_preCube is not { } source) return;
-        var from = source.m_gameCube.logic_pos;
-        var step = first.logic_pos;
-        var direction = (step.X - from.X, step.Y - from.Y) switch
-        {
-            (1, 0) => LineDirection.Right,
-            (0, 1) => LineDirection.Up,
-            (-1, 0) => LineDirection.Left,
-            _ => LineDirection.Down,
-        };
-        events.Emit(FormattableString.Invariant($"line {from.X} {from.Y} {direction} {length}"));
     }
 }

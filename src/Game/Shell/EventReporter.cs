@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cubefill.Engine;
+using Cubefill.Game.Levels;
 
 namespace Cubefill.Game;
 
@@ -7,12 +8,15 @@ namespace Cubefill.Game;
 /// Tells a driving program (the window tests) what the player would see once a frame is on screen:
 /// the window ready and resized, the level built, where each cell and each source's number is drawn
 /// (again whenever a drag has moved a number, as a tower that gave blocks away), the play state and
-/// the win panel. The moments in play itself (drags, lines, clicks, keys) are told
-/// where they happen; this only watches. Does nothing while the scene's report is off.
+/// the win panel; and, as they happen, where each drag starts and the line it lays, as the board's
+/// input raises them. Does nothing while the scene's report is off.
 /// </summary>
-public sealed class EventReporter(Scene scene)
+public sealed class EventReporter
 {
     private const int StillFramesForLayout = 2;
+
+    private readonly Scene _scene;
+    private InputManager? _input;
 
     private bool _ready;
     private int _width, _height;
@@ -24,12 +28,19 @@ public sealed class EventReporter(Scene scene)
     private float _reportedPose = float.NaN;
     private int _stillFrames;
 
+    public EventReporter(Scene scene)
+    {
+        _scene = scene;
+        FollowInput();
+    }
+
     /// <summary>Call after each frame has been drawn and shown.</summary>
     public void FrameShown()
     {
-        var events = scene.Events;
+        FollowInput();
+        var events = _scene.Events;
         if (!events.IsOn) return;
-        var screen = scene.Screen;
+        var screen = _scene.Screen;
         if (!_ready || screen.Width != _width || screen.Height != _height)
         {
             events.Emit(FormattableString.Invariant($"{(_ready ? "size" : "ready")} {screen.Width} {screen.Height}"));
@@ -61,7 +72,7 @@ public sealed class EventReporter(Scene scene)
             _panel = !_panel;
             events.Emit(_panel ? "panel shown" : "panel hidden");
         }
-        if (level is null || scene.MainCamera is not { } camera) return;
+        if (level is null || _scene.MainCamera is not { } camera) return;
         var settled = Settled(level, camera);
         var moved = _lastPose != _reportedPose && game.gameState == GameState.Playing && InputManager.Instance?.end_cube is null;
         if (settled && (_layoutPending || moved))
@@ -109,6 +120,53 @@ public sealed class EventReporter(Scene scene)
             events.Emit(FormattableString.Invariant($"source {pos.X} {pos.Y} {source.cur_num} {colour} {sx} {sy}"));
         }
         events.Emit("board done");
+    }
+
+    // The board's input of this scene: listened to from the start, and again should it be made anew.
+    private void FollowInput()
+    {
+        var input = InputManager.Instance is { IsDestroyed: false } current && current.Scene == _scene ? current : null;
+        if (input == _input) return;
+        if (_input is not null)
+        {
+            _input.DragStarted -= ReportDrag;
+            _input.LineLaid -= ReportLine;
+        }
+        _input = input;
+        if (input is null) return;
+        input.DragStarted += ReportDrag;
+        input.LineLaid += ReportLine;
+    }
+
+    private void ReportDrag(PreCube source)
+    {
+        if (!_scene.Events.IsOn) return;
+        var p = source.m_gameCube.logic_pos;
+        _scene.Events.Emit(FormattableString.Invariant($"drag {p.X} {p.Y}"));
+    }
+
+    // The line from its source to the cell it ends on; nothing when the drag ended on the source.
+    private void ReportLine(GameCube end)
+    {
+        if (!_scene.Events.IsOn || end.isPreCube) return;
+        var length = 0;
+        var first = end;
+        for (var c = end; c is not null && !c.isPreCube; c = c.temp_last_cube.m_cube)
+        {
+            first = c;
+            length++;
+        }
+        if (end.temp_last_cube.m_preCube is not { } source) return;
+        var from = source.m_gameCube.logic_pos;
+        var step = first.logic_pos;
+        var direction = (step.X - from.X, step.Y - from.Y) switch
+        {
+            (1, 0) => LineDirection.Right,
+            (0, 1) => LineDirection.Up,
+            (-1, 0) => LineDirection.Left,
+            _ => LineDirection.Down,
+        };
+        _scene.Events.Emit(FormattableString.Invariant($"line {from.X} {from.Y} {direction} {length}"));
     }
 
     private static (int X, int Y) ScreenPoint(Camera camera, Vector3 world)

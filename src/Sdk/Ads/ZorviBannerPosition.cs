@@ -6,6 +6,8 @@ namespace ZorviSDK;
 /// </summary>
 public static class ZorviBannerPosition
 {
+    /// <summary>Centred at the top of the screen (1).</summary>
     public static readonly int BANNER_POSITION_TOP_CENTER = 1;
+    /// <summary>Centred at the bottom of the screen (2).</summary>
     public static readonly int BANNER_POSITION_BOTTOM_CENTER = 2;
 }

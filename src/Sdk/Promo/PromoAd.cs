@@ -21,16 +21,28 @@ public sealed class PromoAd : Component
 
     private static string _placementId = "";
 
+    /// <summary>The player of the ad's video, which draws into <see cref="renderTex"/>. Set by the view template.</summary>
     public VideoPlayer m_videoPlayer = null!;
+    /// <summary>Shows <see cref="renderTex"/> on screen. Set by the view template.</summary>
     public RawImage m_rawImage = null!;
+    /// <summary>The ad's title. Set by the view template.</summary>
     public Text lbl_title = null!;
+    /// <summary>A button that reports a click on the ad. Set by the view template.</summary>
     public Button btn_click = null!;
+    /// <summary>A button over the video that reports a click on the ad. Set by the view template.</summary>
     public Button btn_video = null!;
+    /// <summary>The view's content; moved far off screen to hide it. Set by the view template.</summary>
     public RectTransform root = null!;
+    /// <summary>The texture the video plays into, 300 by 300 pixels; the view makes and owns it.</summary>
     public RenderTexture renderTex = null!;
+    /// <summary>Where <see cref="root"/> sits in the template; the view moves it back there once the video is ready.</summary>
     public Vector2 prePos;
 
+    /// <summary>The placement's ads loaded. Raised on the main thread.</summary>
     public static event Action<string>? OnLoadSuccess;
+    /// <summary>
+    /// A load of the placement failed, with the plug-in's code and message; the view tries again after 1, 2, 4 ... seconds. Raised on the main thread.
+    /// </summary>
     public static event Action<string, int, string?>? OnLoadFailed;
 
     /// <summary>An ad was taken as the current ad, for any placement.</summary>
@@ -39,17 +51,24 @@ public sealed class PromoAd : Component
     /// <summary>A show was refused: "Not Available." or "Is showing.".</summary>
     public static event Action<string, string>? ShowFailed;
 
+    /// <summary>
+    /// The view has started showing the placement's ad; it becomes visible once the video is ready. Raised on the main thread.
+    /// </summary>
     public static event Action<string>? OnShow;
 
+    /// <summary>The promotion-ad facade, made by <see cref="Init"/>; null before it.</summary>
     public static ZorviPromoAd? zorviPromoAd { get; private set; }
 
     /// <summary>Seconds before the next reload after a failed one; doubles with every retry.</summary>
     public static int retry_sec { get; private set; }
 
+    /// <summary>True once <see cref="Init"/> has run.</summary>
     public static bool inited { get; private set; }
 
+    /// <summary>The one view, built by <see cref="Init"/>; null before it.</summary>
     public static PromoAd? cur_com { get; private set; }
 
+    /// <summary>True from a show until <see cref="Hide"/>; a show meanwhile is refused with "Is showing.".</summary>
     public static bool isShow { get; private set; }
 
     /// <summary>Starts loading the placement and builds the view off screen; only the first call counts.</summary>
@@ -83,6 +102,7 @@ public sealed class PromoAd : Component
         facade.CacheCurAd(placementId);
     }
 
+    /// <summary>Whether an ad for <paramref name="placementId"/> can be shown now; false before <see cref="Init"/>.</summary>
     public static bool IsAvailable(string placementId)
     {
         var available = inited && zorviPromoAd!.IsAvailable(placementId);

@@ -11,9 +11,11 @@ namespace ZorviSDK;
 /// </summary>
 public static class PromoAdTemplate
 {
+    /// <summary>The resource name the view is loaded by.</summary>
     public const string ResourceName = "PromoAd";
 
     // Over the game's overlay, whatever order it uses.
+    /// <summary>The view's canvas order: over the game's own overlay.</summary>
     public const int SortOrder = 1000;
 
     private static readonly Color Ink = Color.FromBytes(40, 36, 30);
@@ -25,6 +27,9 @@ public static class PromoAdTemplate
         if (!resources.Contains(ResourceName)) resources.Register(ResourceName, Build());
     }
 
+    /// <summary>
+    /// Builds a new view template: a canvas with the card as <see cref="PromoAd.root"/>, the video, the title and the two buttons. Register it as "PromoAd" before the first <see cref="PromoAd.Init"/> to use a changed copy.
+    /// </summary>
     public static GameObject Build()
     {
         var view = new GameObject(ResourceName, rectTransform: true) { Layer = Layers.UI };

@@ -10,6 +10,7 @@ namespace ZorviSDK;
 /// </summary>
 public sealed class ZorviPromoAd
 {
+    /// <summary>The platform back end; the facade's calls go there.</summary>
     public IPromoAds client;
 
     private ZorviPromoAd(IPromoAds backEnd) => client = backEnd;
@@ -17,8 +18,12 @@ public sealed class ZorviPromoAd
     /// <summary>An ad was taken as the current ad for this placement.</summary>
     public event Action<string>? OnAdCached;
 
+    /// <summary>A load finished well. Raised on the main thread.</summary>
     public event Action? OnLoadSuccess;
 
+    /// <summary>
+    /// A load failed, with the plug-in's code and message; no retry here (the view retries). Raised on the main thread.
+    /// </summary>
     public event Action<int, string?>? OnLoadFailed;
 
     /// <summary>A new facade over a new back end, every call.</summary>
@@ -29,6 +34,9 @@ public sealed class ZorviPromoAd
         return ad;
     }
 
+    /// <summary>
+    /// Starts loading ads for <paramref name="placementId"/>; the outcome arrives as <see cref="OnLoadSuccess"/> or <see cref="OnLoadFailed"/>.
+    /// </summary>
     public void Load(string placementId)
     {
         ZorviUtil.Log("Start Load Promo " + placementId);
@@ -47,12 +55,16 @@ public sealed class ZorviPromoAd
             }));
     }
 
+    /// <summary>
+    /// Takes the placement's next ad as the current ad; <see cref="OnAdCached"/> follows at the next drain of the main-thread queue, never inside this call.
+    /// </summary>
     public void CacheCurAd(string placementId)
     {
         ZorviUtil.Log("Start Cache Promo " + placementId);
         client.CacheCurAd(placementId);
     }
 
+    /// <summary>True when an ad for <paramref name="placementId"/> can be shown now.</summary>
     public bool IsAvailable(string placementId)
     {
         var available = client.IsAvailable(placementId);
@@ -60,18 +72,21 @@ public sealed class ZorviPromoAd
         return available;
     }
 
+    /// <summary>Reports that the current ad was shown.</summary>
     public void TrackImpression(string placementId)
     {
         ZorviUtil.Log(placementId + " Promo TrackImpression");
         client.TrackImpression(placementId);
     }
 
+    /// <summary>Reports a click on the current ad.</summary>
     public void Click(string placementId)
     {
         ZorviUtil.Log(placementId + " Promo clicked");
         client.ClickAd(placementId);
     }
 
+    /// <summary>The current ad's title, whichever placement it was taken for.</summary>
     public string Title(string placementId)
     {
         var title = client.Title(placementId);
@@ -79,6 +94,7 @@ public sealed class ZorviPromoAd
         return title;
     }
 
+    /// <summary>The address of the current ad's video, whichever placement it was taken for.</summary>
     public string VideoUrl(string placementId)
     {
         var url = client.VideoUrl(placementId);
@@ -86,6 +102,7 @@ public sealed class ZorviPromoAd
         return url;
     }
 
+    /// <summary>The current ad's info text.</summary>
     public string Info(string placementId)
     {
         var info = client.GetCurAdInfo(placementId);
@@ -93,12 +110,14 @@ public sealed class ZorviPromoAd
         return info;
     }
 
+    /// <summary>Tells the plug-in that an ad for <paramref name="placementId"/> is about to be shown.</summary>
     public void WillShow(string placementId)
     {
         ZorviUtil.Log(placementId + " will show");
         client.WillShow(placementId);
     }
 
+    /// <summary>Logs that showing failed and why, and tells the back end.</summary>
     public void FailedShow(string placementId, string errorMsg)
     {
         ZorviUtil.Log(placementId + " failed show. msg: " + errorMsg);

@@ -36,8 +36,10 @@ public sealed class AdSample : Component
     /// <summary>Whether the buttons use placement ids that fail.</summary>
     public bool Failing => _failing;
 
+    /// <inheritdoc/>
     protected override void Awake() => _mainThread = Environment.CurrentManagedThreadId;
 
+    /// <inheritdoc/>
     protected override void Start()
     {
         SDKManager.Instance?.InitSDK();
@@ -47,6 +49,7 @@ public sealed class AdSample : Component
         WireKit();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (_arrived.IsEmpty) return;
@@ -62,6 +65,9 @@ public sealed class AdSample : Component
         _arrived.Enqueue($"{time,6} s  {thread,-14} {what}");
     }
 
+    /// <summary>
+    /// Switches the placement ids between ones that fill and ones the stand-in fails ("-fail"); the stand-in's promotion loads fail or fill with them.
+    /// </summary>
     public void ToggleFailing()
     {
         _failing = !_failing;
@@ -77,41 +83,64 @@ public sealed class AdSample : Component
 
     private string Id(string placement) => _failing ? placement + "-fail" : placement;
 
+    /// <summary>Loads a rewarded video; the result shows in the log.</summary>
     public void LoadRewarded() => RewardedAd().LoadRewardVideo(Id(Rewarded));
+    /// <summary>Notes whether a rewarded video is ready.</summary>
     public void CheckRewarded() => Note($"rewarded available: {RewardedAd().IsRewardVideoAvailable(Id(Rewarded))}");
+    /// <summary>Shows the rewarded video; its events show in the log, each with the thread it came on.</summary>
     public void ShowRewarded() => RewardedAd().ShowRewardVideo(Id(Rewarded));
 
+    /// <summary>Loads an interstitial; the result shows in the log.</summary>
     public void LoadInterstitial() => InterstitialAd().LoadInterstitial(Id(Interstitial));
+    /// <summary>Notes whether an interstitial is ready.</summary>
     public void CheckInterstitial() => Note($"interstitial available: {InterstitialAd().IsInterstitialAvailable(Id(Interstitial))}");
+    /// <summary>Shows the interstitial; its events show in the log.</summary>
     public void ShowInterstitial() => InterstitialAd().ShowInterstitial(Id(Interstitial));
 
+    /// <summary>Loads the sample's banner.</summary>
     public void LoadBanner() => BannerAd().LoadAd();
+    /// <summary>Notes whether the banner is ready.</summary>
     public void CheckBanner() => Note($"banner available: {BannerAd().IsBannerAdAvailable()}");
+    /// <summary>Shows the banner.</summary>
     public void ShowBanner() => BannerAd().ShowBannerAd();
+    /// <summary>Hides the banner.</summary>
     public void HideBanner() => BannerAd().HideAd();
 
+    /// <summary>Requests a native ad.</summary>
     public void LoadNative() => NativeAd().LoadNativeAd();
+    /// <summary>Shows the native ad of the last successful request.</summary>
     public void ShowNative() => NativeAd().ShowNativeAd();
+    /// <summary>Hides the native ad.</summary>
     public void HideNative() => NativeAd().HideNativeAd();
 
+    /// <summary>Fetches an audio ad.</summary>
     public void FetchAudio() => ZorviAudioAd.GetInstance().StartFetch(Id(Audio));
+    /// <summary>Notes whether an audio ad is ready.</summary>
     public void CheckAudio() => Note($"audio available: {ZorviAudioAd.GetInstance().IsAvailable(Id(Audio))}");
+    /// <summary>Plays the audio ad, if one is ready.</summary>
     public void ShowAudio() => ZorviAudioAd.GetInstance().Show(Id(Audio));
 
     // The view loads its one placement when first asked and retries on its own after a failure.
+    /// <summary>Starts the promotion view with the sample's placement; only the first call counts.</summary>
     public void LoadPromo() => PromoAd.Init(Promo);
+    /// <summary>Shows the promotion view's current ad.</summary>
     public void ShowPromo() => PromoAd.Show(Promo);
+    /// <summary>Hides the promotion view.</summary>
     public void HidePromo() => PromoAd.Hide();
 
+    /// <summary>Fetches and activates the remote configuration; the result shows in the log.</summary>
     public void FetchRemoteConfig() => ZorvilabKit.GetInstance().RCFetchAndActivate();
 
+    /// <summary>Notes the stand-in's remote-configuration values.</summary>
     public void ReadRemoteConfig()
     {
         var kit = ZorvilabKit.GetInstance();
         Note($"remote config: standin_server = \"{kit.RCStringValueForKey("standin_server")}\", standin_fetches = {kit.RCNumberValueForKey("standin_fetches")}, level_gap = {kit.RCNumberValueForKey("level_gap")}");
     }
 
+    /// <summary>Starts the social login; the result shows in the log.</summary>
     public void Login() => ZorvilabKit.GetInstance().FacebookLogin();
+    /// <summary>Logs out of the social login.</summary>
     public void Logout() => ZorvilabKit.GetInstance().FBLogOut();
 
     private ZorviRewardVideoAd RewardedAd()

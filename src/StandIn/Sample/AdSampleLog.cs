@@ -6,7 +6,7 @@ namespace Cubefill.StandIn;
 /// The sample's scrolling list of events: a window of lines over the whole log that follows the
 /// newest line until the reader scrolls back, and follows again once back at the end.
 /// </summary>
-public sealed class AdSampleLog : Component
+internal sealed class AdSampleLog : Component
 {
     private int _first;
     private bool _following = true;

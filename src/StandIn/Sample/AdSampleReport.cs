@@ -11,7 +11,7 @@ namespace Cubefill.StandIn;
 /// and leaves it ("promo shown x0 y0 x1 y1" for its video, "promo hidden"), and every second of the
 /// video it has played ("promo frame N"). Added only while the report is on.
 /// </summary>
-public sealed class AdSampleReport : Component
+internal sealed class AdSampleReport : Component
 {
     private const int FramesPerReport = 30;
 

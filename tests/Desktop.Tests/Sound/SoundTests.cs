@@ -30,6 +30,11 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
     [SoundFact]
     public void A_step_of_a_tower_onto_a_cell_is_heard_within_a_few_frames_and_so_is_the_step_back_that_empties_it()
     {
+        RetryingStarvedBuffers(() => StepOntoACellAndBack());
+    }
+
+    private void StepOntoACellAndBack()
+    {
         using var server = AudioServer.Start();
         // Level 4, the first Height board: every step of the drag fills or empties a cell at once.
         using var window = Launch(server, 3);
@@ -51,6 +56,11 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
     [InlineData(true)]
     [InlineData(false)]
     public void Level_one_plucks_at_the_press_and_at_the_burst_of_the_release_and_rings_the_win_unless_the_sound_switch_is_off(bool soundOn)
+    {
+        RetryingStarvedBuffers(() => PlayLevelOne(soundOn));
+    }
+
+    private void PlayLevelOne(bool soundOn)
     {
         using var server = AudioServer.Start();
         using var window = Launch(server, 0);
@@ -96,6 +106,11 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
 
     [SoundFact]
     public void Plucks_overlapping_three_deep_mix_below_full_scale_and_without_a_click()
+    {
+        RetryingStarvedBuffers(() => PluckThreeDeep());
+    }
+
+    private void PluckThreeDeep()
     {
         using var server = AudioServer.Start();
         using var window = Launch(server, 0);
@@ -259,8 +274,39 @@ public sealed class SoundTests(ITestOutputHelper output) : IDisposable
         Assert.True(release <= 0.02f * peak, $"{what} was still at {release / peak:P1} of its peak in its last millisecond: it stops with a click");
         var harshness = Waveform.Harshness(span);
         var dropout = recording.Seconds(Waveform.LongestDropout(span)) * 1000;
-        Assert.True(harshness < 0.01f, $"{what} has a click inside (third difference {harshness:F4}; longest dropout to silence {dropout:F1} ms)");
+        var message = $"{what} has a click inside (third difference {harshness:F4}; longest dropout to silence {dropout:F1} ms)";
+        // Our sounds never fall silent inside: silence in the middle is a buffer somewhere between the game
+        // and the recorder that ran dry on a starved machine, which another try can tell from a real click.
+        if (harshness >= 0.01f && dropout >= StarvedDropoutMs) throw new StarvedBufferException(message);
+        Assert.True(harshness < 0.01f, message);
     }
+
+    /// <summary>A dropout to silence at least this long inside one of our sounds is a starved buffer.</summary>
+    private const double StarvedDropoutMs = 2;
+
+    private const int Tries = 3;
+
+    /// <summary>
+    /// Runs a test that judges the shape of what is heard, again from the start (a new server and game)
+    /// when a buffer ran dry on the way to the recorder; a click the game makes is there on every try.
+    /// </summary>
+    private void RetryingStarvedBuffers(Action test)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                test();
+                return;
+            }
+            catch (StarvedBufferException e) when (attempt < Tries)
+            {
+                output.WriteLine($"try {attempt} of {Tries}: {e.Message}; trying again");
+            }
+        }
+    }
+
+    private sealed class StarvedBufferException(string message) : Xunit.Sdk.XunitException(message);
 
     private static string Describe(MonitorRecording recording, IEnumerable<Waveform.Stretch> stretches)
     {

@@ -27,6 +27,21 @@ public sealed class EventReportTests
         Assert.Equal(expected, play);
     }
 
+    // A line is told from its source, however the drag wandered; a drag that comes back onto its source lays none.
+    [Theory]
+    [InlineData(new[] { 1, 2, 1 }, new[] { "drag 0 0", "line 0 0 Right 1" })]
+    [InlineData(new[] { 1, 0 }, new[] { "drag 0 0" })]
+    public void A_drag_that_does_not_win_tells_the_line_it_ends_on(int[] held, string[] expected)
+    {
+        var (game, output, _) = Reported(Boards.DrawerRow);
+
+        game.Press(0, 0);
+        foreach (var x in held) game.Hold(x, 0);
+        game.Release(held[^1], 0);
+
+        Assert.Equal(expected, Lines(output).Where(l => l.StartsWith("drag ", StringComparison.Ordinal) || l.StartsWith("line ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_board_is_told_once_the_camera_has_settled_each_cell_and_source_once()
     {

@@ -10,6 +10,7 @@ namespace ZorviSDK;
 /// </summary>
 public sealed class ZorviBannerView
 {
+    /// <summary>The platform back end; the facade's calls go there. Null only if a game clears it.</summary>
     public IZorviBannerAd? client;
 
     /// <summary>A banner at a free position.</summary>
@@ -26,11 +27,16 @@ public sealed class ZorviBannerView
         ZorviUtil.Log("ZorviBannerView Constructor 2");
     }
 
+    /// <inheritdoc cref="IZorviBannerAd.OnAdImpression"/>
     public event ZorviBannerEventNone? OnAdImpression;
+    /// <inheritdoc cref="IZorviBannerAd.OnAdClick"/>
     public event ZorviBannerEventNone? OnAdClick;
+    /// <summary>Loading or showing failed, with a <see cref="KestoStatus"/> code and the ad network's message. Raised on the main thread, after the layer's error line.</summary>
     public event ZorviBannerEventIntAndString? OnAdError;
+    /// <inheritdoc cref="IZorviBannerAd.OnAdLoaded"/>
     public event ZorviBannerEventKesto? OnAdLoaded;
 
+    /// <inheritdoc cref="IZorviBannerAd.LoadAd"/>
     public void LoadAd()
     {
         ZorviUtil.Log("Banner LoadAd");
@@ -44,27 +50,32 @@ public sealed class ZorviBannerView
         client?.LoadFixedBannerAd();
     }
 
+    /// <inheritdoc cref="IZorviBannerAd.LoadCachedBannerAd"/>
     public void LoadCachedBannerAd()
     {
         ZorviUtil.Log("Banner LoadCachedBannerAd");
         client?.LoadCachedBannerAd();
     }
 
+    /// <inheritdoc cref="IZorviBannerAd.IsBannerAdAvailable"/>
     public bool IsBannerAdAvailable() =>
         AdLog.Answer("Banner IsBannerAdAvailable:{0}", client?.IsBannerAdAvailable() ?? false);
 
+    /// <inheritdoc cref="IZorviBannerAd.ShowBannerAd"/>
     public void ShowBannerAd()
     {
         ZorviUtil.Log("Banner ShowBannerAd");
         client?.ShowBannerAd();
     }
 
+    /// <inheritdoc cref="IZorviBannerAd.HideAd"/>
     public void HideAd()
     {
         ZorviUtil.Log("Banner HideAd");
         client?.HideAd();
     }
 
+    /// <inheritdoc cref="IZorviBannerAd.GetBannerYPosInPixel"/>
     public float GetBannerYPosInPixel()
     {
         var y = client?.GetBannerYPosInPixel() ?? 0f;
@@ -72,6 +83,7 @@ public sealed class ZorviBannerView
         return y;
     }
 
+    /// <inheritdoc cref="IZorviBannerAd.AddTestAreaAtBottom"/>
     public void AddTestAreaAtBottom()
     {
         ZorviUtil.Log("Banner AddTestAreaAtBottom");

@@ -9,15 +9,22 @@ namespace ZorviSDK;
 /// </summary>
 public sealed class ZorviInterstitialAd : IZorviInterstitialAd
 {
+    /// <summary>The platform back end; the facade's calls go there. Null only if a game clears it.</summary>
     public IZorviInterstitialAd? client;
 
     private ZorviInterstitialAd() { }
 
+    /// <inheritdoc/>
     public event ZorviInterstitialEventTwo? OnInterstitialLoadFailed;
+    /// <inheritdoc/>
     public event ZorviInterstitialEventTwo? OnInterstitialError;
+    /// <inheritdoc/>
     public event ZorviInterstitialEventNone? OnInterstitialClick;
+    /// <inheritdoc/>
     public event ZorviInterstitialEventNone? OnInterstitialImpression;
+    /// <inheritdoc/>
     public event ZorviInterstitialEventNone? OnInterstitialClose;
+    /// <inheritdoc/>
     public event ZorviInterstitialEventOne? OnInterstitialLoadSuccess;
 
     /// <summary>A new facade over a new back end on every call; each asks the plug-in for its handler once.</summary>
@@ -36,21 +43,25 @@ public sealed class ZorviInterstitialAd : IZorviInterstitialAd
         return facade;
     }
 
+    /// <inheritdoc/>
     public void LoadInterstitial(string placementID)
     {
         ZorviUtil.Log("LoadInterstitial");
         client?.LoadInterstitial(placementID);
     }
 
+    /// <inheritdoc/>
     public bool IsInterstitialAvailable(string placementID) =>
         AdLog.Answer("IsInterstitialAvailable:{0}", client?.IsInterstitialAvailable(placementID) ?? false);
 
+    /// <inheritdoc/>
     public void ShowInterstitial(string placementID)
     {
         ZorviUtil.Log("ShowInterstitial");
         client?.ShowInterstitial(placementID);
     }
 
+    /// <inheritdoc/>
     public void DestroyInterstitial(string placementID)
     {
         ZorviUtil.Log("DestroyInterstitial");

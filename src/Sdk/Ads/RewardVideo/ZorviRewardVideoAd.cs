@@ -9,18 +9,28 @@ namespace ZorviSDK;
 /// </summary>
 public sealed class ZorviRewardVideoAd
 {
+    /// <summary>The platform back end; the facade's calls go there. Null only if a game clears it.</summary>
     public IZorviRewardAd? client;
 
     private ZorviRewardVideoAd() { }
 
+    /// <inheritdoc cref="IZorviRewardAd.OnLoadFailed"/>
     public event ZorviRewardVideoAdEventIntAndString? OnLoadFailed;
+    /// <inheritdoc cref="IZorviRewardAd.OnLoadSuccess"/>
     public event ZorviRewardVideoAdEventOneKesto? OnLoadSuccess;
+    /// <inheritdoc cref="IZorviRewardAd.OnRewardedVideoStart"/>
     public event ZorviRewardVideoAdEventNone? OnRewardedVideoStart;
+    /// <inheritdoc cref="IZorviRewardAd.OnRewardedVideoPlaying"/>
     public event ZorviRewardVideoAdEventNone? OnRewardedVideoPlaying;
+    /// <inheritdoc cref="IZorviRewardAd.OnRewardedVideoClose"/>
     public event ZorviRewardVideoAdEventNone? OnRewardedVideoClose;
+    /// <inheritdoc cref="IZorviRewardAd.OnRewardedVideoFinish"/>
     public event ZorviRewardVideoAdEventNone? OnRewardedVideoFinish;
+    /// <inheritdoc cref="IZorviRewardAd.OnRewardedVideoClick"/>
     public event ZorviRewardVideoAdEventNone? OnRewardedVideoClick;
+    /// <inheritdoc cref="IZorviRewardAd.OnRewardedVideoRewarded"/>
     public event ZorviRewardVideoAdEventOneString? OnRewardedVideoRewarded;
+    /// <inheritdoc cref="IZorviRewardAd.OnRewardedVideoError"/>
     public event ZorviRewardVideoAdEventIntAndString? OnRewardedVideoError;
 
     /// <summary>A new facade over a new back end on every call; each asks the plug-in for its handler once.</summary>
@@ -42,15 +52,23 @@ public sealed class ZorviRewardVideoAd
         return facade;
     }
 
+    /// <summary>Starts loading a video for <paramref name="placementID"/>; the outcome arrives as <see cref="OnLoadSuccess"/> or <see cref="OnLoadFailed"/>. Does nothing without the plug-in.</summary>
+    /// <remarks>Callbacks go to the facade that called the plug-in last: with two facades, the one that loaded, asked or showed last hears them.</remarks>
     public void LoadRewardVideo(string placementID)
     {
         ZorviUtil.Log("LoadRewardVideo");
         client?.LoadRewardVideo(placementID);
     }
 
+    /// <summary>
+    /// True when a loaded video for <paramref name="placementID"/> can be shown now; false without the plug-in. Like every call, it makes this facade the one that hears the callbacks.
+    /// </summary>
     public bool IsRewardVideoAvailable(string placementID) =>
         AdLog.Answer("IsRewardVideoAvailable:{0}", client?.IsRewardVideoAvailable(placementID) ?? false);
 
+    /// <summary>
+    /// Shows the loaded video for <paramref name="placementID"/>; its progress arrives as the events. Does nothing without the plug-in.
+    /// </summary>
     public void ShowRewardVideo(string placementID)
     {
         ZorviUtil.Log("ShowRewardVideo");
