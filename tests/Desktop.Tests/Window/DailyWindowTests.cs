@@ -30,8 +30,11 @@ public sealed class DailyWindowTests : IDisposable
         Assert.Equal($"extra {level.Mode} {level.Width}x{level.Height} no", window.WaitForEvent("level"));
 
         LevelPlayer.Play(window, window.WaitForBoard(), level);
-        Assert.Equal(iso, window.WaitForEvent("daily won"));
-        window.WaitForEvent("state Win");
+        // The win is told in the frame of the last line, before or after that line's own event, which the
+        // player has waited for; the panel comes a while later.
+        window.WaitForEvent("panel shown");
+        Assert.Equal(iso, window.LastEvent("daily won"));
+        Assert.Equal("Win", window.LastEvent("state"));
 
         window.QuitKey("Escape");
         Assert.Equal(0, window.WaitForExit());
