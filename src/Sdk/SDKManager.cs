@@ -18,20 +18,50 @@ public sealed class SDKManager : Component
         var resources = Scene!.Resources;
         if (!resources.Contains(ZorviConfig.ResourceName)) ZorviConfig.Register(resources, ConfigFile);
         PromoAdTemplate.RegisterIfAbsent(resources);
+        ThreadUtil.PlaceIfWaiting();
     }
+
+    private TaskCompletionSource _started = new();
+    private bool _startAsked;
+
+    /// <summary>
+    /// How the start asked for by the last <see cref="InitSDK"/> ended. It completes, on the main thread,
+    /// when the start has run: within <see cref="InitSDK"/> when the Java side is up, else in the first
+    /// frame after it is up. It faults with what the Java side raised, as <see cref="InitSDK"/> throws it
+    /// in the first case; in the second, nothing is thrown to the game and this is where the error shows.
+    /// Until the first <see cref="InitSDK"/> it is pending.
+    /// </summary>
+    public Task Started => _started.Task;
 
     /// <summary>
     /// Starts the layer: the client and its back end, "init" with the publisher's keys, the main-thread
-    /// queue, and the debug switch on. Errors the Java side raises come out of here.
+    /// queue, and the debug switch on. While the Java side is up, errors it raises come out of here;
+    /// while it is still starting, this returns at once and the start runs once it is up, with its
+    /// outcome in <see cref="Started"/>.
     /// </summary>
-    public void InitSDK() => JavaBridge.WhenStarted(StartLayer);
+    public void InitSDK()
+    {
+        var started = _startAsked ? new TaskCompletionSource() : _started;
+        _startAsked = true;
+        _started = started;
+        JavaBridge.WhenStarted(() => StartLayer(started));
+    }
 
     // While the Java side is still starting this runs on the main thread once it is up: play never waits for it.
-    private static void StartLayer()
+    private static void StartLayer(TaskCompletionSource started)
     {
-        var client = ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient();
-        client.Init();
-        client.SetDebug(true);
+        try
+        {
+            var client = ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient();
+            client.Init();
+            client.SetDebug(true);
+        }
+        catch (Exception e)
+        {
+            started.TrySetException(e);
+            throw;
+        }
+        started.TrySetResult();
     }
 
     internal static void ResetForTests() => Instance = null;

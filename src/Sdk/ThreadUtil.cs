@@ -12,37 +12,69 @@ public sealed class ThreadUtil : Component
 
     private readonly Lock _gate = new();
 
+    // Set once the runner is on its scene object; before that it only collects what is queued.
+    private volatile bool _placed;
+
     public Queue<Action?> action_list = null!;
 
-    /// <summary>The runner, or null until <see cref="Init"/> has made it.</summary>
+    /// <summary>
+    /// The runner, or null until <see cref="Init"/> has made it. Made before any scene existed, it
+    /// keeps what is queued and has no scene object until one exists (see <see cref="Init"/>).
+    /// </summary>
     public static ThreadUtil? instance => _instance;
 
     /// <summary>
     /// Makes the runner, on a scene object of its own named "ThreadUtil", unless a live one exists: in
     /// the scene of <see cref="SDKManager.Instance"/> when there is one, else in the scene the engine
-    /// runs. Call on the main thread.
+    /// runs. With no scene at all yet, the runner is made all the same and keeps what is queued; it
+    /// takes its place in a scene, and runs what waited, once one exists and the layer is next used on
+    /// the main thread: this call again, an <see cref="SDKManager"/> made, <c>InitSDK</c>, or the kit
+    /// asked for or called. Call on the main thread.
     /// </summary>
     public static void Init()
     {
         var current = _instance;
-        if (current is not null && !current.IsDestroyed) return;
-        var scene = SDKManager.Instance?.Scene ?? Scene.Current;
-        if (scene is null)
+        if (current is not null && !current.IsGone)
         {
-            Log.Error("ThreadUtil has no scene to run in: make the game's scene before the publisher layer starts. Callbacks from the plug-in are dropped until then.");
+            current.Place();
             return;
         }
         // The queue is in place before the runner is published, so no other thread can see it half made.
         var runner = new ThreadUtil { action_list = new Queue<Action?>() };
-        scene.Create("ThreadUtil").AddComponent(runner);
         _instance = runner;
+        if (!runner.Place())
+            Log.Warning("The publisher layer's main-thread queue has no scene to run in yet: callbacks from the plug-in wait in it until a scene exists and the layer is next used (ThreadUtil.Init(), an SDKManager, the kit). Make the game's scene before the publisher layer to avoid the wait.");
     }
+
+    /// <summary>Puts a runner that was made before any scene existed into one, if there is one now. Main thread only.</summary>
+    internal static void PlaceIfWaiting()
+    {
+        if (_instance is { _placed: false } runner) runner.Place();
+    }
+
+    private bool Place()
+    {
+        if (_placed) return true;
+        // Main-thread calls only, but a game that breaks that rule must still not get two runners.
+        lock (_gate)
+        {
+            if (_placed) return true;
+            var scene = SDKManager.Instance?.Scene ?? Scene.Current;
+            if (scene is null) return false;
+            scene.Create("ThreadUtil").AddComponent(this);
+            _placed = true;
+            return true;
+        }
+    }
+
+    // Destroyed with its scene object; a runner still waiting for a scene is not gone.
+    private bool IsGone => _placed && IsDestroyed;
 
     /// <summary>Queues <paramref name="action"/> for the next drain, from any thread; dropped while there is no runner.</summary>
     public static void RunOnMainThread(Action? action)
     {
         var runner = _instance;
-        if (runner is null || runner.IsDestroyed) return;
+        if (runner is null || runner.IsGone) return;
         lock (runner._gate) runner.action_list.Enqueue(action);
     }
 

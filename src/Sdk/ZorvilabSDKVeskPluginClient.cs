@@ -21,7 +21,10 @@ public sealed class ZorvilabSDKVeskPluginClient
     /// <summary>The layer-wide log switch: <see cref="ZorviUtil"/> writes only while it is on.</summary>
     public static bool debug => _debug;
 
-    /// <summary>True once either <see cref="Init()"/> has run to its end.</summary>
+    /// <summary>
+    /// True once either <see cref="Init()"/> has run to its end with the plug-in's "init" sent: not after
+    /// a start without the publisher's keys, nor after an "init" the Java side failed.
+    /// </summary>
     public bool inited { get; private set; }
 
     public static ZorvilabSDKVeskPluginClient GetZorvilabSDKVeskPluginClient() =>
@@ -33,7 +36,7 @@ public sealed class ZorvilabSDKVeskPluginClient
         WriteVersion();
         var config = LoadConfig();
         if (config is not null) InitPlugin(() => client.Init(config));
-        Started();
+        Started(initSent: config is not null);
     }
 
     /// <summary>Starts the plug-in with the keys given here instead of the asset's.</summary>
@@ -41,7 +44,7 @@ public sealed class ZorvilabSDKVeskPluginClient
     {
         WriteVersion();
         InitPlugin(() => client.Init(apiToken, appKey));
-        Started();
+        Started(initSent: true);
     }
 
     /// <summary>
@@ -96,10 +99,11 @@ public sealed class ZorvilabSDKVeskPluginClient
     // Written whatever the debug switch says: the version is the first thing asked for in a report.
     private static void WriteVersion() => Log.Info("ZorvilabVeskPlugin Version :" + Version.VERSION);
 
-    private void Started()
+    // Without the keys no "init" went out, so the plug-in is not started, whatever else start-up did.
+    private void Started(bool initSent)
     {
         ThreadUtil.Init();
-        inited = true;
+        if (initSent) inited = true;
     }
 
     /// <summary>

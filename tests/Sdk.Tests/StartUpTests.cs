@@ -92,6 +92,7 @@ public sealed class StartUpTests
     public static TheoryData<string?, bool, string> BrokenConfigs => new()
     {
         { null, true, "does not exist" },
+        { "", false, "is not valid JSON" },
         { "{ \"zorvilabApiToken_droid\": \"zzsecret\", ", false, "is not valid JSON" },
         { "[\"zzsecret\", \"def\"]", false, "does not hold a JSON object" },
         { "{\"zorvilabApiToken_droid\":\"zzsecret\"}", false, "has no \"zorvilabAppKey_droid\"" },
@@ -113,6 +114,7 @@ public sealed class StartUpTests
         Assert.DoesNotContain("zzsecret", error);
         Assert.NotNull(ThreadUtil.instance);
         Assert.True(ZorvilabSDKVeskPluginClient.debug);
+        Assert.False(ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient().inited);
     }
 
     [Fact]
@@ -128,6 +130,7 @@ public sealed class StartUpTests
         var error = Assert.Single(layer.Log.Messages(LogLevel.Error));
         Assert.Contains("no \"ZorviConfig\" resource", error);
         Assert.DoesNotContain(layer.Java.CallLog, c => c.StartsWith("plugin.init("));
+        Assert.False(ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient().inited);
     }
 
     [Fact]

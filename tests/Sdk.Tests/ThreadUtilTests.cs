@@ -151,6 +151,45 @@ public sealed class ThreadUtilTests
         Assert.True(ran);
     }
 
+    public static TheoryData<string, Action<Scene>> WhatTheGameDoesOnceASceneExists => new()
+    {
+        { "makes an SDKManager", scene => scene.Create("SDK").AddComponent(new SDKManager()) },
+        { "starts the layer", scene => scene.Create("SDK").AddComponent(new SDKManager()).InitSDK() },
+        { "asks for the kit again", _ => ZorviKit.ZorvilabKit.GetInstance() },
+        { "calls the kit", _ => new ZorviKit.ZorvilabKit().RCFetch() },
+        { "makes the runner by hand", _ => ThreadUtil.Init() },
+    };
+
+    [Theory]
+    [MemberData(nameof(WhatTheGameDoesOnceASceneExists))]
+    public void KitCallbacksFromBeforeAnySceneExistedWaitAndRunOnceThereIsOne(string what, Action<Scene> next)
+    {
+        _ = what;
+        using var layer = new Layer();
+        ZorviSDK.Testing.LayerTesting.Reset();
+        layer.Java.Singleton("com.zorvilab.zorvilabveskplugin.ZorviKit", "kit");
+        EngineState.NoSceneYet();
+        var heard = new List<string>();
+
+        var kit = ZorviKit.ZorvilabKit.GetInstance();
+        kit.OnRCFetchConfig += (status, message) => heard.Add($"{status} {message}");
+        layer.Java.PostToProxy(layer.Java.LastProxy("com.zorvilab.zorvilabveskplugin.RCListener"), "onFetched", 0, "fetched early");
+        layer.Java.JavaThread.Flush();
+        Assert.Contains("no scene to run in yet", Assert.Single(layer.Log.Messages(LogLevel.Warning)));
+
+        var scene = new Scene();
+        next(scene);
+        layer.Java.PostToProxy(layer.Java.LastProxy("com.zorvilab.zorvilabveskplugin.RCListener"), "onFetched", 0, "fetched later");
+        layer.Java.JavaThread.Flush();
+        scene.Step();
+
+        Assert.Equal(["0 fetched early", "0 fetched later"], heard);
+        Assert.Same(scene, ThreadUtil.instance!.Scene);
+        Assert.Equal("ThreadUtil", ThreadUtil.instance.GameObject.Name);
+        Assert.Single(scene.Components.OfType<ThreadUtil>());
+        Assert.Empty(layer.Log.Messages(LogLevel.Error));
+    }
+
     [Fact]
     public void WithoutAnSdkManagerTheRunnerIsMadeInTheSceneTheEngineRunsAndKitCallbacksArrive()
     {

@@ -1,4 +1,5 @@
 using Cubefill.Engine;
+using ZorviSDK;
 
 namespace Cubefill.Sdk.Tests;
 
@@ -34,6 +35,61 @@ public sealed class WaitingForJavaTests
         Assert.Equal(StartCalls, layer.Java.CallLog);
         Assert.Equal(["after the layer: 3 calls"], later);
         Assert.Equal(["Info: ZorvilabVeskPlugin Version :1.5.9"], layer.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGameLearnsHowTheStartEndedAlsoWhenItRanOnlyOnceJavaWasUp(bool initFails)
+    {
+        using var layer = new Layer();
+        if (initFails) layer.Java.AnswerCall(layer.Plugin!, "init", _ => throw new JavaException("java.lang.IllegalStateException", "no network"));
+        var start = new TaskCompletionSource<IJavaRuntime>();
+        JavaBridge.BeginStart(start.Task, () => { });
+
+        layer.Manager.InitSDK();
+        var started = layer.Manager.Started;
+        Assert.False(started.IsCompleted);
+
+        start.SetResult(layer.Java);
+        Assert.True(JavaBridge.FinishStart());
+
+        Assert.Equal(initFails, started.IsFaulted);
+        Assert.Equal(!initFails, started.IsCompletedSuccessfully);
+        Assert.Equal(!initFails, ZorvilabSDKVeskPluginClient.GetZorvilabSDKVeskPluginClient().inited);
+        if (!initFails) return;
+        var error = Assert.IsType<JavaException>(started.Exception!.InnerException);
+        Assert.Equal("no network", error.JavaMessage);
+        Assert.Contains("A start step that waited for Java failed (JavaException", Assert.Single(layer.Log.Messages(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void WithJavaUpAFailedInitComesOutOfTheCallAndTheOutcomeSaysTheSame()
+    {
+        using var layer = new Layer();
+        layer.Java.AnswerCall(layer.Plugin!, "init", _ => throw new JavaException("java.lang.IllegalStateException", "no network"));
+
+        var thrown = Assert.Throws<JavaException>(layer.Manager.InitSDK);
+
+        Assert.True(layer.Manager.Started.IsFaulted);
+        Assert.Same(thrown, layer.Manager.Started.Exception!.InnerException);
+    }
+
+    [Fact]
+    public void TheOutcomeIsThatOfTheLastStartAskedFor()
+    {
+        using var layer = new Layer();
+        var before = layer.Manager.Started;
+        Assert.False(before.IsCompleted);
+
+        layer.Manager.InitSDK();
+        Assert.Same(before, layer.Manager.Started);
+        Assert.True(before.IsCompletedSuccessfully);
+
+        layer.Java.AnswerCall(layer.Plugin!, "init", _ => throw new JavaException("java.lang.IllegalStateException", "no network"));
+        Assert.Throws<JavaException>(layer.Manager.InitSDK);
+        Assert.True(layer.Manager.Started.IsFaulted);
+        Assert.True(before.IsCompletedSuccessfully);
     }
 
     [Fact]

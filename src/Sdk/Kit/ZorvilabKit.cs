@@ -25,7 +25,11 @@ public sealed class ZorvilabKit : IZorvilabKit
 
     public static ZorvilabKit GetInstance()
     {
-        if (zorvilabKit is not null) return zorvilabKit;
+        if (zorvilabKit is not null)
+        {
+            ThreadUtil.PlaceIfWaiting();
+            return zorvilabKit;
+        }
         var kit = zorvilabKit = new ZorvilabKit();
         // The runner must exist before the proxies are registered, or the first callbacks would be lost.
         ThreadUtil.Init();
@@ -40,7 +44,16 @@ public sealed class ZorvilabKit : IZorvilabKit
         return kit;
     }
 
-    private static IZorvilabKit? BackEnd => zorvilabKit?.client;
+    // Every call of the game's comes here on the main thread: the moment to give a runner made before
+    // any scene existed its place, so that the callbacks of this very call reach the game.
+    private static IZorvilabKit? BackEnd
+    {
+        get
+        {
+            ThreadUtil.PlaceIfWaiting();
+            return zorvilabKit?.client;
+        }
+    }
 
     public void FirebaseInit() => BackEnd?.FirebaseInit();
     public void FirebaseLogEvent(string eventName, IDictionary parameter) => BackEnd?.FirebaseLogEvent(eventName, parameter);

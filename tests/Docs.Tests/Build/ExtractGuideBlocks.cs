@@ -6,29 +6,47 @@ using Microsoft.Build.Framework;
 using Microsoft.Build.Utilities;
 
 /// <summary>
-/// Turns the C# blocks of a Markdown guide into one source file. A block that declares a type stays
+/// Turns the C# blocks of Markdown guides into one source file. A block that declares a type stays
 /// as it is; any other block becomes the body of a class of its own, listed for the tests to run.
 /// Line directives point every error at the guide's own line.
 /// </summary>
 public sealed class ExtractGuideBlocks : Task
 {
+    /// <summary>The guides, separated by semicolons.</summary>
     [Required]
-    public string Guide { get; set; } = "";
+    public string Guides { get; set; } = "";
 
     [Required]
     public string Output { get; set; } = "";
 
     public override bool Execute()
     {
-        var lines = File.ReadAllLines(Guide);
-        var source = Path.GetFullPath(Guide).Replace("\\", "\\\\").Replace("\"", "\\\"");
-        var name = Path.GetFileName(Guide);
         var code = new StringBuilder();
         var runnable = new List<string>();
-        code.AppendLine("// Written at build time from " + name + "; edit the guide, not this file.");
+        code.AppendLine("// Written at build time from the guides; edit the guides, not this file.");
         code.AppendLine("#nullable enable");
         code.AppendLine("namespace Cubefill.Docs.Tests.Guide;");
         code.AppendLine();
+        foreach (var guide in Guides.Split(new[] { ';' }, StringSplitOptions.RemoveEmptyEntries))
+            if (!Extract(guide.Trim(), code, runnable)) return false;
+        code.AppendLine("internal static partial class GuideBlocks");
+        code.AppendLine("{");
+        code.AppendLine("    public static readonly GuideBlock[] Runnable =");
+        code.AppendLine("    [");
+        foreach (var entry in runnable) code.AppendLine(entry);
+        code.AppendLine("    ];");
+        code.AppendLine("}");
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(Output))!);
+        File.WriteAllText(Output, code.ToString());
+        return true;
+    }
+
+    private bool Extract(string guide, StringBuilder code, List<string> runnable)
+    {
+        var lines = File.ReadAllLines(guide);
+        var source = Path.GetFullPath(guide).Replace("\\", "\\\\").Replace("\"", "\\\"");
+        var name = Path.GetFileName(guide);
+        var prefix = TypePrefix(name);
         var blocks = 0;
         for (var i = 0; i < lines.Length; i++)
         {
@@ -38,7 +56,7 @@ public sealed class ExtractGuideBlocks : Task
             while (end < lines.Length && lines[end].Trim() != "```") end++;
             if (end == lines.Length)
             {
-                Log.LogError(null, null, null, Guide, i + 1, 0, 0, 0, "This C# block is never closed.");
+                Log.LogError(null, null, null, guide, i + 1, 0, 0, 0, "This C# block is never closed.");
                 return false;
             }
             blocks++;
@@ -49,7 +67,7 @@ public sealed class ExtractGuideBlocks : Task
             }
             else
             {
-                var type = "Block" + (first + 1);
+                var type = prefix + "Block" + (first + 1);
                 code.AppendLine("internal sealed class " + type + " : GuideGame");
                 code.AppendLine("{");
                 code.AppendLine("    public override void Run()");
@@ -64,19 +82,28 @@ public sealed class ExtractGuideBlocks : Task
         }
         if (blocks == 0)
         {
-            Log.LogError(null, null, null, Guide, 0, 0, 0, 0, "The guide holds no C# block.");
+            Log.LogError(null, null, null, guide, 0, 0, 0, 0, "The guide holds no C# block.");
             return false;
         }
-        code.AppendLine("internal static partial class GuideBlocks");
-        code.AppendLine("{");
-        code.AppendLine("    public static readonly GuideBlock[] Runnable =");
-        code.AppendLine("    [");
-        foreach (var entry in runnable) code.AppendLine(entry);
-        code.AppendLine("    ];");
-        code.AppendLine("}");
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(Output))!);
-        File.WriteAllText(Output, code.ToString());
         return true;
+    }
+
+    // "publisher-layer.md" gives "PublisherLayer", so that blocks of two guides never share a class name.
+    private static string TypePrefix(string fileName)
+    {
+        var prefix = new StringBuilder();
+        var upper = true;
+        foreach (var c in Path.GetFileNameWithoutExtension(fileName))
+        {
+            if (!char.IsLetterOrDigit(c))
+            {
+                upper = true;
+                continue;
+            }
+            prefix.Append(upper ? char.ToUpperInvariant(c) : c);
+            upper = false;
+        }
+        return prefix.ToString();
     }
 
     private static void Append(StringBuilder code, IEnumerable<string> body, int line, string source)
