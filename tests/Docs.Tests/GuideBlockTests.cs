@@ -4,6 +4,7 @@ using ZorviSDK.Testing;
 namespace Cubefill.Docs.Tests;
 
 /// <summary>The blocks of the guides, which the build has compiled, run as a game would run them.</summary>
+[Collection(GuideCollection.Name)]
 public sealed class GuideBlockTests
 {
     private const string KitClass = "com.zorvilab.zorvilabveskplugin.ZorviKit";

@@ -8,7 +8,8 @@ using Microsoft.Build.Utilities;
 /// <summary>
 /// Turns the C# blocks of Markdown guides into one source file. A block that declares a type stays
 /// as it is; any other block becomes the body of a class of its own, listed for the tests to run.
-/// Line directives point every error at the guide's own line.
+/// A block whose first line is "// Program.cs" is a whole program, which needs the real Java side:
+/// it is listed apart, in Programs. Line directives point every error at the guide's own line.
 /// </summary>
 public sealed class ExtractGuideBlocks : Task
 {
@@ -23,25 +24,32 @@ public sealed class ExtractGuideBlocks : Task
     {
         var code = new StringBuilder();
         var runnable = new List<string>();
+        var programs = new List<string>();
         code.AppendLine("// Written at build time from the guides; edit the guides, not this file.");
         code.AppendLine("#nullable enable");
         code.AppendLine("namespace Cubefill.Docs.Tests.Guide;");
         code.AppendLine();
         foreach (var guide in Guides.Split(new[] { ';' }, StringSplitOptions.RemoveEmptyEntries))
-            if (!Extract(guide.Trim(), code, runnable)) return false;
+            if (!Extract(guide.Trim(), code, runnable, programs)) return false;
         code.AppendLine("internal static partial class GuideBlocks");
         code.AppendLine("{");
-        code.AppendLine("    public static readonly GuideBlock[] Runnable =");
-        code.AppendLine("    [");
-        foreach (var entry in runnable) code.AppendLine(entry);
-        code.AppendLine("    ];");
+        List("Runnable", runnable, code);
+        List("Programs", programs, code);
         code.AppendLine("}");
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(Output))!);
         File.WriteAllText(Output, code.ToString());
         return true;
     }
 
-    private bool Extract(string guide, StringBuilder code, List<string> runnable)
+    private static void List(string name, List<string> entries, StringBuilder code)
+    {
+        code.AppendLine("    public static readonly GuideBlock[] " + name + " =");
+        code.AppendLine("    [");
+        foreach (var entry in entries) code.AppendLine(entry);
+        code.AppendLine("    ];");
+    }
+
+    private bool Extract(string guide, StringBuilder code, List<string> runnable, List<string> programs)
     {
         var lines = File.ReadAllLines(guide);
         var source = Path.GetFullPath(guide).Replace("\\", "\\\\").Replace("\"", "\\\"");
@@ -76,7 +84,7 @@ public sealed class ExtractGuideBlocks : Task
                 code.AppendLine("    }");
                 code.AppendLine("}");
                 code.AppendLine();
-                runnable.Add("        new(\"" + name + ":" + (first + 1) + "\", static () => new " + type + "()),");
+                (end > first && lines[first].Trim() == "// Program.cs" ? programs : runnable).Add("        new(\"" + name + ":" + (first + 1) + "\", static () => new " + type + "()),");
             }
             i = end;
         }
