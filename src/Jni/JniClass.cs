@@ -4,7 +4,7 @@ using Cubefill.Engine;
 namespace Cubefill.Jni;
 
 /// <summary>A Java class found through JNI. Classes stay loaded for the VM's whole life, so their handles are never released.</summary>
-public sealed class JniClass : JavaClass
+internal sealed class JniClass : JavaClass
 {
     internal JniClass(JniRuntime runtime, string name, IntPtr handle) : base(runtime, name) => Handle = handle;
 

@@ -7,11 +7,15 @@ using ZorviSDK;
 /// </summary>
 public sealed class SDKManager : Component
 {
+    /// <summary>The game's one SDKManager, stored when the engine makes it; null before that.</summary>
     public static SDKManager? Instance { get; private set; }
 
     /// <summary>The file the publisher's keys are read from, unless the scene already holds them.</summary>
     public string ConfigFile { get; init; } = ZorviConfig.DefaultFile;
 
+    /// <summary>
+    /// Stores itself in <see cref="Instance"/> and registers the publisher's keys (from <see cref="ConfigFile"/>) and the promotion view's template among the scene's resources, unless the scene holds them already.
+    /// </summary>
     protected override void Awake()
     {
         Instance = this;

@@ -15,6 +15,9 @@ public sealed class ThreadUtil : Component
     // Set once the runner is on its scene object; before that it only collects what is queued.
     private volatile bool _placed;
 
+    /// <summary>
+    /// The work waiting for the main thread, oldest first. Guarded by the runner's lock: add to it only through <see cref="RunOnMainThread"/>.
+    /// </summary>
     public Queue<Action?> action_list = null!;
 
     /// <summary>
@@ -78,6 +81,7 @@ public sealed class ThreadUtil : Component
         lock (runner._gate) runner.action_list.Enqueue(action);
     }
 
+    /// <summary>Runs what waited in the queue, in arrival order, once per frame.</summary>
     protected override void Update() => Drain();
 
     /// <summary>

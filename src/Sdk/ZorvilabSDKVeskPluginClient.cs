@@ -14,6 +14,7 @@ public sealed class ZorvilabSDKVeskPluginClient
     // Written on the main thread, read by log calls on the plug-in's threads too.
     private static volatile bool _debug;
 
+    /// <summary>The platform back end, which calls the Java plug-in through the engine's Java bridge.</summary>
     public IZorvilabVeskPlugin client;
 
     private ZorvilabSDKVeskPluginClient(IZorvilabVeskPlugin backEnd) => client = backEnd;
@@ -27,6 +28,9 @@ public sealed class ZorvilabSDKVeskPluginClient
     /// </summary>
     public bool inited { get; private set; }
 
+    /// <summary>
+    /// The layer's one client, made on the first call together with its back end, which asks the Java side for the plug-in's main instance.
+    /// </summary>
     public static ZorvilabSDKVeskPluginClient GetZorvilabSDKVeskPluginClient() =>
         _instance ??= new ZorvilabSDKVeskPluginClient(ZorvilabSDKVeskPlugin.GetInstance());
 
@@ -68,31 +72,41 @@ public sealed class ZorvilabSDKVeskPluginClient
         }
     }
 
+    /// <summary>Switches the layer's log and the plug-in's own debug output on or off.</summary>
+    /// <remarks><see cref="SDKManager.InitSDK"/> switches them on; call <c>SetDebug(false)</c> after it to keep the layer's log quiet.</remarks>
     public void SetDebug(bool debug)
     {
         _debug = debug;
         client.SetDebug(debug);
     }
 
+    /// <summary>Puts the plug-in into its test mode (for development builds); there is no call to leave it.</summary>
     public void SetTestMode()
     {
         ZorviUtil.Log("SetTestMode");
         client.SetTestMode();
     }
 
+    /// <summary>Opens the plug-in's debug view.</summary>
     public void ShowDebugView() => client.ShowDebugView();
 
+    /// <summary>Mutes or unmutes the plug-in's ads.</summary>
     public void SetMuted(bool muted)
     {
         client.SetMuted(muted);
         ZorviUtil.Log(string.Format("SetMuted: {0}", muted));
     }
 
+    /// <summary>The layer's version, <see cref="Version.VERSION"/>.</summary>
     public string GetVersion() => Version.VERSION;
 
+    /// <summary>
+    /// Asks the plug-in to call <paramref name="waitCallBack"/>, on the main thread, once an ad for <paramref name="placementID"/> is cached; the text it passes is the plug-in's. Nothing is called without the plug-in.
+    /// </summary>
     public void WaitAdCacheForSuccess(string placementID, ZorviWaitBack waitCallBack) =>
         ZorvilabSDKVeskPlugin.GetInstance().WaitAdCacheForSuccess(placementID, waitCallBack);
 
+    /// <summary>Tells the plug-in to stop waiting for <paramref name="placementID"/>'s ad cache.</summary>
     public void RemoveWaitAdCacheListener(string placementID) =>
         ZorvilabSDKVeskPlugin.GetInstance().RemoveWaitAdCacheListener(placementID);
 

@@ -14,15 +14,25 @@ public sealed class ZorvilabKit : IZorvilabKit
 {
     private static ZorvilabKit? zorvilabKit;
 
+    /// <summary>The platform back end of the one facade, made by <see cref="GetInstance"/>; null before it.</summary>
     public IZorvilabKit? client;
 
+    /// <inheritdoc/>
     public event IFacebookDidLogin? OnFacebookDidLogin;
+    /// <inheritdoc/>
     public event IFacebookFailedToLogin? OnFacebookFailedToLogin;
+    /// <inheritdoc/>
     public event IFacebookDidLogout? OnFacebookDidLogout;
+    /// <inheritdoc/>
     public event IRCFetchConfig? OnRCFetchConfig;
+    /// <inheritdoc/>
     public event IRCActivateConfig? OnRCActivateConfig;
+    /// <inheritdoc/>
     public event IRCFetchAndActivateConfig? OnRCFetchAndActivateConfig;
 
+    /// <summary>
+    /// The one kit facade, made on the first call: the main-thread queue first, then the back end, which registers the plug-in's listeners. Later calls return it.
+    /// </summary>
     public static ZorvilabKit GetInstance()
     {
         if (zorvilabKit is not null)
@@ -55,20 +65,35 @@ public sealed class ZorvilabKit : IZorvilabKit
         }
     }
 
+    /// <inheritdoc/>
     public void FirebaseInit() => BackEnd?.FirebaseInit();
+    /// <inheritdoc/>
     public void FirebaseLogEvent(string eventName, IDictionary parameter) => BackEnd?.FirebaseLogEvent(eventName, parameter);
+    /// <inheritdoc/>
     public void FirebaseUserProperty(string key, string value) => BackEnd?.FirebaseUserProperty(key, value);
+    /// <inheritdoc/>
     public void SetRCDefault(IDictionary defaultValue) => BackEnd?.SetRCDefault(defaultValue);
+    /// <inheritdoc/>
     public void RCFetch() => BackEnd?.RCFetch();
+    /// <inheritdoc/>
     public void RCActivate() => BackEnd?.RCActivate();
+    /// <inheritdoc/>
     public void RCFetchAndActivate() => BackEnd?.RCFetchAndActivate();
+    /// <inheritdoc/>
     public string RCStringValueForKey(string key) => BackEnd?.RCStringValueForKey(key) ?? "";
+    /// <inheritdoc/>
     public string RCGameStringValueForKey(string key) => BackEnd?.RCGameStringValueForKey(key) ?? "";
+    /// <inheritdoc/>
     public int RCNumberValueForKey(string key) => BackEnd?.RCNumberValueForKey(key) ?? -1;
+    /// <inheritdoc/>
     public void FacebookLogin() => BackEnd?.FacebookLogin();
+    /// <inheritdoc/>
     public bool FacebookIsLogin() => BackEnd?.FacebookIsLogin() ?? false;
+    /// <inheritdoc/>
     public string FetchFBUserID() => BackEnd?.FetchFBUserID() ?? "";
+    /// <inheritdoc/>
     public void FBLogOut() => BackEnd?.FBLogOut();
+    /// <inheritdoc/>
     public void AdJustLogEvent(string eventToken) => BackEnd?.AdJustLogEvent(eventToken);
 
     internal static void ResetForTests() => zorvilabKit = null;

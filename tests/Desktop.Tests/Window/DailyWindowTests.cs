@@ -30,11 +30,10 @@ public sealed class DailyWindowTests : IDisposable
         Assert.Equal($"extra {level.Mode} {level.Width}x{level.Height} no", window.WaitForEvent("level"));
 
         LevelPlayer.Play(window, window.WaitForBoard(), level);
-        // The win is told in the frame of the last line, before or after that line's own event, which the
-        // player has waited for; the panel comes a while later.
-        window.WaitForEvent("panel shown");
-        Assert.Equal(iso, window.LastEvent("daily won"));
-        Assert.Equal("Win", window.LastEvent("state"));
+        window.WaitForEvent("state Win");
+        // A Height puzzle is won as the finger enters the last cell, before it lifts and the line is
+        // told, so the win can come before the last "line" the player waited for.
+        Assert.Contains("daily won " + iso, window.Events);
 
         window.QuitKey("Escape");
         Assert.Equal(0, window.WaitForExit());

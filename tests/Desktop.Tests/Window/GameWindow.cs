@@ -318,15 +318,6 @@ public sealed class GameWindow : IDisposable
         return line[prefix.Length..].Trim();
     }
 
-    /// <summary>The payload of the last "event: prefix..." line told so far, before the cursor or after it; null when none was.</summary>
-    public string? LastEvent(string prefix)
-    {
-        lock (_lock)
-            for (var i = _events.Count - 1; i >= 0; i--)
-                if (_events[i].StartsWith(prefix, StringComparison.Ordinal)) return _events[i][prefix.Length..].Trim();
-        return null;
-    }
-
     /// <summary>Waits for the next "board done" and returns the layout told just before it.</summary>
     public BoardLayout WaitForBoard(TimeSpan? timeout = null)
     {
