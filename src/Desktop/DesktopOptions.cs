@@ -140,7 +140,7 @@ public sealed class DesktopOptions
                     if (!TryValue(args, ref i, out var smoothing, out error)) return false;
                     if (smoothing is not ("on" or "off"))
                     {
-                        error = $"--msaa takes on or off, not '{smoothing}'";
+                        error = Texts.Format("cli.bad_msaa", smoothing);
                         return false;
                     }
                     msaa = smoothing == "on";
@@ -149,7 +149,7 @@ public sealed class DesktopOptions
                     if (!TryValue(args, ref i, out var count, out error)) return false;
                     if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     {
-                        error = $"--frames needs a positive whole number, not '{count}'";
+                        error = Texts.Format("cli.bad_frames", count);
                         return false;
                     }
                     frames = n;
@@ -158,7 +158,7 @@ public sealed class DesktopOptions
                     if (!TryValue(args, ref i, out var levels, out error)) return false;
                     if (!int.TryParse(levels, NumberStyles.None, CultureInfo.InvariantCulture, out var l))
                     {
-                        error = $"--autoplay needs a whole number of levels, not '{levels}'";
+                        error = Texts.Format("cli.bad_autoplay", levels);
                         return false;
                     }
                     autoplay = l;
@@ -179,7 +179,7 @@ public sealed class DesktopOptions
                     jvm = Path.GetFullPath(vm);
                     break;
                 default:
-                    error = $"unknown option '{arg}'";
+                    error = Texts.Format("cli.unknown_option", arg);
                     return false;
             }
         }
@@ -188,12 +188,20 @@ public sealed class DesktopOptions
         return true;
     }
 
+    /// <summary>The language asked for in <paramref name="args"/> where they do not parse, so that what is wrong is told in it.</summary>
+    public static string? LanguageIn(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i + 1 < args.Count; i++)
+            if (args[i] == "--lang" && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[i + 1];
+        return null;
+    }
+
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string error)
     {
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
         {
             value = "";
-            error = $"{args[i]} needs a value";
+            error = Texts.Format("cli.needs_value", args[i]);
             return false;
         }
         value = args[++i];

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Cubefill.Engine;
+using Cubefill.Game;
 
 namespace Cubefill.Desktop;
 
@@ -47,19 +49,19 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
         {
             // Our Raylib build talks X11 only; Wayland desktops offer it through XWayland's DISPLAY.
             fault = NoDisplay(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "neither DISPLAY nor WAYLAND_DISPLAY is set"
-                : "WAYLAND_DISPLAY is set but DISPLAY is not; the game needs X11 (XWayland)");
+                ? Texts.Get("display.no_variables")
+                : Texts.Get("display.wayland_only"));
             return null;
         }
         // Both libraries stay loaded: the window loads them again, and OpenGL's hooks on the connection must outlive it.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
-            fault = NoDisplay("libX11.so.6 is not installed");
+            fault = NoDisplay(Texts.Format("display.not_installed", "libX11.so.6"));
             return null;
         }
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
         {
-            fault = NoOpenGl("OpenGL (libGL.so.1) is not installed");
+            fault = NoOpenGl(Texts.Format("display.gl_not_installed", "libGL.so.1"));
             return null;
         }
 
@@ -70,15 +72,15 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
         fixed (byte* p = name) connection = open(p);
         if (connection == IntPtr.Zero)
         {
-            fault = NoDisplay($"the X display '{display}' does not answer");
+            fault = NoDisplay(Texts.Format("display.no_answer", display));
             return null;
         }
 
         var probe = new DisplayProbe(connection, close, (delegate* unmanaged<IntPtr>)NativeLibrary.GetExport(gl, "glXGetCurrentContext"));
-        if (WhyNoGlx(x11, gl, connection) is { } why)
+        if (WhyNoGlx(x11, gl, connection, display) is { } why)
         {
             probe.Dispose();
-            fault = NoOpenGl($"the X display '{display}' {why}");
+            fault = NoOpenGl(why);
             return null;
         }
         probe.IsSoftwareRenderer = RendererIsSoftware(x11, gl, connection);
@@ -94,19 +96,20 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
     /// <summary>Whether this thread has an OpenGL context, as it does once the window is really open.</summary>
     public bool HasOpenGlContext => _currentContext is null || _currentContext() != IntPtr.Zero;
 
-    public static string NoDisplay(string why, HostPlatform? on = null) => $"no display found; {why}. " + (on ?? HostPlatforms.Current) switch
+    /// <summary>What a player is told when there is no display, in the language chosen at start, with what to do on <paramref name="on"/>.</summary>
+    public static string NoDisplay(string why, HostPlatform? on = null) => Texts.Format("display.none", why) + " " + Texts.Get((on ?? HostPlatforms.Current) switch
     {
-        HostPlatform.Windows => "Start it from the Windows desktop.",
-        HostPlatform.MacOS => "Start it from a logged-in desktop session.",
-        _ => "Run it on a desktop session, or under xvfb-run.",
-    };
+        HostPlatform.Windows => "display.hint_windows",
+        HostPlatform.MacOS => "display.hint_mac",
+        _ => "display.hint_linux",
+    });
 
-    public static string NoOpenGl(string why, HostPlatform? on = null) => $"no OpenGL window can be opened; {why}. " + (on ?? HostPlatforms.Current) switch
+    public static string NoOpenGl(string why, HostPlatform? on = null) => Texts.Format("display.no_opengl", why) + " " + Texts.Get((on ?? HostPlatforms.Current) switch
     {
-        HostPlatform.Windows => "Install the graphics card maker's driver, which brings OpenGL.",
-        HostPlatform.MacOS => "The game needs OpenGL 3.3, which every Mac since 2012 offers.",
-        _ => "Install the system's OpenGL drivers (on Debian: libgl1-mesa-dri libglx-mesa0), or run it under xvfb-run.",
-    };
+        HostPlatform.Windows => "display.gl_hint_windows",
+        HostPlatform.MacOS => "display.gl_hint_mac",
+        _ => "display.gl_hint_linux",
+    });
 
     /// <summary>
     /// Whether an OpenGL renderer's name is one that draws on the CPU: Mesa's llvmpipe and softpipe, the
@@ -125,7 +128,7 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
             var session = CopyCurrentSession();
             if (session == IntPtr.Zero)
             {
-                fault = NoDisplay("this process is outside any window server session");
+                fault = NoDisplay(Texts.Get("display.outside_session"));
                 return null;
             }
             CoreFoundationRelease(session);
@@ -167,16 +170,17 @@ internal sealed unsafe partial class DisplayProbe : IDisposable
     }
 
     // What the window library asks of GLX before it makes a window: the extension, version 1.3, and a double-buffered RGBA format for windows.
-    private static string? WhyNoGlx(IntPtr x11, IntPtr gl, IntPtr connection)
+    private static string? WhyNoGlx(IntPtr x11, IntPtr gl, IntPtr connection, string display)
     {
         var queryExtension = (delegate* unmanaged<IntPtr, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryExtension");
         int error, eventBase;
-        if (queryExtension(connection, &error, &eventBase) == 0) return "has no GLX extension";
+        if (queryExtension(connection, &error, &eventBase) == 0) return Texts.Format("display.no_glx", display);
 
         var queryVersion = (delegate* unmanaged<IntPtr, int*, int*, int>)NativeLibrary.GetExport(gl, "glXQueryVersion");
         int major, minor;
-        if (queryVersion(connection, &major, &minor) == 0) return "does not tell its GLX version";
-        if (major < 1 || (major == 1 && minor < 3)) return $"offers GLX {major}.{minor}, and the game needs 1.3";
+        if (queryVersion(connection, &major, &minor) == 0) return Texts.Format("display.no_glx_version", display);
+        if (major < 1 || (major == 1 && minor < 3))
+            return Texts.Format("display.old_glx", display, string.Create(CultureInfo.InvariantCulture, $"{major}.{minor}"));
 
         var defaultScreen = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         var chooseConfig = (delegate* unmanaged<IntPtr, int, int*, int*, IntPtr>)NativeLibrary.GetExport(gl, "glXChooseFBConfig");

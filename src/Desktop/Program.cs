@@ -10,11 +10,13 @@ WindowsConsole.AttachToParent();
 MallocTuning.Apply();
 var parsed = DesktopOptions.TryParse(args, out var options, out var error);
 // The language first: the help, the messages at start and the font atlas's glyphs follow it.
-Texts.Use(LanguageChoice.Pick(options.Language, SavedLanguage.Peek(options.PrefsPath),
+Texts.Use(LanguageChoice.Pick(parsed ? options.Language : DesktopOptions.LanguageIn(args), SavedLanguage.Peek(options.PrefsPath),
     LanguageChoice.SystemLocale(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture.Name), out var notes));
 foreach (var note in notes) Console.Error.WriteLine($"cubefill: {note}");
 if (!parsed)
 {
+    // Read again to tell what is wrong in the language just chosen: the first reading had to come before it.
+    DesktopOptions.TryParse(args, out _, out error);
     Console.Error.WriteLine($"cubefill: {error}");
     Console.Error.WriteLine(DesktopOptions.Usage);
     return 2;
@@ -55,7 +57,8 @@ try
 }
 catch (LevelFormatException e)
 {
-    Console.Error.WriteLine($"cubefill: {e.Message}");
+    // What is wrong with the file stays in English, as the level maker and the level files' notes tell it.
+    Console.Error.WriteLine("cubefill: " + Texts.Format("start.levels_broken", e.Message));
     exitCode = 1;
 }
 start.End();

@@ -65,7 +65,7 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
                 if (!playing.Stalled(now)) continue;
                 _stopped = true;
                 _playing.Clear();
-                Log.Info("cubefill: the sound device stopped (its sound server may have gone); playing on without sound");
+                Log.Info("cubefill: " + Texts.Get("sound.stopped"));
                 return;
             }
         }
@@ -97,7 +97,7 @@ internal sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposab
         var closing = new Thread(Raylib.CloseAudioDevice) { IsBackground = true, Name = "audio close" };
         closing.Start();
         if (!closing.Join(CloseTimeout))
-            Log.Info("cubefill: the sound device did not close (its sound server may have gone); quitting without it");
+            Log.Info("cubefill: " + Texts.Get("sound.stuck"));
     }
 
     private static Voices Load(AudioClip clip)

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
+using Cubefill.Game;
 
 namespace Cubefill.Desktop;
 
@@ -36,7 +38,7 @@ internal static unsafe partial class WindowsDisplayProbe
             if (window == 0)
             {
                 if (registered) UnregisterClassW(className, instance);
-                fault = DisplayProbe.NoDisplay($"no window can be made on this desktop (error {Marshal.GetLastPInvokeError()})");
+                fault = DisplayProbe.NoDisplay(Texts.Format("display.no_window", Marshal.GetLastPInvokeError().ToString(CultureInfo.InvariantCulture)));
                 return null;
             }
             var dc = GetDC(window);
@@ -72,7 +74,7 @@ internal static unsafe partial class WindowsDisplayProbe
     private static string? WhyNoOpenGl(IntPtr dc, out string? renderer)
     {
         renderer = null;
-        if (dc == 0) return "the desktop gives the window no device context";
+        if (dc == 0) return Texts.Get("display.no_device_context");
         var format = new PixelFormat
         {
             Size = (ushort)sizeof(PixelFormat),
@@ -82,12 +84,12 @@ internal static unsafe partial class WindowsDisplayProbe
             DepthBits = 24,
         };
         var chosen = ChoosePixelFormat(dc, &format);
-        if (chosen == 0 || SetPixelFormat(dc, chosen, &format) == 0) return "the desktop offers no OpenGL format for a double-buffered window";
+        if (chosen == 0 || SetPixelFormat(dc, chosen, &format) == 0) return Texts.Get("display.no_pixel_format");
         var context = wglCreateContext(dc);
-        if (context == 0) return "the graphics driver makes no OpenGL context";
+        if (context == 0) return Texts.Get("display.no_context");
         try
         {
-            if (wglMakeCurrent(dc, context) == 0) return "the graphics driver's OpenGL context cannot be used";
+            if (wglMakeCurrent(dc, context) == 0) return Texts.Get("display.context_unusable");
             var name = glGetString(GlRenderer);
             renderer = name is null ? null : Marshal.PtrToStringAnsi((IntPtr)name);
             wglMakeCurrent(0, 0);

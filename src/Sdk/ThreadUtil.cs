@@ -30,9 +30,8 @@ public sealed class ThreadUtil : Component
     /// Makes the runner, on a scene object of its own named "ThreadUtil", unless a live one exists: in
     /// the scene of <see cref="SDKManager.Instance"/> when there is one, else in the scene the engine
     /// runs. With no scene at all yet, the runner is made all the same and keeps what is queued; it
-    /// takes its place in a scene, and runs what waited, once one exists and the layer is next used on
-    /// the main thread: this call again, an <see cref="SDKManager"/> made, <c>InitSDK</c>, or the kit
-    /// asked for or called. Call on the main thread.
+    /// takes its place in the first scene made after that, and runs what waited from that scene's
+    /// first frame. Call on the main thread.
     /// </summary>
     public static void Init()
     {
@@ -46,7 +45,17 @@ public sealed class ThreadUtil : Component
         var runner = new ThreadUtil { action_list = new Queue<Action?>() };
         _instance = runner;
         if (!runner.Place())
-            Log.Warning("The publisher layer's main-thread queue has no scene to run in yet: callbacks from the plug-in wait in it until a scene exists and the layer is next used (ThreadUtil.Init(), an SDKManager, the kit). Make the game's scene before the publisher layer to avoid the wait.");
+        {
+            Scene.Created -= PlaceInNewScene;
+            Scene.Created += PlaceInNewScene;
+            Log.Warning("The publisher layer's main-thread queue has no scene to run in yet: callbacks from the plug-in wait in it until the first scene is made. Make the game's scene before the publisher layer to avoid the wait.");
+        }
+    }
+
+    private static void PlaceInNewScene(Scene scene)
+    {
+        Scene.Created -= PlaceInNewScene;
+        PlaceIfWaiting();
     }
 
     /// <summary>Puts a runner that was made before any scene existed into one, if there is one now. Main thread only.</summary>

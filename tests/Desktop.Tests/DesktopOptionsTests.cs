@@ -1,5 +1,7 @@
 namespace Cubefill.Desktop.Tests;
 
+// Its messages are the player's texts: kept from the tests that switch the language.
+[Collection("Serial")]
 public class DesktopOptionsTests
 {
     [Theory]

@@ -116,6 +116,93 @@ public sealed class LanguageLayoutTests
             daily.Close();
         }
 
+        if (keys.code is { } card)
+        {
+            // Each reason a code is refused, as the card's message says it.
+            card.Open();
+            scene.Run(1.0);
+            var unsolvable = LevelCode.Encode(LevelFile.Parse("title: x\nmode: drawer\n\n2r - .\n. . 1b\n", "x"));
+            foreach (var code in new[] { "", "hello", "CF9-AAAAA", "CF0-AAAAA", "CF1-UUUUU", "CF1-AA\nAA", "CF1-AAAAA",
+                         "CF1-" + new string('Z', LevelCode.MaxLength), unsolvable, unsolvable[..^1] + (unsolvable[^1] == '0' ? '1' : '0'),
+                         // A board with no sources.
+                         LevelCode.Encode(3, 2, FillMode.Drawer, false, Enumerable.Repeat(".", 6).ToArray()) })
+            {
+                scene.Clipboard.SetText(code);
+                card.Play();
+                scene.Step();
+                yield return ("codes: " + Shown(card.message.Value), scene);
+            }
+            card.Close();
+        }
+
+        if (keys.home is { } home && keys.editor is { } editor)
+        {
+            var folder = Directory.CreateTempSubdirectory("cubefill-layout-").FullName;
+            try
+            {
+                // A page and a half of levels made, named as a new one is named in the language.
+                var made = HomeLevels.In(folder);
+                for (var i = 0; i < HomeCard.PageSize + 1; i++)
+                {
+                    var board = new EditorBoard(2, 2);
+                    board.Paint(0, 0, new EditorTool('r'));
+                    board.SetCount(0, 0, 2);
+                    board.Paint(1, 1, EditorTool.Hole);
+                    made.Save(board, null);
+                }
+                home.Home = editor.Home = made;
+                home.Open();
+                scene.Run(1.0);
+                yield return ("my levels", scene);
+                foreach (var key in new[] { "home.type_name", "home.deleted", "home.renamed" })
+                {
+                    home.message.Value = Texts.Format(key, "");
+                    scene.Step();
+                    yield return ("my levels: " + key, scene);
+                }
+                home.message.Value = Texts.Format("home.failed", "Permission denied");
+                scene.Step();
+                yield return ("my levels: home.failed", scene);
+                home.StartDelete(0);
+                scene.Run(0.5);
+                yield return ("my levels, delete asked", scene);
+                home.Close();
+                home.Close();
+                made.Delete(made.List()[0]);
+                home.Home = editor.Home = HomeLevels.In(Path.Combine(folder, "none"));
+                home.Open();
+                scene.Run(1.0);
+                yield return ("my levels, none yet", scene);
+
+                home.New();
+                scene.Run(1.0);
+                yield return ("editor", scene);
+                editor.ToggleMode();
+                scene.Step();
+                var notes = new[]
+                {
+                    Texts.Get("edit.checking"), Texts.Get("edit.no_solution"), Texts.Get("edit.one_solution"), Texts.Get("edit.many_solutions"),
+                    Texts.Get("edit.pick_source"), Texts.Get("edit.cannot_finish"), Texts.Get("edit.still_checking"),
+                    Texts.Get("edit.code_needs_one"),
+                    Texts.Format("edit.saved", "levels/" + Texts.Get("edit.new_title") + ".level"),
+                    Texts.Format("edit.not_saved", EditorCheck.Sentence(Texts.Format("board.counts", "36", "40"))),
+                    Texts.Format("edit.not_saved", EditorCheck.Sentence(Texts.Format("board.out_of_reach", "19", "18"))),
+                    Texts.Format("edit.not_saved", EditorCheck.Sentence(Texts.Get("board.no_sources"))),
+                };
+                foreach (var note in notes)
+                {
+                    editor.status.Value = note;
+                    scene.Step();
+                    yield return ("editor: " + Shown(note), scene);
+                }
+                editor.Close();
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
         ui.ShowWinPanel(false);
         scene.Run(2.0);
         yield return ("win", scene);

@@ -3,6 +3,8 @@ using Cubefill.Game;
 
 namespace Cubefill.Desktop.Tests;
 
+// The help and the option's messages are the player's texts: kept from the tests that switch the language.
+[Collection("Serial")]
 public sealed class LanguageStartTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("cubefill-lang-").FullName;

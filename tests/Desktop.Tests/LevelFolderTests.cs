@@ -93,7 +93,7 @@ public sealed class LevelFolderTests(GameCopy game) : IClassFixture<GameCopy>
     private static void AssertOneLine(string fault, string message, DesktopApp.Result run)
     {
         Assert.True(run.ExitCode == 1, $"{fault}: exit code {run.ExitCode}\n{run.Stdout}{run.Stderr}");
-        Assert.Equal(["cubefill: " + message], run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["cubefill: " + global::Cubefill.Game.Texts.Format(global::Cubefill.Game.Texts.English, "start.levels_broken", message)], run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private void Lay(string fault)

@@ -3,6 +3,7 @@ using Cubefill.Engine;
 namespace Cubefill.Desktop.Tests;
 
 /// <summary>The rules of the platform checks that need no window: what a player is told, which renderers draw on the CPU, the CPU clock.</summary>
+[Collection("Serial")]
 public sealed class PlatformChecksTests
 {
     [Theory]

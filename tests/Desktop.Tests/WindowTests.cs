@@ -92,6 +92,23 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("usage: cubefill", run.Stderr);
     }
 
+    [Fact]
+    public void What_stops_it_at_start_is_told_in_the_language_chosen_before_it()
+    {
+        // The system's language, as a player's desktop sets it; the option wins over it.
+        var german = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = "de_DE.UTF-8",
+        };
+        var run = DesktopApp.Run(["--frames", "1"], german);
+        Assert.Equal(["cubefill: kein Bildschirm gefunden; weder DISPLAY noch WAYLAND_DISPLAY ist gesetzt. Starte es in einer Desktop-Sitzung oder unter xvfb-run."],
+            run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        run = DesktopApp.Run(["--lang", "ru", "--bogus"], german);
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("cubefill: неизвестный параметр «--bogus»\n", run.Stderr);
+    }
+
     public static TheoryData<string?> MissingDisplays => new() { null, ":4242" };
 
     [Theory]

@@ -158,6 +158,7 @@ public sealed class ThreadUtilTests
         { "asks for the kit again", _ => ZorviKit.ZorvilabKit.GetInstance() },
         { "calls the kit", _ => new ZorviKit.ZorvilabKit().RCFetch() },
         { "makes the runner by hand", _ => ThreadUtil.Init() },
+        { "does nothing more with the layer", _ => { } },
     };
 
     [Theory]

@@ -120,7 +120,7 @@ internal sealed unsafe class FontSet : IDisposable
             bold?.Unload();
             regular?.Unload();
         }
-        Log.Warning($"font {BoldPath} not found; using the built-in font (the game's fonts folder is missing: reinstall the game for sharp text)");
+        Log.Warning(Texts.Format("start.font_missing", BoldPath));
         var fallback = Raylib.GetFontDefault();
         return new FontSet(fallback, fallback, false, []);
     }

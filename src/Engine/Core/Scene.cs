@@ -34,7 +34,15 @@ public sealed class Scene
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
         Effects = new EffectSystem(this);
+        Created?.Invoke(this);
     }
+
+    /// <summary>
+    /// Raised on the thread that makes a scene, at the end of its constructor, once it is
+    /// <see cref="Current"/> and objects can be made in it. For services made before any scene existed
+    /// that need a place in one.
+    /// </summary>
+    public static event Action<Scene>? Created;
 
     /// <summary>
     /// The scene the engine runs: the one whose frame ran last, or before any frame the one made last.

@@ -38,7 +38,8 @@ public sealed class EditorBoard
     public int Width => _now.Width;
     public int Height => _now.Height;
     public FillMode Mode => _now.Mode;
-    public string Title { get; set; } = "My level";
+    /// <summary>A new board's name, in the language in use as it is made.</summary>
+    public string Title { get; set; } = Texts.Get("edit.new_title");
 
     /// <summary>Counts every change, so that a check of an older board can tell it is out of date.</summary>
     public int Version { get; private set; }
@@ -104,18 +105,18 @@ public sealed class EditorBoard
     public string ToText() => LevelWriter.ToText(Title, Mode, false, Width, Height, _now.Tokens);
 
     /// <summary>The level, or null with what the file reader finds wrong with the board.</summary>
-    public LevelData? TryBuild(out string problem) => TryParse(ToText(), out problem);
+    public LevelData? TryBuild(out LevelFormatException? fault) => TryParse(ToText(), out fault);
 
-    internal static LevelData? TryParse(string text, out string problem)
+    internal static LevelData? TryParse(string text, out LevelFormatException? fault)
     {
-        problem = "";
+        fault = null;
         try
         {
             return LevelFile.Parse(text, "editor.level");
         }
         catch (LevelFormatException e)
         {
-            problem = e.Problem;
+            fault = e;
             return null;
         }
     }

@@ -42,7 +42,9 @@ public sealed class EditorScreen : Component
     private int _checkedVersion = -1;
     private int _laidOutVersion = -1;
     private int _laidOutWidth, _laidOutHeight;
-    private string? _note;
+    // What the status line says, made again when the language changes; a note on what the player did, while it stands.
+    private Func<string>? _note;
+    private Func<string> _status = () => "";
 
     internal sealed record Tile(Button Button, Image Face, Image Glow, Text Count);
 
@@ -132,7 +134,7 @@ public sealed class EditorScreen : Component
         var token = Board.TokenAt(Cursor.X, Cursor.Y);
         if (!EditorBoard.IsSource(token))
         {
-            Say("Pick a source first: the cursor is not on one", ProblemColor);
+            Say(() => Texts.Get("edit.pick_source"), ProblemColor);
             return;
         }
         Board.SetCount(Cursor.X, Cursor.Y, EditorBoard.Count(token) + by);
@@ -144,11 +146,11 @@ public sealed class EditorScreen : Component
     {
         // A board still being checked is played as it is: the search of a big open board can take a while.
         var check = Ready();
-        var problem = "";
-        var level = check?.Level ?? Board.TryBuild(out problem);
+        LevelFormatException? fault = null;
+        var level = check?.Level ?? Board.TryBuild(out fault);
         if (level is null || check?.Kind == EditorCheck.Verdict.NoSolution)
         {
-            Say(level is null ? EditorCheck.Sentence(problem) : "It cannot be finished: fix it to play it", ProblemColor);
+            Say(level is null ? () => EditorCheck.Sentence(fault) : () => Texts.Get("edit.cannot_finish"), ProblemColor);
             return;
         }
         Close();
@@ -161,20 +163,22 @@ public sealed class EditorScreen : Component
     /// <summary>Keeps the board among the levels made; a board the level file cannot hold is refused.</summary>
     public void Save()
     {
-        if (Board.TryBuild(out var problem) is null)
+        if (Board.TryBuild(out var fault) is null)
         {
-            Say("Not saved: " + EditorCheck.Sentence(problem), ProblemColor);
+            Say(() => Texts.Format("edit.not_saved", EditorCheck.Sentence(fault)), ProblemColor);
             return;
         }
         try
         {
             FileName = Home.Save(Board, FileName);
-            Say($"Saved as {HomeLevels.FolderName}/{FileName}", GoodColor);
+            var saved = HomeLevels.FolderName + "/" + FileName;
+            Say(() => Texts.Format("edit.saved", saved), GoodColor);
             Emit("editor saved " + FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Say("Not saved: " + e.Message, ProblemColor);
+            // The system's reason, in the system's words.
+            Say(() => Texts.Format("edit.not_saved", e.Message), ProblemColor);
         }
     }
 
@@ -182,17 +186,18 @@ public sealed class EditorScreen : Component
     {
         if (Ready() is not { } check)
         {
-            Say("Still checking the board: a moment, please", OverlayBuilder.Ink);
+            Say(() => Texts.Get("edit.still_checking"), OverlayBuilder.Ink);
             return;
         }
         if (check.Kind != EditorCheck.Verdict.OneSolution)
         {
-            Say("A code needs a level with one solution", ProblemColor);
+            Say(() => Texts.Get("edit.code_needs_one"), ProblemColor);
             return;
         }
         var code = LevelCode.Encode(check.Level!);
         Scene!.Clipboard.SetText(code);
-        Say("Code copied: " + code, GoodColor);
+        // Not the code itself: a big board's does not fit the line, and the clipboard holds it.
+        Say(() => Texts.Get("code.copied"), GoodColor);
         Emit("editor copied " + code);
     }
 
@@ -244,7 +249,7 @@ public sealed class EditorScreen : Component
         var token = Board.TokenAt(Cursor.X, Cursor.Y);
         if (!EditorBoard.IsSource(token))
         {
-            Say("Pick a source first: the cursor is not on one", ProblemColor);
+            Say(() => Texts.Get("edit.pick_source"), ProblemColor);
             return;
         }
         Board.SetCount(Cursor.X, Cursor.Y, count);
@@ -264,17 +269,21 @@ public sealed class EditorScreen : Component
     }
 
     /// <summary>A note on what the player just did; it stays until the board changes.</summary>
-    private void Say(string text, Color color)
+    private void Say(Func<string> text, Color color)
     {
         _note = text;
         Show(text, color);
     }
 
-    private void Show(string text, Color color)
+    private void Show(Func<string> text, Color color)
     {
-        status.Value = text;
+        _status = text;
+        status.Value = text();
         status.Color = color;
     }
+
+    /// <summary>The status line's text in the language in use, for its <see cref="TextKey"/>.</summary>
+    internal string StatusText() => _status();
 
     /// <summary>The worker's check of the board as it stands, or null while it is still being made.</summary>
     private EditorCheck? Ready()
@@ -293,7 +302,7 @@ public sealed class EditorScreen : Component
             _checking = Task.Run(() => EditorCheck.Of(text));
             _checkingVersion = version;
             Check = null;
-            if (_note is null) Show("Checking...", OverlayBuilder.Ink);
+            if (_note is null) Show(() => Texts.Get("edit.checking"), OverlayBuilder.Ink);
             return;
         }
         if (!_checking.IsCompleted) return;
@@ -315,7 +324,7 @@ public sealed class EditorScreen : Component
             for (var x = 0; x < Board.Width; x++)
                 Tiles[y * LevelFile.MaxWidth + x].Glow.GameObject.SetActive(glowing.Contains((x, y)));
         if (_note is null)
-            Show(check.Message, check.Kind switch
+            Show(() => check.Message, check.Kind switch
             {
                 EditorCheck.Verdict.OneSolution => GoodColor,
                 EditorCheck.Verdict.ManySolutions => OverlayBuilder.Ink,
@@ -331,9 +340,9 @@ public sealed class EditorScreen : Component
         _laidOutVersion = Board.Version;
         _laidOutWidth = screen.Width;
         _laidOutHeight = screen.Height;
-        title.Value = Board.Title.ToUpperInvariant();
+        title.Value = Texts.Current.ToUpper(Board.Title);
         sizeText.Value = string.Create(CultureInfo.InvariantCulture, $"{Board.Width}x{Board.Height}");
-        modeText.Value = Board.Mode == FillMode.Drawer ? "DRAWER" : "HEIGHT";
+        modeText.Value = ModeName();
 
         var area = Scene.Ui.GetScreenRect(boardArea);
         var scale = MathF.Max(canvas.ScaleFactor, 1e-4f);
@@ -362,6 +371,9 @@ public sealed class EditorScreen : Component
         PlaceCursor();
         PlaceToolRing();
     }
+
+    /// <summary>The mode button's word, in the language in use.</summary>
+    internal string ModeName() => Texts.Get(Board.Mode == FillMode.Drawer ? "edit.mode_drawer" : "edit.mode_height");
 
     private void PlaceCursor()
     {

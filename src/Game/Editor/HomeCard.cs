@@ -34,6 +34,8 @@ public sealed class HomeCard : Component
     private int _deleting = -1;
     private string _typed = "";
     private long _openedAt;
+    // The message under the rows, made again when the language changes.
+    private Func<string> _message = () => "";
 
     internal sealed record Row(GameObject Root, Text Name, Button Play, Button Edit, Button Rename, Button Delete);
 
@@ -56,7 +58,7 @@ public sealed class HomeCard : Component
         _page = 0;
         _focus = 0;
         _renaming = _deleting = -1;
-        message.Value = _levels.Count == 0 ? "Nothing made yet: NEW LEVEL opens the editor" : "";
+        Say(_levels.Count == 0 ? () => Texts.Format("home.nothing_yet", Texts.Get("home.new")) : null);
         GameObject.SetActive(true);
         Lock.Acquire();
         _openedAt = Scene!.Time.FrameCount;
@@ -72,7 +74,7 @@ public sealed class HomeCard : Component
         if (IsAsking)
         {
             _renaming = _deleting = -1;
-            message.Value = "";
+            Say(null);
             Show();
             return;
         }
@@ -84,7 +86,7 @@ public sealed class HomeCard : Component
     public void New()
     {
         Shut();
-        Editor.Open(new EditorBoard { Title = "My level" });
+        Editor.Open(new EditorBoard());
     }
 
     public void Play(int index)
@@ -112,7 +114,7 @@ public sealed class HomeCard : Component
         _renaming = index;
         _typed = _levels[index].Level.Title;
         _openedAt = Scene!.Time.FrameCount;
-        message.Value = "Type the new name, Enter keeps it";
+        Say(() => Texts.Get("home.type_name"));
         Show();
     }
 
@@ -120,7 +122,8 @@ public sealed class HomeCard : Component
     {
         if (index < 0 || index >= _levels.Count || IsAsking) return;
         _deleting = index;
-        message.Value = $"Delete \"{_levels[index].Level.Title}\" for good?";
+        var title = _levels[index].Level.Title;
+        Say(() => Texts.Format("home.delete_ask", title));
         Show();
     }
 
@@ -130,16 +133,16 @@ public sealed class HomeCard : Component
         {
             var level = _levels[_deleting];
             _deleting = -1;
-            if (yes) Try(() => Home.Delete(level), "deleted " + level.FileName, "Deleted");
-            else message.Value = "";
+            if (yes) Try(() => Home.Delete(level), "deleted " + level.FileName, "home.deleted");
+            else Say(null);
         }
         else if (_renaming >= 0)
         {
             var level = _levels[_renaming];
             var title = _typed;
             _renaming = -1;
-            if (yes && title.Trim().Length > 0) Try(() => Home.Rename(level, title), "renamed " + level.FileName, "Renamed");
-            else message.Value = "";
+            if (yes && title.Trim().Length > 0) Try(() => Home.Rename(level, title), "renamed " + level.FileName, "home.renamed");
+            else Say(null);
         }
         Show();
     }
@@ -207,17 +210,19 @@ public sealed class HomeCard : Component
         Show();
     }
 
-    private void Try(Action change, string done, string said)
+    private void Try(Action change, string done, string saidKey)
     {
         try
         {
             change();
-            message.Value = said;
+            Say(() => Texts.Get(saidKey));
             Emit("home " + done);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            message.Value = e.Message;
+            // The system's reason, in the system's words.
+            var why = e.Message;
+            Say(() => Texts.Format("home.failed", why));
         }
         _levels = Home.List();
         _focus = Math.Clamp(_focus, 0, Math.Max(0, _levels.Count - 1));
@@ -246,6 +251,15 @@ public sealed class HomeCard : Component
             focusRing.SizeDelta = rect.SizeDelta + new Vector2(16f, 16f);
         }
     }
+
+    private void Say(Func<string>? text)
+    {
+        _message = text ?? (() => "");
+        message.Value = _message();
+    }
+
+    /// <summary>The message's text in the language in use, for its <see cref="TextKey"/>.</summary>
+    internal string MessageText() => _message();
 
     /// <summary>Leaves for the editor or play: nothing is asked any more.</summary>
     private void Shut()

@@ -36,10 +36,10 @@ public sealed class HomeLevels(string folder)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{FolderName}/: cannot list the levels you made: {e.Message}");
+            Log.Warning(Texts.Format("home.cannot_list", FolderName + "/", e.Message));
             return levels;
         }
-        if (files.Length > MaxLevels) Log.Warning($"{FolderName}/: more than {MaxLevels} levels; only the first {MaxLevels} are listed");
+        if (files.Length > MaxLevels) Log.Warning(Texts.Format("home.too_many", FolderName + "/", Texts.Current.FormatNumber(MaxLevels)));
         foreach (var name in files.Take(MaxLevels))
         {
             var shown = FolderName + "/" + Printable(name);
@@ -49,15 +49,16 @@ public sealed class HomeLevels(string folder)
             }
             catch (LevelFormatException e)
             {
-                Log.Warning($"{e.Message}; the level is left out");
+                // What is wrong in the file stays in English, as the level maker tells it.
+                Log.Warning(Texts.Format("home.left_out", e.Message));
             }
             catch (NotARegularFileException e)
             {
-                Log.Warning($"{shown}: {RegularFile.Describe(e.Kind)}, not a level file; left out");
+                Log.Warning(Texts.Format("home.not_a_file", shown, RegularFile.Describe(e.Kind)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
             {
-                Log.Warning($"{shown}: cannot be read ({e.Message.Trim()}); left out");
+                Log.Warning(Texts.Format("home.unreadable", shown, e.Message.Trim()));
             }
         }
         return levels;

@@ -79,14 +79,30 @@ public static class LevelCode
     }
 
     /// <summary>
-    /// The level a code gives, proven to have exactly one solution. False with a message for the player when the
-    /// text is no code, comes from a newer version, fails its check, or its level is broken, unsolvable or
-    /// open to more than one solution.
+    /// The level a code gives, proven to have exactly one solution. False with what is wrong when the text is no
+    /// code, comes from a newer version, fails its check, or its level is broken, unsolvable or open to more than
+    /// one solution: in English, as the <c>--events</c> report tells it.
     /// </summary>
-    public static bool TryDecode(string? text, [NotNullWhen(true)] out LevelData? level, out string problem)
+    public static bool TryDecode(string? text, [NotNullWhen(true)] out LevelData? level, out string problem) =>
+        TryDecode(text, out level, out problem, out _);
+
+    /// <summary>As <see cref="TryDecode(string?, out LevelData?, out string)"/>, with <paramref name="shown"/> what is wrong in the player's language.</summary>
+    public static bool TryDecode(string? text, [NotNullWhen(true)] out LevelData? level, out string problem, out string shown)
+    {
+        var ok = Decode(text, out level, out var refusal);
+        (problem, shown) = ok ? ("", "") : (refusal.Text, refusal.Shown);
+        return ok;
+    }
+
+    /// <summary>Why a text gives no level: <see cref="Text"/> in English for the report, <see cref="Key"/> with its values for the player.</summary>
+    private readonly record struct Refusal(string Text, string Key, params string[] Values)
+    {
+        public string Shown => Texts.Format(Key, Values);
+    }
+
+    private static bool Decode(string? text, [NotNullWhen(true)] out LevelData? level, out Refusal problem)
     {
         level = null;
-        problem = "";
         var symbols = Symbols(text, out problem);
         if (symbols is null) return false;
 
@@ -95,12 +111,12 @@ public static class LevelCode
         var payload = bits.Count - CheckBits;
         if (payload < 20)
         {
-            problem = "That code is too short: some of it is missing";
+            problem = new("That code is too short: some of it is missing", "code.too_short");
             return false;
         }
         if (Take(bits, payload, CheckBits) != Check(bits.GetRange(0, payload)))
         {
-            problem = "That code has a typo: its check does not match";
+            problem = new("That code has a typo: its check does not match", "code.typo");
             return false;
         }
 
@@ -112,35 +128,41 @@ public static class LevelCode
         }
         catch (LevelFormatException e)
         {
-            problem = $"That code's level is broken: {e.Problem}";
+            problem = Broken(e.Problem, e.ShownProblem);
             return false;
         }
 
         var solutions = LevelSolver.CountSolutions(level, 2);
         if (solutions == 1) return true;
-        problem = solutions == 0 ? "That code's level has no solution" : "That code's level has more than one solution";
+        problem = solutions == 0
+            ? new("That code's level has no solution", "code.no_solution")
+            : new("That code's level has more than one solution", "code.many_solutions");
         level = null;
         return false;
     }
 
+    private static Refusal Broken(string problem, string shown) => new("That code's level is broken: " + problem, "code.broken", shown);
+
+    private static Refusal NotACode() => new($"That is not a level code: codes begin with {Prefix}{Version}-", "code.not_a_code", $"{Prefix}{Version}-");
+
     /// <summary>The code's characters as values, or null with the reason.</summary>
-    private static List<int>? Symbols(string? text, out string problem)
+    private static List<int>? Symbols(string? text, out Refusal problem)
     {
-        problem = "";
+        problem = default;
         var trimmed = (text ?? "").Trim();
         if (trimmed.Length == 0)
         {
-            problem = "Type or paste a level code first";
+            problem = new("Type or paste a level code first", "code.empty");
             return null;
         }
         if (trimmed.Length > MaxLength)
         {
-            problem = "That is too long for a level code";
+            problem = new("That is too long for a level code", "code.too_long");
             return null;
         }
         if (!trimmed.StartsWith(Prefix, StringComparison.OrdinalIgnoreCase))
         {
-            problem = $"That is not a level code: codes begin with {Prefix}{Version}-";
+            problem = NotACode();
             return null;
         }
         var digits = 0;
@@ -148,18 +170,19 @@ public static class LevelCode
         var versionText = trimmed.Substring(Prefix.Length, digits);
         if (digits == 0 || digits > 6)
         {
-            problem = $"That is not a level code: codes begin with {Prefix}{Version}-";
+            problem = NotACode();
             return null;
         }
         var version = int.Parse(versionText, CultureInfo.InvariantCulture);
         if (version > Version)
         {
-            problem = $"That code is from a newer version of the game ({Prefix}{version}); update the game to play it";
+            problem = new($"That code is from a newer version of the game ({Prefix}{version}); update the game to play it", "code.newer",
+                Prefix + version.ToString(CultureInfo.InvariantCulture));
             return null;
         }
         if (version < 1)
         {
-            problem = $"That is not a level code: there is no version {version}";
+            problem = new($"That is not a level code: there is no version {version}", "code.no_version", version.ToString(CultureInfo.InvariantCulture));
             return null;
         }
 
@@ -171,8 +194,8 @@ public static class LevelCode
             if (value < 0)
             {
                 problem = char.IsControl(c) || char.IsWhiteSpace(c)
-                    ? "A level code is one line of letters and digits"
-                    : $"'{c}' is not in level codes: they use the digits and the letters but I, L, O and U";
+                    ? new("A level code is one line of letters and digits", "code.one_line")
+                    : new($"'{c}' is not in level codes: they use the digits and the letters but I, L, O and U", "code.bad_letter", c.ToString());
                 return null;
             }
             values.Add(value);
@@ -190,9 +213,9 @@ public static class LevelCode
     }
 
     /// <summary>The level file text of the board the bits hold, or null with the reason.</summary>
-    private static string? Board(List<bool> bits, int end, out string problem)
+    private static string? Board(List<bool> bits, int end, out Refusal problem)
     {
-        problem = "That code's level is broken: it ends in the middle of the board";
+        problem = Broken("it ends in the middle of the board", Texts.Get("code.ends_early"));
         var at = 0;
         bool Has(int n) => at + n <= end;
         int Read(int n)
@@ -209,7 +232,8 @@ public static class LevelCode
         var pattern = Read(1) == 1;
         if (width > LevelFile.MaxWidth || height > LevelFile.MaxHeight)
         {
-            problem = $"That code's level is broken: a board is at most {LevelFile.MaxWidth}x{LevelFile.MaxHeight}, not {width}x{height}";
+            problem = Broken($"a board is at most {LevelFile.MaxWidth}x{LevelFile.MaxHeight}, not {width}x{height}",
+                Texts.Format("code.too_big", Size(LevelFile.MaxWidth, LevelFile.MaxHeight), Size(width, height)));
             return null;
         }
 
@@ -237,12 +261,14 @@ public static class LevelCode
         // What is left is the padding up to a whole character: anything more, or anything but zeros, is no code.
         if (end - at >= 5 || Take(bits, at, end - at) != 0)
         {
-            problem = "That code's level is broken: it goes on after the board";
+            problem = Broken("it goes on after the board", Texts.Get("code.goes_on"));
             return null;
         }
-        problem = "";
+        problem = default;
         return LevelWriter.ToText("Shared level", mode, pattern, width, height, tokens);
     }
+
+    private static string Size(int width, int height) => string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");
 
     private static int PaletteIndex(string colorName)
     {

@@ -136,8 +136,9 @@ public static class LevelFile
                         break;
                     default:
                         if (token.Count > reach)
-                            throw Fault(shownName, row.Line,
-                                $"source '{row.Tokens[x]}' can never use up its count: on a {width}x{height} board a source reaches at most {reach} cells");
+                            throw new LevelFormatException(shownName, row.Line,
+                                $"source '{row.Tokens[x]}' can never use up its count: on a {width}x{height} board a source reaches at most {reach} cells",
+                                "board.out_of_reach", Number(token.Count), Number(reach));
                         var color = token.Color!;
                         var source = new LevelSource(x, y, token.Count, color.Name, color.Color);
                         grid[y * width + x] = new LevelCell(x, y, source);
@@ -150,15 +151,18 @@ public static class LevelFile
 
         var firstLine = rows[0].Line;
         if (sources == 0)
-            throw Fault(shownName, firstLine, "the board has no sources");
+            throw new LevelFormatException(shownName, firstLine, "the board has no sources", "board.no_sources");
 
         var toFill = width * height - holes - sources;
         if (countSum != toFill)
-            throw Fault(shownName, firstLine,
-                $"the counts add up to {countSum} but the board has {toFill} cells to fill");
+            throw new LevelFormatException(shownName, firstLine,
+                $"the counts add up to {countSum} but the board has {toFill} cells to fill",
+                "board.counts", Number(countSum), Number(toFill));
 
         return new LevelData(fileName, header.Title!, header.Mode, header.IsPattern, width, height, grid);
     }
+
+    private static string Number(long n) => Texts.Current.FormatNumber(n);
 
     private static LevelFormatException Fault(string shownName, int line, string problem) =>
         new(shownName, line, problem);

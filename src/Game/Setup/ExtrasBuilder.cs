@@ -123,16 +123,18 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         }
 
         var row = -OverlayBuilder.TopBarHeight - 165f;
-        Small("editor narrower", "W-", -440, () => editor.Resize(-1, 0));
-        Small("editor wider", "W+", -320, () => editor.Resize(1, 0));
+        Small("editor narrower", "edit.narrower", -440, () => editor.Resize(-1, 0));
+        Small("editor wider", "edit.wider", -320, () => editor.Resize(1, 0));
         editor.sizeText = parts.Label("editor size", root, "", 48f, OverlayBuilder.Ink);
         OverlayBuilder.Place(editor.sizeText.RectTransform, top, new Vector2(-180, row), new Vector2(150, 90));
-        Small("editor shorter", "H-", -40, () => editor.Resize(0, -1));
-        Small("editor taller", "H+", 80, () => editor.Resize(0, 1));
-        var mode = TextButton("editor mode", root, "DRAWER", BarButton, new Vector2(300, 96), 46f);
+        Small("editor shorter", "edit.shorter", -40, () => editor.Resize(0, -1));
+        Small("editor taller", "edit.taller", 80, () => editor.Resize(0, 1));
+        var mode = TextButton("editor mode", root, "edit.mode_drawer", BarButton, new Vector2(300, 96), 46f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(mode), top, new Vector2(330, row), new Vector2(300, 96));
         mode.OnClick.AddListener(editor.ToggleMode);
         editor.modeText = mode.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
+        // The word follows the board's mode, not one key.
+        editor.modeText.GetComponent<TextKey>()!.Compose = editor.ModeName;
 
         var area = parts.Rect("editor board", root);
         area.Stretch();
@@ -151,29 +153,32 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
 
         editor.status = parts.Label("editor status", root, "", 40f, OverlayBuilder.Ink);
         editor.status.Bold = false;
+        // Some languages say it in more words than one line holds at the size.
+        editor.status.Wrap = true;
+        editor.status.GameObject.AddComponent(new TextKey { Compose = editor.StatusText });
         OverlayBuilder.Place(editor.status.RectTransform, bottom, new Vector2(0, 375), new Vector2(1040, 80));
-        Wide("editor undo", "UNDO", -375, 255, BarButton, editor.Undo);
-        Wide("editor redo", "REDO", -125, 255, BarButton, editor.Redo);
-        Wide("editor fewer", "COUNT -", 125, 255, BarButton, () => editor.ChangeCount(-1));
-        Wide("editor more", "COUNT +", 375, 255, BarButton, () => editor.ChangeCount(1));
-        Wide("editor play", "PLAY", -340, 110, OverlayBuilder.NextGreen, editor.Play);
-        Wide("editor save", "SAVE", 0, 110, OverlayBuilder.NextGreen, editor.Save);
-        Wide("editor code", "COPY CODE", 340, 110, BarButton, editor.CopyCode);
+        Wide("editor undo", "edit.undo", -375, 255, BarButton, editor.Undo);
+        Wide("editor redo", "edit.redo", -125, 255, BarButton, editor.Redo);
+        Wide("editor fewer", "edit.fewer", 125, 255, BarButton, () => editor.ChangeCount(-1));
+        Wide("editor more", "edit.more", 375, 255, BarButton, () => editor.ChangeCount(1));
+        Wide("editor play", "edit.play", -340, 110, OverlayBuilder.NextGreen, editor.Play);
+        Wide("editor save", "edit.save", 0, 110, OverlayBuilder.NextGreen, editor.Save);
+        Wide("editor code", "edit.copy_code", 340, 110, BarButton, editor.CopyCode);
 
         root.GameObject.SetActive(false);
         return editor;
 
-        void Small(string name, string label, float x, Action click)
+        void Small(string name, string key, float x, Action click)
         {
-            var button = TextButton(name, root, label, BarButton, new Vector2(100, 96), 42f);
+            var button = TextButton(name, root, key, BarButton, new Vector2(100, 96), 42f);
             OverlayBuilder.Place(OverlayBuilder.RectOf(button), top, new Vector2(x, row), new Vector2(100, 96));
             button.OnClick.AddListener(click);
         }
 
-        void Wide(string name, string label, float x, float y, Color color, Action click)
+        void Wide(string name, string key, float x, float y, Color color, Action click)
         {
             var width = name is "editor play" or "editor save" or "editor code" ? 300f : 230f;
-            var button = TextButton(name, root, label, color, new Vector2(width, 110), 44f);
+            var button = TextButton(name, root, key, color, new Vector2(width, 110), 44f);
             OverlayBuilder.Place(OverlayBuilder.RectOf(button), bottom, new Vector2(x, y), new Vector2(width, 110));
             button.OnClick.AddListener(click);
         }
@@ -233,17 +238,18 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
             var name = parts.Label("name", rowRect, "", 44f, OverlayBuilder.Ink);
             name.Alignment = TextAlignment.Left;
             OverlayBuilder.Place(name.RectTransform, new Vector2(0f, 0.5f), new Vector2(195, 0), new Vector2(370, 110));
-            Button RowButton(string label, float x, Color color, Action<int> act)
+            // The buttons are named in English ("home play 0"), whatever their words: tests and the driver find them by it.
+            Button RowButton(string name, float x, Color color, Action<int> act)
             {
-                var b = TextButton($"home {label.ToLowerInvariant()} {n}", rowRect, label, color, new Vector2(126, 100), 36f);
+                var b = TextButton($"home {name} {n}", rowRect, "home." + name, color, new Vector2(126, 100), 36f);
                 OverlayBuilder.Place(OverlayBuilder.RectOf(b), new Vector2(1f, 0.5f), new Vector2(x, 0), new Vector2(126, 100));
                 b.OnClick.AddListener(() => act(PageStart(card) + n));
                 return b;
             }
-            var play = RowButton("PLAY", -475, OverlayBuilder.NextGreen, card.Play);
-            var edit = RowButton("EDIT", -340, BarButton, card.Edit);
-            var rename = RowButton("NAME", -205, BarButton, card.StartRename);
-            var delete = RowButton("DEL", -70, Color.FromBytes(0xB0, 0x18, 0x0E), card.StartDelete);
+            var play = RowButton("play", -475, OverlayBuilder.NextGreen, card.Play);
+            var edit = RowButton("edit", -340, BarButton, card.Edit);
+            var rename = RowButton("name", -205, BarButton, card.StartRename);
+            var delete = RowButton("del", -70, Color.FromBytes(0xB0, 0x18, 0x0E), card.StartDelete);
             card.Rows.Add(new HomeCard.Row(rowRect.GameObject, name, play, edit, rename, delete));
         }
 
@@ -262,13 +268,15 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
 
         card.message = parts.Label("home message", cardRect, "", 38f, OverlayBuilder.Ink);
         card.message.Bold = false;
+        card.message.Wrap = true;
+        card.message.GameObject.AddComponent(new TextKey { Compose = card.MessageText });
         OverlayBuilder.Place(card.message.RectTransform, top, new Vector2(0, -1125), new Vector2(940, 70));
         var confirm = parts.Rect("home confirm", cardRect);
         OverlayBuilder.Place(confirm, top, new Vector2(0, -1215), new Vector2(600, 100));
-        var yes = TextButton("home yes", confirm, "YES", Color.FromBytes(0xB0, 0x18, 0x0E), new Vector2(220, 96), 46f);
+        var yes = TextButton("home yes", confirm, "home.yes", Color.FromBytes(0xB0, 0x18, 0x0E), new Vector2(220, 96), 46f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(yes), new Vector2(0.5f, 0.5f), new Vector2(-140, 0), new Vector2(220, 96));
         yes.OnClick.AddListener(() => card.Answer(true));
-        var no = TextButton("home no", confirm, "NO", BarButton, new Vector2(220, 96), 46f);
+        var no = TextButton("home no", confirm, "home.no", BarButton, new Vector2(220, 96), 46f);
         OverlayBuilder.Place(OverlayBuilder.RectOf(no), new Vector2(0.5f, 0.5f), new Vector2(140, 0), new Vector2(220, 96));
         no.OnClick.AddListener(() => card.Answer(false));
         card.confirm = confirm.GameObject;
@@ -285,7 +293,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         var content = map.content;
         var topLeft = new Vector2(0f, 1f);
         var pack = map.GameObject.AddComponent(new HomePack { Home = home, Editor = editor, Map = map });
-        pack.title = parts.Label("pack my levels", content, "MY LEVELS", 54f, OverlayBuilder.Ink);
+        pack.title = parts.KeyLabel("pack my levels", content, "home.title", 54f, OverlayBuilder.Ink);
         pack.title.Alignment = TextAlignment.Left;
         pack.title.RectTransform.Anchor(topLeft);
         pack.count = parts.Label("pack my levels count", content, "", 48f, OverlayBuilder.Ink.WithAlpha(0.75f));
@@ -420,6 +428,7 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
 
         card.message = parts.Label("code message", cardRect, "", 38f, OverlayBuilder.Ink);
         card.message.Bold = false;
+        card.message.Wrap = true;
         OverlayBuilder.Place(card.message.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -905), new Vector2(940, 100));
 
         root.GameObject.SetActive(false);

@@ -87,9 +87,10 @@ public sealed class LevelCodeCard : Component
     public void Play()
     {
         var text = _field.Trim().Length > 0 ? _field : Scene!.Clipboard.GetText();
-        if (!LevelCode.TryDecode(text, out var level, out var problem))
+        if (!LevelCode.TryDecode(text, out var level, out var problem, out var shown))
         {
-            Say(problem, ProblemColor);
+            // The player reads it in their language; the report keeps its English.
+            Say(shown, ProblemColor);
             Emit("code refused " + problem);
             return;
         }

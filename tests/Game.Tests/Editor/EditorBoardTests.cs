@@ -2,6 +2,8 @@ using Cubefill.Game.Levels;
 
 namespace Cubefill.Game.Tests.Editor;
 
+// What the check says is the player's text: kept from the tests that switch the language.
+[Collection("Serial")]
 public class EditorBoardTests
 {
     private static readonly EditorTool Red = new('r');

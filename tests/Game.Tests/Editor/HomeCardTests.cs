@@ -67,6 +67,44 @@ public sealed class HomeCardTests : IDisposable
     }
 
     [Fact]
+    public void The_card_and_the_editor_speak_the_language_in_use_and_change_with_it_while_their_buttons_keep_their_names()
+    {
+        var game = Game("Alpha");
+        var card = Screens.home!;
+        var editor = Screens.editor!;
+        try
+        {
+            Texts.Use(Texts.Find("de")!);
+            game.Key(Key.E);
+            var play = card.Rows[0].Play;
+            Assert.Equal(("home play 0", "LOS"), (play.GameObject.Name, Label(play)));
+            game.Key(Key.Delete);
+            Assert.Equal("„Alpha“ endgültig löschen?", card.message.Value);
+            Texts.Use(Texts.Find("fr")!);
+            game.Scene.Step();
+            Assert.Equal(("Supprimer « Alpha » pour de bon ?", "JOUER"), (card.message.Value, Label(play)));
+
+            game.Key(Key.Escape);
+            Type(game, "n");
+            Assert.True(editor.IsOpen);
+            Assert.Equal("MON NIVEAU", editor.title.Value);
+            game.Key(Key.S, KeyModifiers.Control);
+            Assert.Equal("Pas enregistré : La grille n’a aucun nombre", editor.status.Value);
+            Texts.Use(Texts.Find("ru")!);
+            game.Scene.Step();
+            Assert.Equal(("Не сохранено: На поле нет ни одного числа", "ЯЩИК"), (editor.status.Value, editor.modeText.Value));
+            Type(game, "m");
+            Assert.Equal("ВЫСОТА", editor.modeText.Value);
+        }
+        finally
+        {
+            Texts.Reset();
+        }
+    }
+
+    private static string Label(Button button) => button.Transform.GetChild(0).GameObject.GetComponent<Text>()!.Value;
+
+    [Fact]
     public void A_level_opened_again_in_the_editor_is_saved_over_its_own_file_and_escape_closes_only_the_editor()
     {
         var game = Game("Alpha");

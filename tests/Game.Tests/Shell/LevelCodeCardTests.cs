@@ -1,5 +1,6 @@
 using Cubefill.Engine;
 using Cubefill.Game.Levels;
+using Cubefill.Game.Tests.Levels;
 
 namespace Cubefill.Game.Tests;
 
@@ -70,6 +71,35 @@ public sealed class LevelCodeCardTests
         Assert.Equal(message, Card.message.Value);
         Assert.Same(level, game.Level);
         Assert.Null(game.Levels.cur_extra);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelCodeTests.Rejections), MemberType = typeof(LevelCodeTests))]
+    public void A_refused_code_reads_in_the_players_language_and_the_report_keeps_its_english(string code, string english)
+    {
+        // English says to the player what the report says.
+        Assert.False(LevelCode.TryDecode(code, out _, out var problem, out var shown));
+        Assert.Equal((english, english), (problem, shown));
+
+        var game = Game();
+        var output = new StringWriter();
+        game.Scene.Events.Output = output;
+        try
+        {
+            Texts.Use(Texts.Find("ru")!);
+            game.Key(Key.K);
+            game.Scene.Clipboard.SetText(code);
+            Card.Play();
+            Assert.Contains("event: code refused " + english + "\n", output.ToString());
+            var said = Card.message.Value;
+            Assert.NotEqual(english, said);
+            Assert.True(said.Any(c => c is >= 'А' and <= 'я'), said);
+            Assert.DoesNotContain("{", said);
+        }
+        finally
+        {
+            Texts.Reset();
+        }
     }
 
     [Fact]
