@@ -63,22 +63,24 @@ internal sealed unsafe class MeshPass : IDisposable
             var stale = still.Stale(new StillBlocks.View(rlCamera, camera.NearClip, camera.FarClip, background)) | still.EnsureTarget(scene.Screen);
             if (stale && still.Usable)
             {
-                still.BeginPicture(background);
+                // Drawn on the frame itself and copied from it, so that the picture holds the very pixels
+                // this frame's target makes of them: a render texture of another layout rounds a few otherwise.
+                Raylib.ClearBackground(background);
                 Raylib.BeginMode3D(rlCamera);
                 _material.BeginCamera(rlCamera.Position);
                 DrawNearFirst(_settled, _settledCount, frame);
                 Raylib.EndMode3D();
-                StillBlocks.EndPicture();
                 still.FindCovered(camera, scene.Screen);
+                still.FromScreen();
             }
-            else
+            else if (still.Usable)
             {
                 // Their meshes stay on the GPU while the picture shows them.
                 for (var i = 0; i < _settledCount; i++)
                     if (VisibleMeshes.MeshOf(_settled[i].Renderer) is { } mesh) _meshes.TryGet(mesh, frame, out _);
+                // The depth only matters to what is drawn in depth over the picture; labels and the UI are not.
+                still.ToScreen(background, _opaqueCount + _transparentCount > 0 || (visible.ParticleLayers & mask) != 0);
             }
-            // The depth only matters to what is drawn in depth over the picture; labels and the UI are not.
-            if (still.Usable) still.ToScreen(background, _opaqueCount + _transparentCount > 0 || (visible.ParticleLayers & mask) != 0);
             else
             {
                 Raylib.ClearBackground(background);

@@ -94,13 +94,11 @@ internal sealed partial class StillBlocks : IDisposable
     /// <summary>The blocks of this frame that are drawn from the picture.</summary>
     public IReadOnlyList<MeshRenderer> Settled => _settled;
 
-    public void BeginPicture(Raylib_cs.Color background)
-    {
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(background);
-    }
-
-    public static void EndPicture() => Raylib.EndTextureMode();
+    /// <summary>
+    /// Copies the settled blocks just drawn on the frame, cleared to the background, into the picture:
+    /// colour and depth of the part of the screen they cover. Once <see cref="FindCovered"/> has found it.
+    /// </summary>
+    public void FromScreen() => Copy(0, _target.Id, ColorAndDepth);
 
     /// <summary>
     /// Copies the picture, colour and depth, onto the frame being drawn, which is cleared as the picture
@@ -110,12 +108,18 @@ internal sealed partial class StillBlocks : IDisposable
     public void ToScreen(Raylib_cs.Color background, bool withDepth)
     {
         Raylib.ClearBackground(background);
+        Copy(_target.Id, 0, withDepth ? ColorAndDepth : ColorBuffer);
+    }
+
+    // The covered part, pixel for pixel, from one framebuffer to the other (0 is the frame's own).
+    private void Copy(uint from, uint to, int buffers)
+    {
         if (_covered.Width <= 0 || _covered.Height <= 0) return;
         Rlgl.DrawRenderBatchActive();
         var (x, y, w, h) = (_covered.X, _covered.Y, _covered.Width, _covered.Height);
-        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, withDepth ? ColorAndDepth : ColorBuffer);
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, buffers);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
