@@ -130,7 +130,7 @@ public sealed class EngineTextsTests : IDisposable
             "a name too long",
             "The setting \"" + new string('x', 40) + "…\" cannot be saved to {path}: its name is not valid text or longer than 1024 characters; it lasts until the game closes.",
             "Die Einstellung \"" + new string('x', 40) + "…\" lässt sich nicht in {path} speichern: ihr Name ist kein gültiger Text oder länger als 1.024 Zeichen; sie gilt, bis das Spiel endet.",
-            "Настройку \"" + new string('x', 40) + $"…\" нельзя сохранить в {{path}}: её имя — не правильный текст или длиннее 1024 символов; она действует до закрытия игры."
+            "Настройку \"" + new string('x', 40) + $"…\" нельзя сохранить в {{path}}: её имя — недопустимый текст или длиннее 1024 символов; она действует до закрытия игры."
         },
         { "a folder at the path", FolderAtThePath, FolderAtThePathDe, FolderAtThePathRu },
         {
