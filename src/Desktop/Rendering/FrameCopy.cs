@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Cubefill.Desktop;
 
-/// <summary>Copies of the frame being drawn into a render target, its samples resolved.</summary>
+/// <summary>Copies of the frame being drawn into a render target, its samples resolved, and back; and targets of colour alone.</summary>
 internal static partial class FrameCopy
 {
     private const int ReadFramebuffer = 0x8CA8;
@@ -34,6 +34,29 @@ internal static partial class FrameCopy
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// A render target of colour alone, for what is drawn flat (no depth buffer, which would only cost
+    /// memory); of no id when the driver cannot complete it.
+    /// </summary>
+    public static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     // Raylib-cs binds this one without its arguments; the native call takes the two rectangles and a mask.

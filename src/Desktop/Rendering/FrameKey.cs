@@ -27,11 +27,7 @@ internal sealed class FrameKey
     /// <summary>Describes the frame <paramref name="scene"/> would draw now; <paramref name="visible"/> is this frame's.</summary>
     public void Describe(Scene scene, VisibleMeshes visible)
     {
-        _wordCount = 0;
-        Array.Clear(_refs, 0, _refCount);
-        _refCount = 0;
-        Moving = false;
-
+        Clear();
         Add(scene.Screen.Width);
         Add(scene.Screen.Height);
         var main = scene.MainCamera;
@@ -55,6 +51,18 @@ internal sealed class FrameKey
             DescribeWorld(scene, visible, camera);
         }
     }
+
+    /// <summary>Empties the key, to describe a part of a frame by <see cref="Add(int)"/> and <see cref="AddItem"/>.</summary>
+    public void Clear()
+    {
+        _wordCount = 0;
+        Array.Clear(_refs, 0, _refCount);
+        _refCount = 0;
+        Moving = false;
+    }
+
+    /// <summary>Adds one of the overlay's graphics as it would be drawn.</summary>
+    public void AddItem(in UiDrawItem item) => Describe(item);
 
     /// <summary>Whether this key and <paramref name="other"/> describe the same picture.</summary>
     public bool SameAs(FrameKey other) =>
@@ -193,7 +201,7 @@ internal sealed class FrameKey
     private void Add(bool value) => Add(value ? 1 : 0);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Add(int value)
+    public void Add(int value)
     {
         if (_wordCount == _words.Length) Array.Resize(ref _words, _words.Length * 2);
         _words[_wordCount++] = (uint)value;

@@ -35,7 +35,8 @@ internal sealed class SceneRenderer : IDisposable
         _multisampled = multisampled;
         _fonts = FontSet.Load(glyphs);
         _labels = new LabelPass(_fonts);
-        _ui = new UiPass(_fonts);
+        // CUBEFILL_DRAW_LAYERS_WHOLE=1 draws cached layers graphic by graphic, to compare pictures.
+        _ui = new UiPass(_fonts, keepsLayers: !multisampled && Environment.GetEnvironmentVariable("CUBEFILL_DRAW_LAYERS_WHOLE") != "1");
     }
 
     /// <summary>
