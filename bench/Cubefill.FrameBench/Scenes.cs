@@ -21,15 +21,20 @@ internal static class Scenes
     /// <summary>Where each scene's picture goes, taken just before it is measured; null takes none.</summary>
     public static string? Pictures { get; set; }
 
+    /// <summary>The runs to play, by name (play, win, video, large, map); null plays them all.</summary>
+    public static IReadOnlySet<string>? Only { get; set; }
+
     public static void PlayAll(string game, string display, double seconds, IReadOnlyList<string> options, Results results)
     {
         var level = LevelIndex(game);
-        Run(game, display, options, level, [], results, p => Play(p, seconds));
-        Run(game, display, options, level, ["--autoplay", "1"], results, p => Win(p, seconds));
-        Run(game, display, options, level, ["--sample-ads"], results, p => Video(p, seconds));
-        Run(game, display, options, LevelIndex(game, LargeLevelFile), [], results, p => AtRest(p, "large", seconds));
-        Run(game, display, options, level, [], results, p => Map(p, seconds));
+        if (Plays("play")) Run(game, display, options, level, [], results, p => Play(p, seconds));
+        if (Plays("win")) Run(game, display, options, level, ["--autoplay", "1"], results, p => Win(p, seconds));
+        if (Plays("video")) Run(game, display, options, level, ["--sample-ads"], results, p => Video(p, seconds));
+        if (Plays("large")) Run(game, display, options, LevelIndex(game, LargeLevelFile), [], results, p => AtRest(p, "large", seconds));
+        if (Plays("map")) Run(game, display, options, level, [], results, p => Map(p, seconds));
     }
+
+    private static bool Plays(string run) => Only is null || Only.Contains(run);
 
     // The board at rest: with CUBEFILL_DRAW_EVERY_FRAME=1 (--every-frame) what drawing it costs.
     private static void AtRest(GameProcess game, string label, double seconds)
