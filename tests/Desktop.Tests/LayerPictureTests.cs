@@ -35,7 +35,7 @@ public class LayerPictureTests
         var tiles = Enumerable.Range(0, 6).Select(i => new Tile(new Image { Color = Color.White }, new Text { Value = $"{i + 1}" }, 100 + i * 130f)).ToList();
         var picture = new LayerPicture();
         const float top = -300.4f;
-        Assert.True(picture.Prepare(Portrait, Take(picture, tiles, top), [1, 2]), "the first frame draws its picture");
+        Assert.Equal(LayerShowing.DrawnAgain, picture.Prepare(Portrait, Take(picture, tiles, top), [1, 2]));
 
         var (screen, layerTop, context) = (Portrait, top, new[] { 1, 2 });
         switch (change)
@@ -53,7 +53,26 @@ public class LayerPictureTests
             case "the window's size": screen = new Screen { Width = 320, Height = 480 }; break;
             default: throw new ArgumentException(change);
         }
-        Assert.Equal(drawnAgain, picture.Prepare(screen, Take(picture, tiles, layerTop), context));
+        Assert.Equal(drawnAgain ? LayerShowing.DrawnAgain : LayerShowing.Kept, picture.Prepare(screen, Take(picture, tiles, layerTop), context));
+    }
+
+    [Fact]
+    public void A_tile_that_changes_frame_after_frame_is_drawn_with_the_rest_graphic_by_graphic_until_it_keeps_still()
+    {
+        var tiles = Enumerable.Range(0, 6).Select(i => new Tile(new Image { Color = Color.White }, new Text { Value = "1" }, i * 130f)).ToList();
+        var picture = new LayerPicture();
+        var shown = new List<LayerShowing>();
+        var layerTop = -100f;
+        // A tile pulses under the finger for three frames while the map is dragged a pixel a frame, then both rest.
+        foreach (var size in new[] { 100f, 100f, 110f, 118f, 112f, 100f, 100f, 100f })
+        {
+            tiles[2] = tiles[2] with { Size = size };
+            shown.Add(picture.Prepare(Portrait, Take(picture, tiles, layerTop--), []));
+        }
+        Assert.Equal(
+            [LayerShowing.DrawnAgain, LayerShowing.Kept, LayerShowing.DrawnAgain, LayerShowing.Graphics, LayerShowing.Graphics,
+                LayerShowing.Graphics, LayerShowing.DrawnAgain, LayerShowing.Kept],
+            shown);
     }
 
     [Fact]
@@ -61,7 +80,7 @@ public class LayerPictureTests
     {
         var tiles = Enumerable.Range(0, 40).Select(i => new Tile(new Image { Color = Color.White }, new Text { Value = "1" }, i * 130f)).ToList();
         var picture = new LayerPicture();
-        Assert.True(picture.Prepare(Portrait, Take(picture, tiles, -1000.25f), []));
+        Assert.Equal(LayerShowing.DrawnAgain, picture.Prepare(Portrait, Take(picture, tiles, -1000.25f), []));
         Assert.Equal((720, 2560), (picture.Width, picture.Height));
         // The screen's top row is the layer's row 1000 (its top edge at -1000.25 puts row 0 a pixel higher), half a screen down the picture.
         Assert.Equal((1001 - 640, 640), (picture.Top, picture.ScreenRow));
@@ -70,7 +89,7 @@ public class LayerPictureTests
         Assert.Equal(299.75f + picture.ScreenRow, face.Rect.Y);
 
         // Scrolled up 300 pixels: the same picture, its screen row 300 further down.
-        Assert.False(picture.Prepare(Portrait, Take(picture, tiles, -1300.25f), []));
+        Assert.Equal(LayerShowing.Kept, picture.Prepare(Portrait, Take(picture, tiles, -1300.25f), []));
         Assert.Equal(940, picture.ScreenRow);
         // Every tile that reaches the screen is in the picture.
         foreach (var tile in tiles.Where(t => t.Y - 1300.25f + 100 > 0 && t.Y - 1300.25f < Portrait.Height))
@@ -92,7 +111,7 @@ public class LayerPictureTests
             picture.Covered.OrderBy(r => r.X).Reverse().ToArray());
     }
 
-    private sealed record Tile(Image Face, Text Number, float Y);
+    private sealed record Tile(Image Face, Text Number, float Y, float Size = 100);
 
     // The frame's layer: each tile's face and number, the layer's top edge at layerTop on the screen.
     private static float Take(LayerPicture picture, List<Tile> tiles, float layerTop)
@@ -100,7 +119,7 @@ public class LayerPictureTests
         picture.Begin();
         foreach (var tile in tiles)
         {
-            var rect = new ScreenRect(40, layerTop + tile.Y, 100, 100);
+            var rect = new ScreenRect(40, layerTop + tile.Y, tile.Size, tile.Size);
             picture.Add(new UiDrawItem(tile.Face, null!, rect, tile.Face.Color, Vector2.One));
             picture.Add(new UiDrawItem(tile.Number, null!, rect, Color.Black, Vector2.One));
         }

@@ -61,6 +61,18 @@ internal sealed class FrameKey
         Moving = false;
     }
 
+    /// <summary>Makes this key the same as <paramref name="other"/>.</summary>
+    public void CopyFrom(FrameKey other)
+    {
+        Clear();
+        if (_words.Length < other._wordCount) _words = new uint[other._words.Length];
+        if (_refs.Length < other._refCount) _refs = new object?[other._refs.Length];
+        Array.Copy(other._words, _words, other._wordCount);
+        Array.Copy(other._refs, _refs, other._refCount);
+        (_wordCount, _refCount, Moving) = (other._wordCount, other._refCount, other.Moving);
+        (_baseWords, _baseRefs, _baseMoving) = (other._baseWords, other._baseRefs, other._baseMoving);
+    }
+
     /// <summary>Adds one of the overlay's graphics as it would be drawn.</summary>
     public void AddItem(in UiDrawItem item) => Describe(item);
 

@@ -21,9 +21,12 @@ internal sealed class LayerPicture
     private const float Steps = 256f;
 
     private readonly List<UiDrawItem> _items = new();
+    private readonly FrameKey _previous = new();
     private FrameKey _drawn = new();
     private FrameKey _next = new();
     private bool _any;
+    private bool _placed;
+    private bool _changing;
 
     /// <summary>The layer's graphics of this frame, as <see cref="Add"/> took them.</summary>
     public List<UiDrawItem> Taken => _items;
@@ -58,37 +61,42 @@ internal sealed class LayerPicture
     public void Add(in UiDrawItem item) => _items.Add(item);
 
     /// <summary>
-    /// Decides this frame's picture for the layer, whose top edge is <paramref name="layerTop"/> pixels down
-    /// the screen: false when the kept picture shows it (moved, <see cref="ScreenRow"/>), true when it must
-    /// be drawn again from <see cref="Drawn"/>. <paramref name="context"/> is what else decides the pixels
-    /// (the cover's colour, the faces), each a word.
+    /// Decides how this frame shows the layer, whose top edge is <paramref name="layerTop"/> pixels down the
+    /// screen. <paramref name="context"/> is what else decides the pixels (the cover's colour, the faces), each
+    /// a word. <see cref="ScreenRow"/> is then the picture's row at the screen's top.
     /// </summary>
-    public bool Prepare(Screen screen, float layerTop, ReadOnlySpan<int> context)
+    public LayerShowing Prepare(Screen screen, float layerTop, ReadOnlySpan<int> context)
     {
         var whole = MathF.Floor(layerTop);
         var screenTop = -(int)whole; // the layer's row at the screen's top
         var margin = screen.Height / 2;
-        if (_any && Width == screen.Width && Height == screen.Height + 2 * margin
-            && screenTop >= Top && screenTop + screen.Height <= Top + Height)
-        {
-            Describe(_next, whole, context);
-            if (_next.SameAs(_drawn))
-            {
-                ScreenRow = screenTop - Top;
-                return false;
-            }
-        }
-        (Width, Height, Top) = (screen.Width, screen.Height + 2 * margin, screenTop - margin);
-        Describe(_next, whole, context);
-        (_drawn, _next) = (_next, _drawn);
-        _any = true;
-        Covered.Clear();
+        var covers = _placed && Width == screen.Width && Height == screen.Height + 2 * margin
+            && screenTop >= Top && screenTop + screen.Height <= Top + Height;
+        if (!covers) (Width, Height, Top, _placed) = (screen.Width, screen.Height + 2 * margin, screenTop - margin, true);
         ScreenRow = screenTop - Top;
-        return true;
+        Describe(_next, whole, context);
+
+        LayerShowing showing;
+        if (covers && _any && _next.SameAs(_drawn)) showing = LayerShowing.Kept;
+        // Changed again since the last frame (a tile pulsing under the finger): drawing the picture anew each
+        // frame would cost more than drawing the graphics, until they keep still.
+        else if (covers && _changing && !_next.SameAs(_previous)) showing = LayerShowing.Graphics;
+        else showing = LayerShowing.DrawnAgain;
+
+        // A change within the picture, not a scroll past its margin.
+        _changing = covers && showing != LayerShowing.Kept;
+        if (_changing) _previous.CopyFrom(_next);
+        _any = showing != LayerShowing.Graphics;
+        if (showing == LayerShowing.DrawnAgain)
+        {
+            (_drawn, _next) = (_next, _drawn);
+            Covered.Clear();
+        }
+        return showing;
     }
 
     /// <summary>Forgets the picture, so that the next frame draws it again (it was lost, or never made).</summary>
-    public void Forget() => _any = false;
+    public void Forget() => _any = _placed = false;
 
     // The graphics that reach into the picture, placed in its pixels, and the key they are compared by.
     private void Describe(FrameKey key, float whole, ReadOnlySpan<int> context)
@@ -131,6 +139,19 @@ internal sealed class LayerPicture
     }
 
     private static float Snap(float value) => MathF.Round(value * Steps) / Steps;
+}
+
+/// <summary>How a frame shows a cached layer.</summary>
+internal enum LayerShowing
+{
+    /// <summary>The kept picture shows it, moved.</summary>
+    Kept,
+
+    /// <summary>The picture is drawn again from <see cref="LayerPicture.Drawn"/>, then shown.</summary>
+    DrawnAgain,
+
+    /// <summary>The graphics are drawn onto the screen one by one, as they change frame after frame.</summary>
+    Graphics,
 }
 
 /// <summary>A rectangle of whole pixels, y down.</summary>

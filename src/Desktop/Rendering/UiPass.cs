@@ -77,27 +77,30 @@ internal sealed class UiPass : IDisposable
     {
         var screen = scene.Screen;
         Span<int> context = [cover.R | cover.G << 8 | cover.B << 16 | cover.A << 24, _fonts.Generation];
-        var drawAgain = _layer.Prepare(screen, scene.Ui.GetScreenRect(layer).Y, context);
-        var items = CollectionsMarshal.AsSpan(_layer.Drawn);
-        if (drawAgain)
+        var showing = _layer.Prepare(screen, scene.Ui.GetScreenRect(layer).Y, context);
+        if (showing == LayerShowing.DrawnAgain && !MakeLayerTarget())
         {
-            if (!MakeLayerTarget())
-            {
-                _layer.Forget();
+            _layer.Forget();
+            showing = LayerShowing.Graphics;
+        }
+        var items = CollectionsMarshal.AsSpan(_layer.Drawn);
+        switch (showing)
+        {
+            case LayerShowing.Graphics:
                 foreach (ref readonly var item in CollectionsMarshal.AsSpan(_layer.Taken))
                     if (OnScreen(item, screen)) DrawItem(item, frame);
                 return;
-            }
-            Raylib.BeginTextureMode(_layerTarget);
-            Raylib.ClearBackground(cover);
-            foreach (ref readonly var item in items)
-                if (DrawItem(item, frame, out var drawn)) _layer.Cover(drawn);
-            Raylib.EndTextureMode();
-        }
-        else
-        {
-            // Not drawn this frame, but in use: their textures stay on the GPU.
-            foreach (ref readonly var item in items) Touch(item, frame);
+            case LayerShowing.DrawnAgain:
+                Raylib.BeginTextureMode(_layerTarget);
+                Raylib.ClearBackground(cover);
+                foreach (ref readonly var item in items)
+                    if (DrawItem(item, frame, out var drawn)) _layer.Cover(drawn);
+                Raylib.EndTextureMode();
+                break;
+            default:
+                // Not drawn this frame, but in use: their textures stay on the GPU.
+                foreach (ref readonly var item in items) Touch(item, frame);
+                break;
         }
         ShowLayer(screen);
     }
