@@ -8,7 +8,7 @@ namespace Cubefill.FrameBench;
 /// The fixed scenes, on the 7×7 Drawer pattern level "Boat": the board at rest, a press on a finished
 /// line's cell, the drag held mid-way going back and forth over it, the release, the line laid out again
 /// and again with the bursts of its releases in the air (burst), the win panel turning the finished
-/// picture, a promotion video playing in the publisher layer's sample scene, and the level map open;
+/// picture, a promotion video playing in the publisher layer's sample scene, and the level map open and dragged;
 /// and the 9×11 board of level 150 at rest (large).
 /// </summary>
 internal static class Scenes
@@ -46,7 +46,7 @@ internal static class Scenes
         game.Measure(label, seconds);
     }
 
-    // The level map open over the board, at rest.
+    // The level map open over the board, at rest, and then dragged.
     private static void Map(GameProcess game, double seconds)
     {
         game.WaitFor("board done");
@@ -57,6 +57,14 @@ internal static class Scenes
         game.WaitForStill();
         game.Capture(Pictures, "map");
         game.Measure("map", seconds);
+
+        // Dragged up and down under the finger, two pixels a step: every frame scrolls it.
+        var steps = new List<string> { "mousemove", "--window", "WINDOW", "360", "800", "mousedown", "1" };
+        for (var t = 0.0; t < seconds; t += 2 * 150 * 0.008)
+            foreach (var y in Enumerable.Range(0, 150).Select(i => 800 - 2 * i).Concat(Enumerable.Range(0, 150).Select(i => 500 + 2 * i)))
+                steps.AddRange(["mousemove", "--window", "WINDOW", "360", GameProcess.Num(y), "sleep", "0.008"]);
+        steps.AddRange(["mouseup", "1"]);
+        game.Measure("map-drag", seconds, () => game.Xdotool([.. steps]));
     }
 
     /// <summary>

@@ -85,7 +85,8 @@ internal sealed class LayerPicture
 
         // A change within the picture, not a scroll past its margin.
         _changing = covers && showing != LayerShowing.Kept;
-        if (_changing) _previous.CopyFrom(_next);
+        // Kept on every picture drawn too, so that its memory is taken then rather than by a steady frame later.
+        if (showing != LayerShowing.Kept) _previous.CopyFrom(_next);
         _any = showing != LayerShowing.Graphics;
         if (showing == LayerShowing.DrawnAgain)
         {

@@ -23,6 +23,7 @@ internal sealed class UiPass : IDisposable
     private readonly LayerPicture _layer = new();
     private readonly bool _keepsLayers;
     private RenderTexture2D _layerTarget;
+    private int _layerShown;
 
     /// <param name="fonts">The faces text is drawn in.</param>
     /// <param name="keepsLayers">
@@ -55,6 +56,13 @@ internal sealed class UiPass : IDisposable
         scene.Ui.ForEachGraphic(ref visitor);
         visitor.End();
         _textures.Sweep(frame);
+        // A closed map's picture is a few megabytes that nothing draws: freed, as unused textures are.
+        if (_layerTarget.Id != 0 && frame - _layerShown > TextureCache.FramesBeforeFree)
+        {
+            Raylib.UnloadRenderTexture(_layerTarget);
+            _layerTarget = default;
+            _layer.Forget();
+        }
     }
 
     public void Dispose()
@@ -77,6 +85,7 @@ internal sealed class UiPass : IDisposable
     {
         var screen = scene.Screen;
         Span<int> context = [cover.R | cover.G << 8 | cover.B << 16 | cover.A << 24, _fonts.Generation];
+        _layerShown = frame;
         var showing = _layer.Prepare(screen, scene.Ui.GetScreenRect(layer).Y, context);
         if (showing == LayerShowing.DrawnAgain && !MakeLayerTarget())
         {
