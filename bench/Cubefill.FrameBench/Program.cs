@@ -22,7 +22,8 @@ const string Usage =
                       scene costs rather than what a frame does
       --idle S        also measure, each round, the whole process's CPU at 60 frames a second over S
                       seconds with the board still and then minimised, and the floor's the same way
-      --scenes LIST   only these runs, comma-separated: play (idle to burst), win, video, large, map
+      --scenes LIST   only these runs, comma-separated: play (idle to burst), win, video, large (at rest
+                      to large-burst), map (and map-drag)
       after --        options passed to every game, e.g. -- --msaa off
     """;
 
