@@ -13,13 +13,21 @@ namespace Cubefill.Desktop;
 /// </summary>
 internal sealed class FrameKey
 {
-    private uint[] _words = new uint[4096];
+    private uint[] _words;
     private int _wordCount;
-    private object?[] _refs = new object?[512];
+    private object?[] _refs;
     private int _refCount;
     private int _baseWords;
     private int _baseRefs;
     private bool _baseMoving;
+
+    /// <param name="words">Room for this many words of description before the key grows.</param>
+    /// <param name="refs">Room for this many references before the key grows.</param>
+    public FrameKey(int words = 4096, int refs = 512)
+    {
+        _words = new uint[words];
+        _refs = new object?[refs];
+    }
 
     /// <summary>True when something on screen moves by itself every frame (particles).</summary>
     public bool Moving { get; private set; }
