@@ -13,21 +13,15 @@ namespace Cubefill.Desktop;
 /// </summary>
 internal sealed class FrameKey
 {
-    private uint[] _words;
+    // Room from the start for a few screenfuls of the level map's tiles, so that scrolling to a busier part
+    // of it grows nothing in a steady frame.
+    private uint[] _words = new uint[16384];
     private int _wordCount;
-    private object?[] _refs;
+    private object?[] _refs = new object?[4096];
     private int _refCount;
     private int _baseWords;
     private int _baseRefs;
     private bool _baseMoving;
-
-    /// <param name="words">Room for this many words of description before the key grows.</param>
-    /// <param name="refs">Room for this many references before the key grows.</param>
-    public FrameKey(int words = 4096, int refs = 512)
-    {
-        _words = new uint[words];
-        _refs = new object?[refs];
-    }
 
     /// <summary>True when something on screen moves by itself every frame (particles).</summary>
     public bool Moving { get; private set; }

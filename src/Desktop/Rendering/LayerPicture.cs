@@ -21,10 +21,9 @@ internal sealed class LayerPicture
     private const float Steps = 256f;
 
     private readonly List<UiDrawItem> _items = new();
-    // Room from the start for two screenfuls of tiles, so that scrolling to a busier part grows nothing.
-    private readonly FrameKey _previous = new(16384, 4096);
-    private FrameKey _drawn = new(16384, 4096);
-    private FrameKey _next = new(16384, 4096);
+    private readonly FrameKey _previous = new();
+    private FrameKey _drawn = new();
+    private FrameKey _next = new();
     private bool _any;
     private bool _placed;
     private bool _changing;
