@@ -59,6 +59,20 @@ internal static partial class FrameCopy
         return default;
     }
 
+    /// <summary>
+    /// Copies the colour of rows <paramref name="top"/> to <paramref name="bottom"/> (GL's, from the bottom) of
+    /// <paramref name="source"/>, from <paramref name="left"/> to <paramref name="right"/>, onto the back buffer
+    /// upside down, rows <paramref name="toTop"/> to <paramref name="toBottom"/> of it. For a picture that holds
+    /// its rows as a window does (<see cref="WindowLayout"/>), so that the copy moves them as they lie.
+    /// </summary>
+    public static void FlippedToScreen(RenderTexture2D source, int left, int right, int top, int bottom, int toTop, int toBottom)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(left, top, right, bottom, left, toTop, right, toBottom, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
     // Raylib-cs binds this one without its arguments; the native call takes the two rectangles and a mask.
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,

@@ -23,6 +23,9 @@ internal sealed class UiPass : IDisposable
     private readonly LayerPicture _layer = new();
     private readonly bool _keepsLayers;
     private RenderTexture2D _layerTarget;
+
+    // The picture in the window's own layout, its rows upside down: shown by copying rows as they lie.
+    private bool _layerAsWindow;
     private int _layerShown;
 
     /// <param name="fonts">The faces text is drawn in.</param>
@@ -101,10 +104,12 @@ internal sealed class UiPass : IDisposable
                 return;
             case LayerShowing.DrawnAgain:
                 Raylib.BeginTextureMode(_layerTarget);
+                if (_layerAsWindow) DrawUpsideDown(_layer.Width, _layer.Height);
                 Raylib.ClearBackground(cover);
                 foreach (ref readonly var item in items)
                     if (DrawItem(item, frame, out var drawn)) _layer.Cover(drawn);
                 Raylib.EndTextureMode();
+                if (_layerAsWindow) Rlgl.EnableBackfaceCulling();
                 break;
             default:
                 // Not drawn this frame, but in use: their textures stay on the GPU.
@@ -122,6 +127,17 @@ internal sealed class UiPass : IDisposable
         var texture = _layerTarget.Texture;
         var row = _layer.ScreenRow;
         Rlgl.DrawRenderBatchActive();
+        if (_layerAsWindow)
+        {
+            // Rows as they lie: the picture's row k is GL's row k; the screen's row r is GL's row height - r.
+            foreach (var covered in CollectionsMarshal.AsSpan(_layer.Covered))
+            {
+                var r = covered.Between(0, row, screen.Width, row + screen.Height);
+                if (r.IsEmpty) continue;
+                FrameCopy.FlippedToScreen(_layerTarget, r.X, r.XMax, r.Y, r.YMax, screen.Height - (r.Y - row), screen.Height - (r.YMax - row));
+            }
+            return;
+        }
         Rlgl.DisableColorBlend();
         foreach (var covered in CollectionsMarshal.AsSpan(_layer.Covered))
         {
@@ -145,9 +161,28 @@ internal sealed class UiPass : IDisposable
         if (_layerTarget.Id == 0)
         {
             _layerTarget = FrameCopy.LoadColourTarget(_layer.Width, _layer.Height);
+            if (_layerTarget.Id == 0) return false;
+            _layerAsWindow = WindowLayout.TryApplyColour(_layerTarget, _layer.Width, _layer.Height);
+            if (_layerAsWindow && !Rlgl.FramebufferComplete(_layerTarget.Id))
+            {
+                Raylib.UnloadRenderTexture(_layerTarget);
+                _layerTarget = FrameCopy.LoadColourTarget(_layer.Width, _layer.Height);
+                _layerAsWindow = false;
+            }
             if (_layerTarget.Id != 0) Raylib.SetTextureFilter(_layerTarget.Texture, TextureFilter.Point);
         }
         return _layerTarget.Id != 0;
+    }
+
+    // The picture's top row at GL's row 0, as a window's frame holds its rows; turned over, the quads wind
+    // the other way, so none is culled as facing away.
+    private static void DrawUpsideDown(int width, int height)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
     }
 
     private void Touch(in UiDrawItem item, int frame)
