@@ -9,7 +9,7 @@ namespace Cubefill.FrameBench;
 /// line's cell, the drag held mid-way going back and forth over it, the release, the line laid out again
 /// and again with the bursts of its releases in the air (burst), the win panel turning the finished
 /// picture, a promotion video playing in the publisher layer's sample scene, and the level map open;
-/// and the 9×11 board of level 150 at rest (large).
+/// and the 9×11 board of level 150 at rest (large), dragged on (large-drag) and bursting (large-burst).
 /// </summary>
 internal static class Scenes
 {
@@ -27,18 +27,8 @@ internal static class Scenes
         Run(game, display, options, level, [], results, p => Play(p, seconds));
         Run(game, display, options, level, ["--autoplay", "1"], results, p => Win(p, seconds));
         Run(game, display, options, level, ["--sample-ads"], results, p => Video(p, seconds));
-        Run(game, display, options, LevelIndex(game, LargeLevelFile), [], results, p => AtRest(p, "large", seconds));
+        Run(game, display, options, LevelIndex(game, LargeLevelFile), [], results, p => Play(p, seconds, "large"));
         Run(game, display, options, level, [], results, p => Map(p, seconds));
-    }
-
-    // The board at rest: with CUBEFILL_DRAW_EVERY_FRAME=1 (--every-frame) what drawing it costs.
-    private static void AtRest(GameProcess game, string label, double seconds)
-    {
-        game.WaitFor("board done");
-        game.WaitFor("java ");
-        game.WaitForStill();
-        game.Capture(Pictures, label);
-        game.Measure(label, seconds);
     }
 
     // The level map open over the board, at rest.
@@ -102,15 +92,20 @@ internal static class Scenes
         }
     }
 
-    private static void Play(GameProcess game, double seconds)
+    /// <summary>
+    /// The board at rest, a press, the drag, the release and the bursts; on another level than Boat's with
+    /// <paramref name="level"/> before each scene's name, "idle" then being the level's name alone.
+    /// </summary>
+    private static void Play(GameProcess game, double seconds, string? level = null)
     {
+        string Label(string scene) => level is null ? scene : scene == "idle" ? level : level + "-" + scene;
         var done = game.WaitFor("board done");
         var board = BoardLayout.Parse(game.Events, done);
         // After the Java side's start, whose callbacks run on the main thread, and once the board has come to rest.
         game.WaitFor("java ");
         game.WaitForStill();
-        game.Capture(Pictures, "idle");
-        game.Measure("idle", seconds);
+        game.Capture(Pictures, Label("idle"));
+        game.Measure(Label("idle"), seconds);
 
         // A source with a free neighbour: the drag goes from the source onto it and back.
         var (source, dx, dy) = DragStart(board);
@@ -137,14 +132,14 @@ internal static class Scenes
         // its cell, swung back and forth and laid out again, the same every time.
         game.Xdotool(["mousemove", "--window", "WINDOW", sx, sy, "mousedown", "1", .. Swings(1), "mouseup", "1", "sleep", "1"]);
         game.Xdotool(["mousemove", "--window", "WINDOW", hx, hy, "mousedown", "1", .. Swings(1), "mouseup", "1", "sleep", "1"]);
-        game.Measure("press", 1, () => game.Xdotool("mousemove", "--window", "WINDOW", hx, hy, "mousedown", "1"));
+        game.Measure(Label("press"), 1, () => game.Xdotool("mousemove", "--window", "WINDOW", hx, hy, "mousedown", "1"));
         if (Pictures is not null)
         {
             game.Xdotool("mousemove", "--window", "WINDOW", sx, sy, "sleep", "0.3", "mousemove", "--window", "WINDOW", hx, hy, "sleep", "0.5");
-            game.Capture(Pictures, "drag");
+            game.Capture(Pictures, Label("drag"));
         }
-        game.Measure("drag", seconds, () => game.Xdotool(Swings(seconds)));
-        game.Measure("release", 1, () => game.Xdotool("mouseup", "1"));
+        game.Measure(Label("drag"), seconds, () => game.Xdotool(Swings(seconds)));
+        game.Measure(Label("release"), 1, () => game.Xdotool("mouseup", "1"));
 
         // The line taken back and laid out again every 0.35 s, each time once its block has shrunk away and
         // the last one's bounce has ended: each release throws a burst, so two are in the air for a part of the time.
@@ -159,8 +154,8 @@ internal static class Scenes
         // (a burst joining two others grows it, once), then a player's first releases.
         game.Xdotool(Taps(1, 0.05));
         game.Xdotool(Taps(1));
-        game.Capture(Pictures, "burst");
-        game.Measure("burst", seconds, () => game.Xdotool(Taps(seconds)));
+        game.Capture(Pictures, Label("burst"));
+        game.Measure(Label("burst"), seconds, () => game.Xdotool(Taps(seconds)));
     }
 
     private static void Win(GameProcess game, double seconds)

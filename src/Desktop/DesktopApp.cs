@@ -44,7 +44,7 @@ internal sealed class DesktopApp : IDisposable
         _start = start;
         _audio = RaylibAudioOutput.Open();
         StartTimes.Mark("audio opened");
-        _renderer = new SceneRenderer(msaa, start.Glyphs);
+        _renderer = new SceneRenderer(msaa, start.Glyphs, softwareRenderer);
         StartTimes.Mark("fonts loaded");
         try
         {

@@ -45,41 +45,76 @@ internal sealed unsafe class MeshPass : IDisposable
     private int _transparentCount;
     private Queued[] _opaque = new Queued[256];
     private int _opaqueCount;
+    private Queued[] _settled = new Queued[256];
+    private int _settledCount;
 
-    public void Draw(Scene scene, VisibleMeshes visible, Camera camera, int frame)
+    /// <summary>
+    /// Draws what the camera sees of the meshes and particles. With <paramref name="still"/> (the main camera,
+    /// on a software renderer) the blocks that stay the same come from its picture, which also clears the
+    /// frame to <paramref name="background"/>; without it the frame is cleared already.
+    /// </summary>
+    public void Draw(Scene scene, VisibleMeshes visible, Camera camera, int frame, StillBlocks? still = null, Raylib_cs.Color background = default)
     {
         var rlCamera = Handedness.ToRaylib(camera);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(rlCamera);
-        _material.BeginCamera(rlCamera.Position);
-        _particleMaterial.BeginCamera(rlCamera.Position);
 
         var eye = camera.Transform.Position;
         var forward = camera.Forward;
         var mask = camera.CullingMask;
         var renderers = visible.Renderers;
+        still?.Begin(frame);
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if ((mask & (1 << renderer.GameObject.Layer)) == 0) continue;
             var depth = Vector3.Dot(renderer.Transform.Position - eye, forward);
             if (renderer.Material!.Color.A < 0.999f) Queue(ref _transparent, ref _transparentCount, renderer, depth, i);
+            else if (still is not null && still.IsSettled(renderer, VisibleMeshes.MeshOf(renderer))) Queue(ref _settled, ref _settledCount, renderer, depth, i);
             else Queue(ref _opaque, ref _opaqueCount, renderer, depth, i);
         }
 
+        if (still is not null)
+        {
+            // Both every frame: the first forgets blocks gone, the second follows the screen's size.
+            var stale = still.Stale(new StillBlocks.View(rlCamera, camera.NearClip, camera.FarClip, background)) | still.EnsureTarget(scene.Screen);
+            if (stale && still.Usable)
+            {
+                // Drawn on the frame itself and copied from it, so that the picture holds the very pixels
+                // this frame's target makes of them: a render texture of another layout rounds a few otherwise.
+                Raylib.ClearBackground(background);
+                Raylib.BeginMode3D(rlCamera);
+                _material.BeginCamera(rlCamera.Position);
+                DrawNearFirst(_settled, _settledCount, frame);
+                Raylib.EndMode3D();
+                still.FindCovered(camera, scene.Screen);
+                still.FromScreen();
+            }
+            else if (still.Usable)
+            {
+                // Their meshes stay on the GPU while the picture shows them.
+                for (var i = 0; i < _settledCount; i++)
+                    if (VisibleMeshes.MeshOf(_settled[i].Renderer) is { } mesh) _meshes.TryGet(mesh, frame, out _);
+                // The depth only matters to what is drawn in depth over the picture; labels and the UI are not.
+                still.ToScreen(background, _opaqueCount + _transparentCount > 0 || (visible.ParticleLayers & mask) != 0);
+            }
+            else
+            {
+                Raylib.ClearBackground(background);
+                for (var i = 0; i < _settledCount; i++) Queue(ref _opaque, ref _opaqueCount, _settled[i].Renderer, _settled[i].Depth, _settled[i].Order);
+            }
+            Array.Clear(_settled, 0, _settledCount);
+            _settledCount = 0;
+        }
+
+        Raylib.BeginMode3D(rlCamera);
+        _material.BeginCamera(rlCamera.Position);
+        _particleMaterial.BeginCamera(rlCamera.Position);
+
         // Near to far: the depth test then turns away the pixels of what lies behind before they are shaded,
         // which a software renderer pays for most. Opaque blocks look the same in any order.
-        if (_opaqueCount > 0)
-        {
-            _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
-            for (var i = 0; i < _opaqueCount; i++)
-            {
-                var renderer = _opaque[i].Renderer;
-                DrawOne(renderer, renderer.Material!, frame);
-                _opaque[i] = default;
-            }
-            _opaqueCount = 0;
-        }
+        DrawNearFirst(_opaque, _opaqueCount, frame);
+        Array.Clear(_opaque, 0, _opaqueCount);
+        _opaqueCount = 0;
 
         if (_transparentCount > 0)
         {
@@ -106,6 +141,17 @@ internal sealed unsafe class MeshPass : IDisposable
         _material.Dispose();
         _particleMaterial.Dispose();
         if (_particleMesh.VaoId != 0) Raylib.UnloadMesh(_particleMesh);
+    }
+
+    private void DrawNearFirst(Queued[] queue, int count, int frame)
+    {
+        if (count == 0) return;
+        queue.AsSpan(0, count).Sort(NearFirst);
+        for (var i = 0; i < count; i++)
+        {
+            var renderer = queue[i].Renderer;
+            DrawOne(renderer, renderer.Material!, frame);
+        }
     }
 
     private void DrawOne(MeshRenderer renderer, Engine.Material material, int frame)

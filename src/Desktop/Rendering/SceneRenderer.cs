@@ -28,11 +28,16 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly bool _multisampled;
 
+    // The main camera's blocks that stay the same, drawn once; only where copying them back is cheap.
+    private readonly StillBlocks? _still;
+
     /// <param name="multisampled">Whether the window's back buffer has several samples a pixel.</param>
     /// <param name="glyphs">The faces' glyphs, rasterised beside the window's opening.</param>
-    public SceneRenderer(bool multisampled, FontSet.Rasterising glyphs)
+    /// <param name="software">Whether OpenGL renders on the CPU.</param>
+    public SceneRenderer(bool multisampled, FontSet.Rasterising glyphs, bool software = false)
     {
         _multisampled = multisampled;
+        if (software && !multisampled && Environment.GetEnvironmentVariable("CUBEFILL_NO_STILL_BLOCKS") != "1") _still = new StillBlocks();
         _fonts = FontSet.Load(glyphs);
         _labels = new LabelPass(_fonts);
         _ui = new UiPass(_fonts);
@@ -69,8 +74,18 @@ internal sealed class SceneRenderer : IDisposable
             // clear in its colour, the same pixels for a fraction of the work.
             var cover = UiPass.FindCover(scene, out var coverColor);
             // A main camera that keeps its background still needs a defined frame under it.
-            Raylib.ClearBackground(cover >= 0 ? coverColor : main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
-            if (main is not null && cover < 0) DrawWorld(scene, main);
+            var background = main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black;
+            if (main is not null && cover < 0 && _still is not null)
+            {
+                // The still blocks' picture clears the frame with them.
+                _meshes.Draw(scene, _visible, main, _frame, _still, background);
+                _labels.Draw(scene, main);
+            }
+            else
+            {
+                Raylib.ClearBackground(cover >= 0 ? coverColor : background);
+                if (main is not null && cover < 0) DrawWorld(scene, main);
+            }
             _ui.Draw(scene, _frame, cover);
             _baseKept = overlaid && KeepBase(scene.Screen);
         }
@@ -100,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (_base.Id != 0) Raylib.UnloadRenderTexture(_base);
+        _still?.Dispose();
         _meshes.Dispose();
         _labels.Dispose();
         _ui.Dispose();

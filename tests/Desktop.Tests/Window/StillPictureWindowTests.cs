@@ -32,6 +32,68 @@ public sealed class StillPictureWindowTests
         AssertShownIsFresh(window, "the line laid out");
     }
 
+    /// <summary>
+    /// The blocks a frame takes from the picture of still ones are those it would draw, to the byte: else the
+    /// frame kept on screen, drawn just before a block joined the picture, differs from the next one drawn.
+    /// Every frame drawn, the same scenes with the picture and without it.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("26-boat.level")]
+    [InlineData("150-")]
+    public void Blocks_drawn_from_the_still_picture_are_those_drawn_live(string level)
+    {
+        var prefs = Directory.CreateTempSubdirectory("cubefill-prefs-");
+        try
+        {
+            var index = LevelPlayer.Shipped.ToList().FindIndex(l => level.EndsWith('-') ? l.FileName.StartsWith(level, StringComparison.Ordinal) : l.FileName == level);
+            Assert.True(index >= 0, $"{level} is shipped");
+            var prefsPath = LevelPlayer.PrefsStartingAt(prefs.FullName, index);
+            var fromPicture = Scenes(prefsPath, stillBlocks: true);
+            var live = Scenes(prefsPath, stillBlocks: false);
+            foreach (var (what, picture) in fromPicture)
+            {
+                var drawn = live[what];
+                Assert.Equal((drawn.Width, drawn.Height), (picture.Width, picture.Height));
+                var differing = Enumerable.Range(0, drawn.Rgba.Length / 4).Count(p => !drawn.Rgba.AsSpan(p * 4, 4).SequenceEqual(picture.Rgba.AsSpan(p * 4, 4)));
+                Assert.True(differing == 0, $"{level}, {what}: {differing} pixels of the blocks from the picture differ from those drawn live");
+            }
+        }
+        finally
+        {
+            prefs.Delete(recursive: true);
+        }
+    }
+
+    // At rest, a drag held one cell on from a source, and the line laid out, each once the blocks have long settled.
+    private static Dictionary<string, PngImage> Scenes(string prefsPath, bool stillBlocks)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["CUBEFILL_DRAW_EVERY_FRAME"] = "1",
+            ["CUBEFILL_NO_STILL_BLOCKS"] = stillBlocks ? null : "1",
+        };
+        using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: prefsPath, Environment: environment));
+        var board = window.WaitForBoard();
+        var pictures = new Dictionary<string, PngImage>();
+        void Settled(string what)
+        {
+            window.WaitForStill();
+            for (var i = 0; i < StillBlocks.SettleFrames; i++) window.Sync();
+            pictures[what] = window.Capture();
+        }
+        Settled("the board at rest");
+        var (source, next) = board.Sources.SelectMany(s => new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }, (s, d) => (s, (X: s.X + d.Item1, Y: s.Y + d.Item2)))
+            .First(c => c.s.Count >= 2 && board.Cells.ContainsKey(c.Item2) && !board.Sources.Any(o => (o.X, o.Y) == c.Item2));
+        var (from, to) = (board.Cell(source.X, source.Y), board.Cell(next.X, next.Y));
+        window.Press(source.Sx, source.Sy);
+        window.MoveTo(source.Sx + to.Sx - from.Sx, source.Sy + to.Sy - from.Sy);
+        Settled("a drag held still");
+        window.Release();
+        window.WaitForEvent("line");
+        Settled("the line laid out");
+        return pictures;
+    }
+
     [WindowFact]
     public void The_first_press_after_a_still_spell_is_drawn_in_the_frame_that_takes_it()
     {
