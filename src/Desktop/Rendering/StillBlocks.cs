@@ -20,7 +20,9 @@ internal sealed partial class StillBlocks : IDisposable
     private const int DrawFramebuffer = 0x8CA9;
     private const int Framebuffer = 0x8D40;
     private const int ColorBuffer = 0x4000;
-    private const int ColorAndDepth = ColorBuffer | 0x100;
+    private const int DepthBuffer = 0x100;
+    private const int StencilBuffer = 0x400;
+    private const int ColorAndDepth = ColorBuffer | DepthBuffer;
 
     // Room for a large board's blocks from the start, so that none of them grows during play.
     private readonly Dictionary<MeshRenderer, Track> _tracks = new(512);
@@ -31,6 +33,7 @@ internal sealed partial class StillBlocks : IDisposable
     private RenderTexture2D _target;
     private (int Width, int Height) _targetSize;
     private int _frame;
+    private bool _withStencil;
 
     /// <summary>Starts a frame's walk over the blocks.</summary>
     public void Begin(int frame)
@@ -85,6 +88,16 @@ internal sealed partial class StillBlocks : IDisposable
         // Tried once a size: where no target can be made, the blocks are drawn as they are.
         _target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
         _targetSize = size;
+        _withStencil = false;
+        if (_target.Id != 0 && WindowLayout.TryApply(_target, screen.Width, screen.Height, out var complete))
+        {
+            _withStencil = complete;
+            if (!complete)
+            {
+                Raylib.UnloadRenderTexture(_target);
+                _target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+            }
+        }
         return true;
     }
 
@@ -111,15 +124,20 @@ internal sealed partial class StillBlocks : IDisposable
         Copy(_target.Id, 0, withDepth ? ColorAndDepth : ColorBuffer);
     }
 
-    // The covered part, pixel for pixel, from one framebuffer to the other (0 is the frame's own).
+    // The covered part, pixel for pixel, from one framebuffer to the other (0 is the frame's own). The
+    // picture holds the frame's rows upside down: Mesa keeps a window's rows top first and a texture's
+    // bottom first, so this copy is the one that moves rows as they lie, without drawing.
     private void Copy(uint from, uint to, int buffers)
     {
         if (_covered.Width <= 0 || _covered.Height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        var (x, y, w, h) = (_covered.X, _covered.Y, _covered.Width, _covered.Height);
+        var (x, y, w, h, height) = (_covered.X, _covered.Y, _covered.Width, _covered.Height, _targetSize.Height);
+        // The stencil goes with the depth where both share one buffer, as they do on the frame.
+        if (_withStencil && (buffers & DepthBuffer) != 0) buffers |= StencilBuffer;
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, buffers);
+        if (from == 0) BlitFramebuffer(x, y, x + w, y + h, x, height - y, x + w, height - y - h, buffers);
+        else BlitFramebuffer(x, height - y, x + w, height - y - h, x, y, x + w, y + h, buffers);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
@@ -206,6 +224,73 @@ internal sealed partial class StillBlocks : IDisposable
         public State State;
         public int Since;
         public int Seen;
+    }
+
+    /// <summary>
+    /// Gives a render target the pixel layouts of a window's frame under Mesa's software renderers on X
+    /// (colour bytes blue, green, red, alpha; depth with stencil), so that a copy between the two moves
+    /// rows of bytes instead of drawing them through a shader, which costs 4–7 ns a pixel there.
+    /// </summary>
+    private static unsafe class WindowLayout
+    {
+        private const int Texture2D = 0x0DE1;
+        private const int Renderbuffer = 0x8D41;
+        private const int Rgba = 0x1908;
+        private const int Bgra = 0x80E1;
+        private const int UnsignedByte = 0x1401;
+        private const int Depth24Stencil8 = 0x88F0;
+
+        private static readonly Functions? Gl = OperatingSystem.IsLinux() ? Functions.Find() : null;
+
+        /// <summary>
+        /// Remakes the target's colour and depth in the frame's layouts; false where the GL's functions can't
+        /// be found (the target as made). <paramref name="complete"/>: whether the target can still be drawn into.
+        /// </summary>
+        public static bool TryApply(RenderTexture2D target, int width, int height, out bool complete)
+        {
+            complete = false;
+            if (Gl is not { } gl) return false;
+            // An unsized colour format given bytes in blue-first order: Mesa picks the layout that takes them as they are.
+            Rlgl.EnableTexture(target.Texture.Id);
+            gl.TexImage2D(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, 0);
+            Rlgl.DisableTexture();
+            gl.BindRenderbuffer(Renderbuffer, target.Depth.Id);
+            gl.RenderbufferStorage(Renderbuffer, Depth24Stencil8, width, height);
+            gl.BindRenderbuffer(Renderbuffer, 0);
+            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Stencil, FramebufferAttachTextureType.Renderbuffer, 0);
+            complete = Rlgl.FramebufferComplete(target.Id);
+            return true;
+        }
+
+        private sealed class Functions
+        {
+            public delegate* unmanaged<int, int, int, int, int, int, int, int, nint, void> TexImage2D;
+            public delegate* unmanaged<int, uint, void> BindRenderbuffer;
+            public delegate* unmanaged<int, int, int, int, void> RenderbufferStorage;
+
+            // Through GLX's own look-up, the way the window library finds its GL functions.
+            public static Functions? Find()
+            {
+                if (!NativeLibrary.TryLoad("libGL.so.1", out var library)
+                    || !NativeLibrary.TryGetExport(library, "glXGetProcAddressARB", out var lookUp)) return null;
+                var find = (delegate* unmanaged<byte*, nint>)lookUp;
+                nint Get(ReadOnlySpan<byte> name)
+                {
+                    fixed (byte* p = name) return find(p);
+                }
+                var texImage = Get("glTexImage2D\0"u8);
+                var bind = Get("glBindRenderbuffer\0"u8);
+                var storage = Get("glRenderbufferStorage\0"u8);
+                if (texImage == 0 || bind == 0 || storage == 0) return null;
+                return new Functions
+                {
+                    TexImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, nint, void>)texImage,
+                    BindRenderbuffer = (delegate* unmanaged<int, uint, void>)bind,
+                    RenderbufferStorage = (delegate* unmanaged<int, int, int, int, void>)storage,
+                };
+            }
+        }
     }
 
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
