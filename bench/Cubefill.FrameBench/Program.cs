@@ -22,6 +22,8 @@ const string Usage =
                       scene costs rather than what a frame does
       --idle S        also measure, each round, the whole process's CPU at 60 frames a second over S
                       seconds with the board still and then minimised, and the floor's the same way
+      --scenes LIST   only these runs, comma-separated: play (idle to burst), win, video, large (at rest
+                      to large-burst), map (and map-drag)
       after --        options passed to every game, e.g. -- --msaa off
     """;
 
@@ -49,6 +51,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--idle" when i + 1 < args.Length:
             idleSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--scenes" when i + 1 < args.Length:
+            Scenes.Only = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet();
             break;
         case "--pictures" when i + 1 < args.Length:
             pictures = Path.GetFullPath(args[++i]);

@@ -30,7 +30,7 @@ internal sealed record FrameLogFile(IReadOnlyDictionary<string, string> About, I
 /// <summary>Every run of one game, pooled, and the table printed from them.</summary>
 internal sealed class Results
 {
-    private static readonly string[] SceneOrder = ["idle", "press", "drag", "release", "burst", "win", "video", "large", "large-drag", "large-burst", "map"];
+    private static readonly string[] SceneOrder = ["idle", "press", "drag", "release", "burst", "win", "video", "large", "large-drag", "large-burst", "map", "map-drag"];
 
     private readonly Dictionary<string, List<FrameLogFile.Frame>> _frames = [];
     private readonly Dictionary<string, List<long>> _spanBytes = [];

@@ -8,7 +8,7 @@ namespace Cubefill.FrameBench;
 /// The fixed scenes, on the 7×7 Drawer pattern level "Boat": the board at rest, a press on a finished
 /// line's cell, the drag held mid-way going back and forth over it, the release, the line laid out again
 /// and again with the bursts of its releases in the air (burst), the win panel turning the finished
-/// picture, a promotion video playing in the publisher layer's sample scene, and the level map open;
+/// picture, a promotion video playing in the publisher layer's sample scene, and the level map open and dragged;
 /// and the 9×11 board of level 150 at rest (large), dragged on (large-drag) and bursting (large-burst).
 /// </summary>
 internal static class Scenes
@@ -21,17 +21,22 @@ internal static class Scenes
     /// <summary>Where each scene's picture goes, taken just before it is measured; null takes none.</summary>
     public static string? Pictures { get; set; }
 
+    /// <summary>The runs to play, by name (play, win, video, large, map); null plays them all.</summary>
+    public static IReadOnlySet<string>? Only { get; set; }
+
     public static void PlayAll(string game, string display, double seconds, IReadOnlyList<string> options, Results results)
     {
         var level = LevelIndex(game);
-        Run(game, display, options, level, [], results, p => Play(p, seconds));
-        Run(game, display, options, level, ["--autoplay", "1"], results, p => Win(p, seconds));
-        Run(game, display, options, level, ["--sample-ads"], results, p => Video(p, seconds));
-        Run(game, display, options, LevelIndex(game, LargeLevelFile), [], results, p => Play(p, seconds, "large"));
-        Run(game, display, options, level, [], results, p => Map(p, seconds));
+        if (Plays("play")) Run(game, display, options, level, [], results, p => Play(p, seconds));
+        if (Plays("win")) Run(game, display, options, level, ["--autoplay", "1"], results, p => Win(p, seconds));
+        if (Plays("video")) Run(game, display, options, level, ["--sample-ads"], results, p => Video(p, seconds));
+        if (Plays("large")) Run(game, display, options, LevelIndex(game, LargeLevelFile), [], results, p => Play(p, seconds, "large"));
+        if (Plays("map")) Run(game, display, options, level, [], results, p => Map(p, seconds));
     }
 
-    // The level map open over the board, at rest.
+    private static bool Plays(string run) => Only is null || Only.Contains(run);
+
+    // The level map open over the board, at rest, and then dragged.
     private static void Map(GameProcess game, double seconds)
     {
         game.WaitFor("board done");
@@ -42,6 +47,14 @@ internal static class Scenes
         game.WaitForStill();
         game.Capture(Pictures, "map");
         game.Measure("map", seconds);
+
+        // Dragged up and down under the finger, two pixels a step: every frame scrolls it.
+        var steps = new List<string> { "mousemove", "--window", "WINDOW", "360", "800", "mousedown", "1" };
+        for (var t = 0.0; t < seconds; t += 2 * 150 * 0.008)
+            foreach (var y in Enumerable.Range(0, 150).Select(i => 800 - 2 * i).Concat(Enumerable.Range(0, 150).Select(i => 500 + 2 * i)))
+                steps.AddRange(["mousemove", "--window", "WINDOW", "360", GameProcess.Num(y), "sleep", "0.008"]);
+        steps.AddRange(["mouseup", "1"]);
+        game.Measure("map-drag", seconds, () => game.Xdotool([.. steps]));
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Cubefill.Desktop;
 
-/// <summary>Copies of the frame being drawn into a render target, its samples resolved.</summary>
+/// <summary>Copies of the frame being drawn into a render target, its samples resolved, and back; and targets of colour alone.</summary>
 internal static partial class FrameCopy
 {
     private const int ReadFramebuffer = 0x8CA8;
@@ -33,6 +33,43 @@ internal static partial class FrameCopy
         Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>
+    /// A render target of colour alone, for what is drawn flat (no depth buffer, which would only cost
+    /// memory); of no id when the driver cannot complete it.
+    /// </summary>
+    public static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
+    }
+
+    /// <summary>
+    /// Copies the colour of rows <paramref name="top"/> to <paramref name="bottom"/> (GL's, from the bottom) of
+    /// <paramref name="source"/>, from <paramref name="left"/> to <paramref name="right"/>, onto the back buffer
+    /// upside down, rows <paramref name="toTop"/> to <paramref name="toBottom"/> of it. For a picture that holds
+    /// its rows as a window does (<see cref="WindowLayout"/>), so that the copy moves them as they lie.
+    /// </summary>
+    public static void FlippedToScreen(RenderTexture2D source, int left, int right, int top, int bottom, int toTop, int toBottom)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, source.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(left, top, right, bottom, left, toTop, right, toBottom, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

@@ -13,9 +13,11 @@ namespace Cubefill.Desktop;
 /// </summary>
 internal sealed class FrameKey
 {
-    private uint[] _words = new uint[4096];
+    // Room from the start for a few screenfuls of the level map's tiles, so that scrolling to a busier part
+    // of it grows nothing in a steady frame.
+    private uint[] _words = new uint[16384];
     private int _wordCount;
-    private object?[] _refs = new object?[512];
+    private object?[] _refs = new object?[4096];
     private int _refCount;
     private int _baseWords;
     private int _baseRefs;
@@ -27,11 +29,7 @@ internal sealed class FrameKey
     /// <summary>Describes the frame <paramref name="scene"/> would draw now; <paramref name="visible"/> is this frame's.</summary>
     public void Describe(Scene scene, VisibleMeshes visible)
     {
-        _wordCount = 0;
-        Array.Clear(_refs, 0, _refCount);
-        _refCount = 0;
-        Moving = false;
-
+        Clear();
         Add(scene.Screen.Width);
         Add(scene.Screen.Height);
         var main = scene.MainCamera;
@@ -55,6 +53,30 @@ internal sealed class FrameKey
             DescribeWorld(scene, visible, camera);
         }
     }
+
+    /// <summary>Empties the key, to describe a part of a frame by <see cref="Add(int)"/> and <see cref="AddItem"/>.</summary>
+    public void Clear()
+    {
+        _wordCount = 0;
+        Array.Clear(_refs, 0, _refCount);
+        _refCount = 0;
+        Moving = false;
+    }
+
+    /// <summary>Makes this key the same as <paramref name="other"/>.</summary>
+    public void CopyFrom(FrameKey other)
+    {
+        Clear();
+        if (_words.Length < other._wordCount) _words = new uint[other._words.Length];
+        if (_refs.Length < other._refCount) _refs = new object?[other._refs.Length];
+        Array.Copy(other._words, _words, other._wordCount);
+        Array.Copy(other._refs, _refs, other._refCount);
+        (_wordCount, _refCount, Moving) = (other._wordCount, other._refCount, other.Moving);
+        (_baseWords, _baseRefs, _baseMoving) = (other._baseWords, other._baseRefs, other._baseMoving);
+    }
+
+    /// <summary>Adds one of the overlay's graphics as it would be drawn.</summary>
+    public void AddItem(in UiDrawItem item) => Describe(item);
 
     /// <summary>Whether this key and <paramref name="other"/> describe the same picture.</summary>
     public bool SameAs(FrameKey other) =>
@@ -193,7 +215,7 @@ internal sealed class FrameKey
     private void Add(bool value) => Add(value ? 1 : 0);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Add(int value)
+    public void Add(int value)
     {
         if (_wordCount == _words.Length) Array.Resize(ref _words, _words.Length * 2);
         _words[_wordCount++] = (uint)value;

@@ -51,9 +51,11 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>
     /// Draws what the camera sees of the meshes and particles. With <paramref name="still"/> (the main camera,
     /// on a software renderer) the blocks that stay the same come from its picture, which also clears the
-    /// frame to <paramref name="background"/>; without it the frame is cleared already.
+    /// frame to <paramref name="background"/>, and <paramref name="labels"/>, placed for the frame, the labels
+    /// that stay the same; without it the frame is cleared already.
     /// </summary>
-    public void Draw(Scene scene, VisibleMeshes visible, Camera camera, int frame, StillBlocks? still = null, Raylib_cs.Color background = default)
+    public void Draw(Scene scene, VisibleMeshes visible, Camera camera, int frame, StillBlocks? still = null, Raylib_cs.Color background = default,
+        LabelPass? labels = null)
     {
         var rlCamera = Handedness.ToRaylib(camera);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -75,8 +77,10 @@ internal sealed unsafe class MeshPass : IDisposable
 
         if (still is not null)
         {
-            // Both every frame: the first forgets blocks gone, the second follows the screen's size.
-            var stale = still.Stale(new StillBlocks.View(rlCamera, camera.NearClip, camera.FarClip, background)) | still.EnsureTarget(scene.Screen);
+            if (labels is not null) still.NoteLabels(labels.Labels);
+            // All three every frame: the first forgets blocks gone, the second follows the screen's size.
+            var stale = still.Stale(new StillBlocks.View(rlCamera, camera.NearClip, camera.FarClip, background)) | still.EnsureTarget(scene.Screen)
+                | still.LabelsWaiting();
             if (stale && still.Usable)
             {
                 // Drawn on the frame itself and copied from it, so that the picture holds the very pixels
@@ -88,6 +92,7 @@ internal sealed unsafe class MeshPass : IDisposable
                 Raylib.EndMode3D();
                 still.FindCovered(camera, scene.Screen);
                 still.FromScreen();
+                if (labels is not null) still.BakeLabels(labels);
             }
             else if (still.Usable)
             {
@@ -104,6 +109,13 @@ internal sealed unsafe class MeshPass : IDisposable
             }
             Array.Clear(_settled, 0, _settledCount);
             _settledCount = 0;
+            if (still.Usable && labels is not null)
+            {
+                for (var i = 0; i < _opaqueCount; i++) still.NoteDrawnOver(_opaque[i].Renderer, camera);
+                for (var i = 0; i < _transparentCount; i++) still.NoteDrawnOver(_transparent[i].Renderer, camera);
+                if ((visible.ParticleLayers & mask) != 0) still.NoteDrawnOverAnywhere();
+                still.RestoreLabels();
+            }
         }
 
         Raylib.BeginMode3D(rlCamera);

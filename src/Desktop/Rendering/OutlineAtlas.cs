@@ -114,22 +114,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     // A colour texture alone: the glyphs are drawn flat, so the depth buffer a render texture comes with would only cost memory.
     private static RenderTexture2D LoadTarget()
     {
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        target.Texture = new Raylib_cs.Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = Width,
-            Height = Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(target.Id);
-        Rlgl.DisableFramebuffer();
-        if (complete) return target;
-        Log.Warning("the outline atlas's framebuffer is not complete; label outlines are drawn glyph copy by glyph copy");
-        Raylib.UnloadRenderTexture(target);
-        return default;
+        var target = FrameCopy.LoadColourTarget(Width, Height);
+        if (target.Id == 0) Log.Warning("the outline atlas's framebuffer is not complete; label outlines are drawn glyph copy by glyph copy");
+        return target;
     }
 
     private bool Bake(int codepoint)

@@ -40,7 +40,8 @@ internal sealed class SceneRenderer : IDisposable
         if (software && !multisampled && Environment.GetEnvironmentVariable("CUBEFILL_NO_STILL_BLOCKS") != "1") _still = new StillBlocks();
         _fonts = FontSet.Load(glyphs);
         _labels = new LabelPass(_fonts);
-        _ui = new UiPass(_fonts);
+        // CUBEFILL_DRAW_LAYERS_WHOLE=1 draws cached layers graphic by graphic, to compare pictures.
+        _ui = new UiPass(_fonts, keepsLayers: !multisampled && Environment.GetEnvironmentVariable("CUBEFILL_DRAW_LAYERS_WHOLE") != "1");
     }
 
     /// <summary>
@@ -77,9 +78,11 @@ internal sealed class SceneRenderer : IDisposable
             var background = main is { ClearBackground: true } ? main.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black;
             if (main is not null && cover < 0 && _still is not null)
             {
-                // The still blocks' picture clears the frame with them.
-                _meshes.Draw(scene, _visible, main, _frame, _still, background);
-                _labels.Draw(scene, main);
+                // The still blocks' picture clears the frame with them, and shows the labels that stay the same.
+                _labels.Place(scene, main);
+                _meshes.Draw(scene, _visible, main, _frame, _still, background, _labels);
+                for (var i = 0; i < _labels.Labels.Count; i++)
+                    if (_still.DrawnLive(i)) _labels.DrawPlaced(i);
             }
             else
             {

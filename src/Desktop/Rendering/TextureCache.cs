@@ -11,7 +11,8 @@ namespace Cubefill.Desktop;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private const int FramesBeforeFree = 120;
+    /// <summary>Drawn frames a texture stays on the GPU after it was last drawn.</summary>
+    public const int FramesBeforeFree = 120;
 
     // A render texture can be in both: drawn as a target before its first video frame, as pixels after.
     private readonly RecentlyDrawn<Texture, Entry> _pixels = new(FramesBeforeFree, static e => Raylib.UnloadTexture(e.Gpu));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Cubefill.Engine;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -18,7 +19,25 @@ internal sealed class UiPass : IDisposable
     // Texts that may wrap, as last laid out: keyed by what decides the layout.
     private readonly Dictionary<Text, ((string, float, float, float, int) Key, float Size, Vector2 Extent, string Shown)> _wrapped = new();
 
-    public UiPass(FontSet fonts) => _fonts = fonts;
+    // A cached layer's picture (the level map's tiles), where the back buffer has one sample a pixel.
+    private readonly LayerPicture _layer = new();
+    private readonly bool _keepsLayers;
+    private RenderTexture2D _layerTarget;
+
+    // The picture in the window's own layout, its rows upside down: shown by copying rows as they lie.
+    private bool _layerAsWindow;
+    private int _layerShown;
+
+    /// <param name="fonts">The faces text is drawn in.</param>
+    /// <param name="keepsLayers">
+    /// Whether a <see cref="CachedLayer"/> over a screen-wide cover is kept as a picture that is copied to the
+    /// screen: where the back buffer has one sample a pixel, so that a pixel copied is the pixel drawn.
+    /// </param>
+    public UiPass(FontSet fonts, bool keepsLayers = false)
+    {
+        _fonts = fonts;
+        _keepsLayers = keepsLayers;
+    }
 
     /// <summary>
     /// The place in draw order of the last graphic that hides everything drawn before it (an opaque
@@ -36,31 +55,178 @@ internal sealed class UiPass : IDisposable
     /// <summary>Draws the graphics after the place <paramref name="cover"/> gives (<see cref="FindCover"/>): it and what it hides are not drawn.</summary>
     public void Draw(Scene scene, int frame, int cover = -1)
     {
-        var visitor = new Visitor(this, frame, cover, scene.Screen);
+        var visitor = new Visitor(this, scene, frame, cover, _keepsLayers && cover >= 0 && LayerPicture.Fits(scene.Screen));
         scene.Ui.ForEachGraphic(ref visitor);
+        visitor.End();
         _textures.Sweep(frame);
+        // A closed map's picture is a few megabytes that nothing draws: freed, as unused textures are.
+        if (_layerTarget.Id != 0 && frame - _layerShown > TextureCache.FramesBeforeFree)
+        {
+            Raylib.UnloadRenderTexture(_layerTarget);
+            _layerTarget = default;
+            _layer.Forget();
+        }
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        if (_layerTarget.Id != 0) Raylib.UnloadRenderTexture(_layerTarget);
+        _textures.Dispose();
+    }
+
+    /// <summary>The cached layer the graphic belongs to (the nearest above it), or null.</summary>
+    internal static RectTransform? LayerOf(Graphic graphic)
+    {
+        for (Engine.Transform? t = graphic.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<CachedLayer>() is { Enabled: true } && t is RectTransform rect) return rect;
+        return null;
+    }
+
+    // The layer's graphics of this frame, taken by the visitor, shown through its picture: drawn into it
+    // first where the picture does not show them already, then copied to the screen, which it fills.
+    private void DrawLayer(Scene scene, RectTransform layer, RlColor cover, int frame)
+    {
+        var screen = scene.Screen;
+        Span<int> context = [cover.R | cover.G << 8 | cover.B << 16 | cover.A << 24, _fonts.Generation];
+        _layerShown = frame;
+        var showing = _layer.Prepare(screen, scene.Ui.GetScreenRect(layer).Y, context);
+        if (showing == LayerShowing.DrawnAgain && !MakeLayerTarget())
+        {
+            _layer.Forget();
+            showing = LayerShowing.Graphics;
+        }
+        var items = CollectionsMarshal.AsSpan(_layer.Drawn);
+        switch (showing)
+        {
+            case LayerShowing.Graphics:
+                foreach (ref readonly var item in CollectionsMarshal.AsSpan(_layer.Taken))
+                    if (OnScreen(item, screen)) DrawItem(item, frame);
+                return;
+            case LayerShowing.DrawnAgain:
+                Raylib.BeginTextureMode(_layerTarget);
+                if (_layerAsWindow) DrawUpsideDown(_layer.Width, _layer.Height);
+                Raylib.ClearBackground(cover);
+                foreach (ref readonly var item in items)
+                    if (DrawItem(item, frame, out var drawn)) _layer.Cover(drawn);
+                Raylib.EndTextureMode();
+                if (_layerAsWindow) Rlgl.EnableBackfaceCulling();
+                break;
+            default:
+                // Not drawn this frame, but in use: their textures stay on the GPU.
+                foreach (ref readonly var item in items) Touch(item, frame);
+                break;
+        }
+        ShowLayer(screen);
+    }
+
+    // The picture's rectangles that hold more than the cover's colour, which the screen has already, copied
+    // onto it: a copy costs a software renderer as much a pixel as a quad, and the gaps between the tiles
+    // need none. One batch of opaque quads, point-sampled one texel a pixel, gives the texels unchanged.
+    private void ShowLayer(Screen screen)
+    {
+        var texture = _layerTarget.Texture;
+        var row = _layer.ScreenRow;
+        Rlgl.DrawRenderBatchActive();
+        if (_layerAsWindow)
+        {
+            // Rows as they lie: the picture's row k is GL's row k; the screen's row r is GL's row height - r.
+            foreach (var covered in CollectionsMarshal.AsSpan(_layer.Covered))
+            {
+                var r = covered.Between(0, row, screen.Width, row + screen.Height);
+                if (r.IsEmpty) continue;
+                FrameCopy.FlippedToScreen(_layerTarget, r.X, r.XMax, r.Y, r.YMax, screen.Height - (r.Y - row), screen.Height - (r.YMax - row));
+            }
+            return;
+        }
+        Rlgl.DisableColorBlend();
+        foreach (var covered in CollectionsMarshal.AsSpan(_layer.Covered))
+        {
+            var r = covered.Between(0, row, screen.Width, row + screen.Height);
+            if (r.IsEmpty) continue;
+            // GL keeps a target's rows bottom first: the source counts up from there, drawn upside down.
+            var source = new Rectangle(r.X, texture.Height - r.Y - r.Height, r.Width, -r.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(r.X, r.Y - row, r.Width, r.Height), Vector2.Zero, 0, RlColor.White);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private bool MakeLayerTarget()
+    {
+        if (_layerTarget.Id != 0 && (_layerTarget.Texture.Width != _layer.Width || _layerTarget.Texture.Height != _layer.Height))
+        {
+            Raylib.UnloadRenderTexture(_layerTarget);
+            _layerTarget = default;
+        }
+        if (_layerTarget.Id == 0)
+        {
+            _layerTarget = FrameCopy.LoadColourTarget(_layer.Width, _layer.Height);
+            if (_layerTarget.Id == 0) return false;
+            _layerAsWindow = WindowLayout.TryApplyColour(_layerTarget, _layer.Width, _layer.Height);
+            if (_layerAsWindow && !Rlgl.FramebufferComplete(_layerTarget.Id))
+            {
+                Raylib.UnloadRenderTexture(_layerTarget);
+                _layerTarget = FrameCopy.LoadColourTarget(_layer.Width, _layer.Height);
+                _layerAsWindow = false;
+            }
+            if (_layerTarget.Id != 0) Raylib.SetTextureFilter(_layerTarget.Texture, TextureFilter.Point);
+        }
+        return _layerTarget.Id != 0;
+    }
+
+    // The picture's top row at GL's row 0, as a window's frame holds its rows; turned over, the quads wind
+    // the other way, so none is culled as facing away.
+    private static void DrawUpsideDown(int width, int height)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void Touch(in UiDrawItem item, int frame)
+    {
+        switch (item.Graphic)
+        {
+            case Engine.Image { Sprite: { } sprite }:
+                _textures.Get(sprite.Texture, frame);
+                break;
+            case RawImage { Texture: Engine.Texture2D pixels }:
+                _textures.Get(pixels, frame);
+                break;
+            case RawImage { Texture: RenderTexture { HasPixels: true } written }:
+                _textures.GetWritten(written, frame);
+                break;
+            case RawImage { Texture: RenderTexture target }:
+                _textures.Get(target, frame);
+                break;
+        }
+    }
 
     /// <summary>Whether the item puts any pixel on screen: not when fully faded or of no size.</summary>
     public static bool Shows(in UiDrawItem item) => item.Color.A > 0.001f && item.Rect.Width > 0 && item.Rect.Height > 0;
 
-    private void DrawItem(in UiDrawItem item, int frame)
+    private void DrawItem(in UiDrawItem item, int frame) => DrawItem(item, frame, out _);
+
+    // False when nothing was drawn; else true, with where the pixels went.
+    private bool DrawItem(in UiDrawItem item, int frame, out ScreenRect drawn)
     {
-        if (!Shows(item)) return;
+        drawn = item.Rect;
+        if (!Shows(item)) return false;
         var tint = item.Color.ToRaylib();
         switch (item.Graphic)
         {
             case Engine.Image image:
                 DrawImage(image, item, tint, frame);
-                break;
+                return true;
             case RawImage { Texture: { } texture }:
                 DrawRaw(texture, item.Rect, tint, frame);
-                break;
+                return true;
             case Text text:
-                DrawText(text, item, tint);
-                break;
+                return DrawText(text, item, tint, out drawn);
+            default:
+                return false;
         }
     }
 
@@ -177,10 +343,14 @@ internal sealed class UiPass : IDisposable
         return Fit(font, broken, size, rect, out extent);
     }
 
-    /// <summary>Lines laid out inside the rectangle by the alignment, at the size that fits (<see cref="Fit"/>).</summary>
-    private void DrawText(Text text, in UiDrawItem item, RlColor tint)
+    /// <summary>
+    /// Lines laid out inside the rectangle by the alignment, at the size that fits (<see cref="Fit"/>);
+    /// <paramref name="drawn"/> holds their glyphs, which may reach a little past the lines' box.
+    /// </summary>
+    private bool DrawText(Text text, in UiDrawItem item, RlColor tint, out ScreenRect drawn)
     {
-        if (text.Value.Length == 0) return;
+        drawn = default;
+        if (text.Value.Length == 0) return false;
         var rect = item.Rect;
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
         var wanted = text.FontSize * item.PixelScale.Y;
@@ -206,7 +376,7 @@ internal sealed class UiPass : IDisposable
             value = text.Value;
             size = Fit(font, value, wanted, rect, out extent);
         }
-        if (size < 1f) return;
+        if (size < 1f) return false;
 
         var (h, v) = Split(text.Alignment);
         var y = v switch
@@ -216,6 +386,12 @@ internal sealed class UiPass : IDisposable
             _ => rect.YMax - extent.Y,
         };
         TextDrawer.DrawLines(font, value, rect.X, rect.Width, y, h, size, tint);
+        // A glyph's box carries its padding round it; an accent over a capital rises well above the line,
+        // and a wide glyph may pass its advance.
+        var (across, up) = (size * 0.15f + 2f, size * 0.35f + 2f);
+        var left = h < 0 ? rect.X : h == 0 ? rect.X + (rect.Width - extent.X) * 0.5f : rect.XMax - extent.X;
+        drawn = new ScreenRect(left - across, y - up, extent.X + 2f * across, extent.Y + 2f * up);
+        return true;
     }
 
     // -1, 0, 1 for left/top, centre, right/bottom.
@@ -265,14 +441,42 @@ internal sealed class UiPass : IDisposable
         }
     }
 
-    // Skips what the cover hides and what lies off the screen: a long level map has hundreds of tiles out of sight.
-    private struct Visitor(UiPass pass, int frame, int cover, Screen screen) : IUiGraphicVisitor
+    // Skips what the cover hides and what lies off the screen: a long level map has hundreds of tiles out of
+    // sight. A cached layer straight after the cover is taken whole, and shown through its picture.
+    private struct Visitor(UiPass pass, Scene scene, int frame, int cover, bool keepsLayers) : IUiGraphicVisitor
     {
         private int _index;
+        private RlColor _cover;
+        private RectTransform? _layer;
+        private bool _past;
 
         public void Visit(in UiDrawItem item)
         {
-            if (_index++ > cover && OnScreen(item, screen)) pass.DrawItem(item, frame);
+            var index = _index++;
+            if (index == cover) _cover = item.Color.ToRaylib();
+            if (index <= cover) return;
+            if (keepsLayers && !_past)
+            {
+                var layer = LayerOf(item.Graphic);
+                if (layer is not null && (_layer is null || layer == _layer))
+                {
+                    if (_layer is null) pass._layer.Begin();
+                    _layer = layer;
+                    pass._layer.Add(item);
+                    return;
+                }
+                if (_layer is not null) End();
+                // Anything drawn between the cover and a layer would be hidden by the layer's picture.
+                else if (Shows(item) && OnScreen(item, scene.Screen)) _past = true;
+            }
+            if (OnScreen(item, scene.Screen)) pass.DrawItem(item, frame);
+        }
+
+        /// <summary>Shows the layer taken, if it has not been shown yet.</summary>
+        public void End()
+        {
+            if (_layer is not null && !_past) pass.DrawLayer(scene, _layer, _cover, frame);
+            _past = true;
         }
     }
 }

@@ -63,6 +63,8 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         content.SizeDelta = Vector2.Zero;
         content.AnchoredPosition = new Vector2(0f, -OverlayBuilder.TopBarHeight);
         map.content = content;
+        // The tiles change seldom and scroll together: the renderer may keep them as one picture.
+        content.GameObject.AddComponent<CachedLayer>();
 
         map.currentRing = Ring("current ring", content, MapRing);
         map.focusRing = Ring("focus ring", content, OverlayBuilder.Ink);

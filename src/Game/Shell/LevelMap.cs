@@ -175,7 +175,10 @@ public sealed class LevelMap : Component
     internal void SetScroll(float value)
     {
         Scroll = Math.Clamp(value, 0f, MaxScroll);
-        content.AnchoredPosition = new Vector2(0f, -OverlayBuilder.TopBarHeight + Scroll);
+        // The tiles move by whole pixels, so that the renderer can keep them drawn and move the picture
+        // (a cached layer), and each scroll of the same layout puts every edge in the same place in its pixel.
+        var scale = MathF.Max(canvas.ScaleFactor, 1e-4f);
+        content.AnchoredPosition = new Vector2(0f, -OverlayBuilder.TopBarHeight + MathF.Round(Scroll * scale) / scale);
         ShowTilesInView();
 
         var max = MaxScroll;
@@ -188,13 +191,16 @@ public sealed class LevelMap : Component
     }
 
     /// <summary>
-    /// Only the tiles in view, and a row's worth either side, stay active: a catalogue of hundreds of levels
-    /// then costs each frame what its screenful does, as the overlay walks only active objects.
+    /// Only the tiles within a screen's height of the view, and a row's worth more, stay active: a catalogue of
+    /// hundreds of levels then costs each frame what a few screenfuls do, as the overlay walks only active
+    /// objects; and the picture the renderer keeps of them, half a screen taller each way, has every tile it
+    /// shows, so scrolling a little changes nothing in it.
     /// </summary>
     private void ShowTilesInView()
     {
-        var top = Scroll - MaxPitch;
-        var bottom = Scroll + _viewHeight + BottomInset + MaxPitch;
+        var screenHeight = _viewHeight + OverlayBuilder.TopBarHeight + BottomInset;
+        var top = Scroll - screenHeight - MaxPitch;
+        var bottom = Scroll + _viewHeight + BottomInset + screenHeight + MaxPitch;
         foreach (var tile in Tiles)
         {
             // Centres are measured downwards from the content's top as negative y.

@@ -47,6 +47,56 @@ public sealed class ScreensWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_map_shown_through_its_kept_picture_of_the_tiles_is_the_map_drawn_tile_by_tile_as_it_scrolls_and_resizes()
+    {
+        // Each step: a small scroll the picture already holds, a long one past it, a drag, a narrow window.
+        List<PngImage> Play(bool whole)
+        {
+            var environment = new Dictionary<string, string?> { ["CUBEFILL_DRAW_LAYERS_WHOLE"] = whole ? "1" : null };
+            using var window = GameWindow.Launch(new GameWindowOptions(PrefsPath: Prefs("""{ "KEY_CUR_LEVEL": 22 }"""), Environment: environment));
+            window.WaitForBoard();
+            window.Key("l");
+            window.WaitForEvent("map shown");
+            var pictures = new List<PngImage>();
+            void Shot()
+            {
+                window.WaitForStill();
+                pictures.Add(window.Capture());
+            }
+            Shot();
+            window.Wheel(window.Width / 2, window.Height / 2, 1);
+            Shot();
+            window.Wheel(window.Width / 2, window.Height / 2, 9);
+            Shot();
+            window.Drag(window.Width / 2, window.Height / 2, window.Width / 2, window.Height / 2 + 137);
+            Shot();
+            window.Resize(320, 480);
+            Shot();
+            window.Key("Escape");
+            window.WaitForEvent("map hidden");
+            return pictures;
+        }
+
+        var kept = Play(whole: false);
+        var drawn = Play(whole: true);
+        for (var i = 0; i < kept.Count; i++)
+        {
+            Assert.Equal((drawn[i].Width, drawn[i].Height), (kept[i].Width, kept[i].Height));
+            // A software rasteriser's texture coordinates depend in their last bits on where in the target a
+            // pixel lies, and the picture is drawn upside down: a soft edge may round a 255th the other way,
+            // and the row just over a title's glyphs takes a shade of the font atlas, 4 of 255; no more.
+            var differing = 0;
+            for (var p = 0; p < kept[i].Rgba.Length; p++)
+                if (p % 4 != 3 && Math.Abs(kept[i].Rgba[p] - drawn[i].Rgba[p]) > 4) differing++;
+            Assert.True(differing == 0, $"step {i}: {differing} colour values of the map through its picture differ from the map drawn tile by tile");
+        }
+        // The steps moved the tiles: a test of one still picture would show nothing.
+        Assert.False(kept[0].Rgba.AsSpan().SequenceEqual(kept[1].Rgba), "the small scroll moved nothing");
+        Assert.False(kept[1].Rgba.AsSpan().SequenceEqual(kept[2].Rgba), "the long scroll moved nothing");
+        Assert.False(kept[2].Rgba.AsSpan().SequenceEqual(kept[3].Rgba), "the drag moved nothing");
+    }
+
+    [WindowFact]
     public void F1_shows_every_key_over_the_dimmed_game_and_a_click_beside_the_card_or_Escape_closes_it()
     {
         using var window = GameWindow.Launch();

@@ -245,8 +245,29 @@ public sealed class LevelMapTests
         Assert.Equal(0, game.Levels.cur_level_index);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(320, 480)]
+    [InlineData(1280, 720)]
+    public void The_tiles_scroll_by_whole_pixels_so_every_scroll_puts_their_edges_in_the_same_place_in_a_pixel(int width, int height)
+    {
+        var game = new GameHarness(Prefs(0, 0), Packs(12), width, height);
+        game.Key(Key.L);
+        var map = Map;
+        float? fraction = null;
+        foreach (var wheel in new[] { 0f, -1f, -0.37f, -5f, 2.5f })
+        {
+            Wheel(game, wheel);
+            var top = game.Scene.Ui.GetScreenRect(map.content).Y;
+            var part = top - MathF.Floor(top);
+            fraction ??= part;
+            Assert.True(MathF.Abs(part - fraction.Value) < 1e-3f || MathF.Abs(MathF.Abs(part - fraction.Value) - 1f) < 1e-3f,
+                $"after the wheel's {wheel} the tiles' top edge is at {top}, a part of a pixel off from the first's {fraction}");
+        }
+    }
+
     [Fact]
-    public void Every_tile_on_screen_stays_active_as_the_map_scrolls_and_those_far_out_of_view_are_left_out()
+    public void Every_tile_within_a_screen_of_the_view_stays_active_as_the_map_scrolls_and_those_far_out_of_view_are_left_out()
     {
         var game = new GameHarness(Prefs(0, 0), Packs(12), 320, 480);
         game.Key(Key.L);
@@ -258,8 +279,9 @@ public sealed class LevelMapTests
             foreach (var tile in map.Tiles)
             {
                 var rect = game.Scene.Ui.GetScreenRect(tile.Rect);
-                if (rect.YMax > 0 && rect.Y < height) Assert.True(tile.Rect.GameObject.ActiveSelf, $"tile {tile.Index + 1} at {rect} shows but is left out");
-                if (rect.YMax < -height || rect.Y > 2 * height) Assert.False(tile.Rect.GameObject.ActiveSelf, $"tile {tile.Index + 1} at {rect} is far out of view but still walked");
+                // Within half a screen of it, as the renderer's picture of the tiles reaches.
+                if (rect.YMax > -height / 2 && rect.Y < height * 3 / 2) Assert.True(tile.Rect.GameObject.ActiveSelf, $"tile {tile.Index + 1} at {rect} is near the screen but left out");
+                if (rect.YMax < -2 * height || rect.Y > 3 * height) Assert.False(tile.Rect.GameObject.ActiveSelf, $"tile {tile.Index + 1} at {rect} is far out of view but still walked");
             }
         }
     }
