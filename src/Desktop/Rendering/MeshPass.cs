@@ -20,10 +20,26 @@ internal sealed unsafe class MeshPass : IDisposable
     // Room for several bursts at once; more than that are drawn a batch at a time.
     private const int ParticlesPerDraw = 160;
 
+    // Where Raylib keeps a mesh's index buffer among its buffers.
+    private const int IndexBuffer = 6;
+
+    /// <summary>
+    /// The particles' cubes by their edge on screen. The bevel (0.15 of the edge) is rounded in two steps
+    /// on a particle 16 pixels wide or more, where it spans more than two pixels; below that one step
+    /// shows the same to within a pixel here and there at its corners, for a third of the triangles; under
+    /// 3 pixels, where no bevel shows, a plain cube.
+    /// </summary>
+    public static readonly ParticleBatch.Detail[] ParticleDetails =
+    [
+        new(MeshFactory.BeveledCube(1f, 0.15f, 2), 16f),
+        new(MeshFactory.BeveledCube(1f, 0.15f, 1), 3f),
+        new(MeshFactory.Cube(), 0f),
+    ];
+
     private readonly GpuMeshCache _meshes = new();
     private readonly LitMaterial _material = new();
     private readonly LitMaterial _particleMaterial = new(vertexColors: true);
-    private readonly ParticleBatch _particles = new(MeshFactory.BeveledCube(1f, 0.15f, 2));
+    private readonly ParticleBatch _particles = new(ParticleDetails);
     private RlMesh _particleMesh;
     private Queued[] _transparent = new Queued[64];
     private int _transparentCount;
@@ -124,7 +140,7 @@ internal sealed unsafe class MeshPass : IDisposable
             _transparentCount = 0;
         }
 
-        DrawParticles(scene, camera.CullingMask);
+        DrawParticles(scene, camera);
         Raylib.EndMode3D();
     }
 
@@ -158,34 +174,36 @@ internal sealed unsafe class MeshPass : IDisposable
         _material.Draw(gpu, material.Color, material.GetColor(LightWrapId), model);
     }
 
-    private void DrawParticles(Scene scene, int cullingMask)
+    private void DrawParticles(Scene scene, Camera camera)
     {
         var systems = scene.Effects.ParticleSystems;
+        var lens = ParticleBatch.Lens.Of(camera);
         var cursor = default(ParticleBatch.Cursor);
         while (true)
         {
             // Written straight into the upload's own arrays; the particles are in Raylib's space already.
             if (_particleMesh.VaoId == 0) _particleMesh = UploadParticleMesh();
             var vertices = _particleMesh.VertexCount;
-            var count = _particles.Fill(systems, cullingMask, ref cursor, new Span<Vector3>(_particleMesh.Vertices, vertices),
-                new Span<Vector3>(_particleMesh.Normals, vertices), new Span<Raylib_cs.Color>(_particleMesh.Colors, vertices));
-            if (count == 0) return;
-            var used = count * _particles.VerticesPerParticle;
-            Raylib.UpdateMeshBuffer(_particleMesh, 0, _particleMesh.Vertices, used * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(_particleMesh, 2, _particleMesh.Normals, used * sizeof(Vector3), 0);
-            Raylib.UpdateMeshBuffer(_particleMesh, 3, _particleMesh.Colors, used * sizeof(Raylib_cs.Color), 0);
+            var filled = _particles.Fill(systems, camera.CullingMask, lens, ref cursor, new Span<Vector3>(_particleMesh.Vertices, vertices),
+                new Span<Vector3>(_particleMesh.Normals, vertices), new Span<Raylib_cs.Color>(_particleMesh.Colors, vertices),
+                new Span<ushort>(_particleMesh.Indices, _particleMesh.TriangleCount * 3));
+            if (filled.Particles == 0) return;
+            Raylib.UpdateMeshBuffer(_particleMesh, 0, _particleMesh.Vertices, filled.Vertices * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(_particleMesh, 2, _particleMesh.Normals, filled.Vertices * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(_particleMesh, 3, _particleMesh.Colors, filled.Vertices * sizeof(Raylib_cs.Color), 0);
+            Raylib.UpdateMeshBuffer(_particleMesh, IndexBuffer, _particleMesh.Indices, filled.Indices * sizeof(ushort), 0);
             var draw = _particleMesh;
-            draw.TriangleCount = count * _particles.IndicesPerParticle / 3;
+            draw.TriangleCount = filled.Indices / 3;
             _particleMaterial.Draw(draw, Engine.Color.White, Engine.Color.Black, Matrix4x4.Identity);
-            if (used < vertices) return;
         }
     }
 
-    // One mesh for the particles of a draw, made on the first burst and rewritten with each draw.
+    // One mesh for the particles of a draw, made on the first burst and rewritten with each draw: room
+    // for as many of the finest cubes, so that any mix of sizes fits.
     private RlMesh UploadParticleMesh()
     {
         var capacity = System.Math.Min(ParticlesPerDraw, _particles.MaxParticlesPerDraw);
-        var mesh = new RlMesh(capacity * _particles.VerticesPerParticle, capacity * _particles.IndicesPerParticle / 3);
+        var mesh = new RlMesh(capacity * _particles.MaxVerticesPerParticle, capacity * _particles.MaxIndicesPerParticle / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
@@ -195,7 +213,7 @@ internal sealed unsafe class MeshPass : IDisposable
         mesh.NormalsAs<Vector3>().Clear();
         mesh.ColorsAs<Raylib_cs.Color>().Clear();
         mesh.TexCoordsAs<Vector2>().Clear();
-        _particles.WriteIndices(mesh.IndicesAs<ushort>());
+        mesh.IndicesAs<ushort>().Clear();
         Raylib.UploadMesh(ref mesh, true);
         return mesh;
     }
