@@ -152,18 +152,17 @@ public sealed class SettingsAndFeedbackTests
         Assert.Equal(Vector3.One, t.LocalScale);
     }
 
+    // The time's colons would make the name one Windows refuses, and the shot be lost there.
     [Theory]
-    [InlineData("en-US")]
-    [InlineData("de-DE")]
-    [InlineData("")]
-    public void Screenshot_names_come_from_the_date_and_time_without_slashes(string cultureName)
+    [InlineData("en-US", "12_23_2026 1_05_03 PM.png")]
+    [InlineData("de-DE", "23.12.2026 13_05_03.png")]
+    [InlineData("", "12_23_2026 13_05_03.png")]
+    public void Screenshot_names_come_from_the_date_and_time_with_nothing_a_file_name_cannot_hold(string cultureName, string expected)
     {
         var culture = CultureInfo.GetCultureInfo(cultureName);
-        var time = new DateTime(2026, 12, 23, 13, 5, 3);
-        var name = ScreenCapture.FileNameFor(time, culture);
-        Assert.EndsWith(".png", name);
-        Assert.DoesNotContain("/", name);
-        Assert.Equal(time.ToString(culture).Replace("/", "_") + ".png", name);
+        var name = ScreenCapture.FileNameFor(new DateTime(2026, 12, 23, 13, 5, 3), culture);
+        Assert.Equal(expected, name.Replace('\u202F', ' '));
+        Assert.Equal(-1, name.IndexOfAny(['/', '\\', ':', '*', '?', '"', '<', '>', '|']));
     }
 
     [Fact]
