@@ -111,6 +111,70 @@ public class LayerPictureTests
             picture.Covered.OrderBy(r => r.X).Reverse().ToArray());
     }
 
+    public static TheoryData<string, bool> Panels() => new()
+    {
+        { "an opaque rectangle holding a button and a title", true },
+        { "the rectangle a little see-through", false },
+        { "the rectangle with a sprite", false },
+        { "a badge reaching a pixel over its top edge", false },
+        { "the badge faded out", true },
+        { "a button within the half pixel its rounding takes", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_later_layer_is_kept_as_a_panel_only_where_its_own_opaque_rectangle_holds_everything_it_draws(string layer, bool panel)
+    {
+        // A foot 126.67 pixels tall at the bottom of the screen, as the map's.
+        var foot = new Image { Color = Color.FromBytes(255, 230, 0) };
+        var footRect = new ScreenRect(0, 1153.33f, 720, 126.67f);
+        var badge = new ScreenRect(150, 1180, 56, 56);
+        var button = new ScreenRect(40, 1173, 200, 87);
+        switch (layer)
+        {
+            case "an opaque rectangle holding a button and a title": break;
+            case "the rectangle a little see-through": foot.Color = foot.Color.WithAlpha(0.99f); break;
+            case "the rectangle with a sprite": foot.Sprite = new Sprite(new Engine.Texture2D(8, 8)); break;
+            case "a badge reaching a pixel over its top edge" or "the badge faded out": badge = badge with { Y = 1152.2f }; break;
+            case "a button within the half pixel its rounding takes": button = button with { X = 0.2f }; break;
+            default: throw new ArgumentException(layer);
+        }
+        var badgeColour = layer == "the badge faded out" ? Color.Clear : Color.White;
+        List<UiDrawItem> items =
+        [
+            new(foot, null!, footRect, foot.Color, Vector2.One),
+            new(new Image { Color = Color.White }, null!, button, Color.White, Vector2.One),
+            new(new Text { Value = "DAILY" }, null!, button, Color.White, Vector2.One),
+            new(new Image { Color = Color.White }, null!, badge, badgeColour, Vector2.One),
+        ];
+        Assert.Equal(panel, UiPass.PanelColour(items, out var colour));
+        if (panel) Assert.Equal(new Raylib_cs.Color(255, 230, 0, 255), colour);
+    }
+
+    [Theory]
+    [InlineData(0f, 146.67f, 0, 147)] // the map's header: the last row's centre, 146.5, lies inside
+    [InlineData(1153.33f, 1280f, 1153, 1280)]
+    [InlineData(10.5f, 20.5f, 10, 20)] // a centre on the top edge is drawn, one on the bottom edge is not
+    [InlineData(10.6f, 10.9f, 11, 11)] // no centre inside: no row
+    public void A_panel_shows_the_rows_whose_centres_its_rectangle_holds(float top, float bottom, int first, int end)
+    {
+        var rows = UiPass.PixelsOf(new ScreenRect(0, top, 720, bottom - top));
+        Assert.Equal((first, end), (rows.Y, rows.YMax));
+        Assert.Equal((0, 720), (rows.X, rows.XMax));
+    }
+
+    [Fact]
+    public void A_picture_without_margins_is_the_screen_in_its_own_rows()
+    {
+        var picture = new LayerPicture(margins: false);
+        var tiles = new List<Tile> { new(new Image { Color = Color.White }, new Text { Value = "LEVELS" }, 0f, 126.67f) };
+        Assert.Equal(LayerShowing.DrawnAgain, picture.Prepare(Portrait, Take(picture, tiles, 1153.33f), []));
+        Assert.Equal((720, 1280, 0), (picture.Width, picture.Height, picture.ScreenRow));
+        // Drawn where the screen shows it, its fraction of a pixel kept.
+        Assert.Equal(1153.33f, picture.Drawn[0].Rect.Y, 0.01f);
+        Assert.Equal(LayerShowing.Kept, picture.Prepare(Portrait, Take(picture, tiles, 1153.33f), []));
+    }
+
     private sealed record Tile(Image Face, Text Number, float Y, float Size = 100);
 
     // The frame's layer: each tile's face and number, the layer's top edge at layerTop on the screen.

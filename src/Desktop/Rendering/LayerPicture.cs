@@ -13,7 +13,11 @@ namespace Cubefill.Desktop;
 /// so that the same layout scrolled elsewhere compares equal; the graphics are drawn from those positions
 /// too, so the picture shows exactly what it was compared by.
 /// </remarks>
-internal sealed class LayerPicture
+/// <param name="margins">
+/// Whether the picture reaches half a screen above and below the screen, for a layer that scrolls; without,
+/// it is the screen's size, for one that stays in place.
+/// </param>
+internal sealed class LayerPicture(bool margins = true)
 {
     /// <summary>The tallest picture kept; a taller screen draws its layer graphic by graphic.</summary>
     public const int MaxHeight = 8192;
@@ -69,7 +73,7 @@ internal sealed class LayerPicture
     {
         var whole = MathF.Floor(layerTop);
         var screenTop = -(int)whole; // the layer's row at the screen's top
-        var margin = screen.Height / 2;
+        var margin = margins ? screen.Height / 2 : 0;
         var covers = _placed && Width == screen.Width && Height == screen.Height + 2 * margin
             && screenTop >= Top && screenTop + screen.Height <= Top + Height;
         if (!covers) (Width, Height, Top, _placed) = (screen.Width, screen.Height + 2 * margin, screenTop - margin, true);

@@ -20,13 +20,11 @@ internal sealed class UiPass : IDisposable
     private readonly Dictionary<Text, ((string, float, float, float, int) Key, float Size, Vector2 Extent, string Shown)> _wrapped = new();
 
     // A cached layer's picture (the level map's tiles), where the back buffer has one sample a pixel.
-    private readonly LayerPicture _layer = new();
+    private readonly KeptLayer _layer = new(new LayerPicture());
     private readonly bool _keepsLayers;
-    private RenderTexture2D _layerTarget;
 
-    // The picture in the window's own layout, its rows upside down: shown by copying rows as they lie.
-    private bool _layerAsWindow;
-    private int _layerShown;
+    // Cached layers drawn later that an opaque rectangle of their own holds (the map's header and foot).
+    private readonly Dictionary<RectTransform, KeptLayer> _panels = new();
 
     /// <param name="fonts">The faces text is drawn in.</param>
     /// <param name="keepsLayers">
@@ -59,18 +57,15 @@ internal sealed class UiPass : IDisposable
         scene.Ui.ForEachGraphic(ref visitor);
         visitor.End();
         _textures.Sweep(frame);
-        // A closed map's picture is a few megabytes that nothing draws: freed, as unused textures are.
-        if (_layerTarget.Id != 0 && frame - _layerShown > TextureCache.FramesBeforeFree)
-        {
-            Raylib.UnloadRenderTexture(_layerTarget);
-            _layerTarget = default;
-            _layer.Forget();
-        }
+        // A closed map's pictures are a few megabytes that nothing draws: freed, as unused textures are.
+        _layer.FreeIfUnused(frame);
+        foreach (var panel in _panels.Values) panel.FreeIfUnused(frame);
     }
 
     public void Dispose()
     {
-        if (_layerTarget.Id != 0) Raylib.UnloadRenderTexture(_layerTarget);
+        _layer.Free();
+        foreach (var panel in _panels.Values) panel.Free();
         _textures.Dispose();
     }
 
@@ -83,63 +78,105 @@ internal sealed class UiPass : IDisposable
     }
 
     // The layer's graphics of this frame, taken by the visitor, shown through its picture: drawn into it
-    // first where the picture does not show them already, then copied to the screen, which it fills.
-    private void DrawLayer(Scene scene, RectTransform layer, RlColor cover, int frame)
+    // first where the picture does not show them already, then copied to the screen. The tiles' picture is
+    // drawn over the cover's colour and fills the screen; a panel's (<see cref="PanelColour"/>) is drawn
+    // over its rectangle's colour and shows only that rectangle.
+    private void DrawLayer(Scene scene, KeptLayer kept, RectTransform layer, RlColor clear, bool panel, int frame)
     {
         var screen = scene.Screen;
-        Span<int> context = [cover.R | cover.G << 8 | cover.B << 16 | cover.A << 24, _fonts.Generation];
-        _layerShown = frame;
-        var showing = _layer.Prepare(screen, scene.Ui.GetScreenRect(layer).Y, context);
-        if (showing == LayerShowing.DrawnAgain && !MakeLayerTarget())
+        var picture = kept.Picture;
+        if (panel && !PanelColour(picture.Taken, out clear))
         {
-            _layer.Forget();
+            foreach (ref readonly var item in CollectionsMarshal.AsSpan(picture.Taken))
+                if (OnScreen(item, screen)) DrawItem(item, frame);
+            return;
+        }
+        Span<int> context = [clear.R | clear.G << 8 | clear.B << 16 | clear.A << 24, _fonts.Generation];
+        kept.Shown = frame;
+        var showing = picture.Prepare(screen, scene.Ui.GetScreenRect(layer).Y, context);
+        if (showing == LayerShowing.DrawnAgain && !kept.MakeTarget())
+        {
+            picture.Forget();
             showing = LayerShowing.Graphics;
         }
-        var items = CollectionsMarshal.AsSpan(_layer.Drawn);
+        var items = CollectionsMarshal.AsSpan(picture.Drawn);
         switch (showing)
         {
             case LayerShowing.Graphics:
-                foreach (ref readonly var item in CollectionsMarshal.AsSpan(_layer.Taken))
+                foreach (ref readonly var item in CollectionsMarshal.AsSpan(picture.Taken))
                     if (OnScreen(item, screen)) DrawItem(item, frame);
                 return;
             case LayerShowing.DrawnAgain:
-                Raylib.BeginTextureMode(_layerTarget);
-                if (_layerAsWindow) DrawUpsideDown(_layer.Width, _layer.Height);
-                Raylib.ClearBackground(cover);
+                Raylib.BeginTextureMode(kept.Target);
+                if (kept.AsWindow) DrawUpsideDown(picture.Width, picture.Height);
+                Raylib.ClearBackground(clear);
                 foreach (ref readonly var item in items)
-                    if (DrawItem(item, frame, out var drawn)) _layer.Cover(drawn);
+                    if (DrawItem(item, frame, out var drawn) && !panel) picture.Cover(drawn);
                 Raylib.EndTextureMode();
-                if (_layerAsWindow) Rlgl.EnableBackfaceCulling();
+                if (kept.AsWindow) Rlgl.EnableBackfaceCulling();
+                // The rectangle's own pixels, which hold everything else drawn in it.
+                if (panel && items.Length > 0 && items[0].Graphic == picture.Taken[0].Graphic)
+                    picture.Covered.Add(PixelsOf(items[0].Rect).Within(picture.Width, picture.Height));
                 break;
             default:
                 // Not drawn this frame, but in use: their textures stay on the GPU.
                 foreach (ref readonly var item in items) Touch(item, frame);
                 break;
         }
-        ShowLayer(screen);
+        ShowLayer(kept, screen);
+    }
+
+    /// <summary>
+    /// Whether a layer's graphics make a panel, which shows the same whatever lies under it: the first an
+    /// opaque untextured rectangle (its <paramref name="colour"/>), the others drawn within its pixels.
+    /// </summary>
+    internal static bool PanelColour(List<UiDrawItem> items, out RlColor colour)
+    {
+        colour = default;
+        if (items.Count == 0 || items[0].Graphic is not Engine.Image { Sprite: null }) return false;
+        colour = items[0].Color.ToRaylib();
+        if (colour.A != 255) return false;
+        var holds = PixelsOf(items[0].Rect);
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items)[1..])
+        {
+            if (!Shows(item)) continue;
+            // Grown by the half pixel a sliced image's edges may be rounded out by.
+            var r = item.Rect;
+            var reach = PixelRect.Around(r.X - 0.5f, r.Y - 0.5f, r.XMax + 0.5f, r.YMax + 0.5f);
+            if (reach.X < holds.X || reach.Y < holds.Y || reach.XMax > holds.XMax || reach.YMax > holds.YMax) return false;
+        }
+        return !holds.IsEmpty;
+    }
+
+    /// <summary>The pixels a rectangle drawn without rounding colours: those whose centres it holds.</summary>
+    internal static PixelRect PixelsOf(ScreenRect r)
+    {
+        var (x, y) = ((int)MathF.Ceiling(r.X - 0.5f), (int)MathF.Ceiling(r.Y - 0.5f));
+        return new PixelRect(x, y, (int)MathF.Ceiling(r.XMax - 0.5f) - x, (int)MathF.Ceiling(r.YMax - 0.5f) - y);
     }
 
     // The picture's rectangles that hold more than the cover's colour, which the screen has already, copied
     // onto it: a copy costs a software renderer as much a pixel as a quad, and the gaps between the tiles
     // need none. One batch of opaque quads, point-sampled one texel a pixel, gives the texels unchanged.
-    private void ShowLayer(Screen screen)
+    private static void ShowLayer(KeptLayer kept, Screen screen)
     {
-        var texture = _layerTarget.Texture;
-        var row = _layer.ScreenRow;
+        var target = kept.Target;
+        var texture = target.Texture;
+        var row = kept.Picture.ScreenRow;
         Rlgl.DrawRenderBatchActive();
-        if (_layerAsWindow)
+        if (kept.AsWindow)
         {
             // Rows as they lie: the picture's row k is GL's row k; the screen's row r is GL's row height - r.
-            foreach (var covered in CollectionsMarshal.AsSpan(_layer.Covered))
+            foreach (var covered in CollectionsMarshal.AsSpan(kept.Picture.Covered))
             {
                 var r = covered.Between(0, row, screen.Width, row + screen.Height);
                 if (r.IsEmpty) continue;
-                FrameCopy.FlippedToScreen(_layerTarget, r.X, r.XMax, r.Y, r.YMax, screen.Height - (r.Y - row), screen.Height - (r.YMax - row));
+                FrameCopy.FlippedToScreen(target, r.X, r.XMax, r.Y, r.YMax, screen.Height - (r.Y - row), screen.Height - (r.YMax - row));
             }
             return;
         }
         Rlgl.DisableColorBlend();
-        foreach (var covered in CollectionsMarshal.AsSpan(_layer.Covered))
+        foreach (var covered in CollectionsMarshal.AsSpan(kept.Picture.Covered))
         {
             var r = covered.Between(0, row, screen.Width, row + screen.Height);
             if (r.IsEmpty) continue;
@@ -151,27 +188,56 @@ internal sealed class UiPass : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private bool MakeLayerTarget()
+    private KeptLayer PanelFor(RectTransform layer)
     {
-        if (_layerTarget.Id != 0 && (_layerTarget.Texture.Width != _layer.Width || _layerTarget.Texture.Height != _layer.Height))
+        if (!_panels.TryGetValue(layer, out var kept)) _panels[layer] = kept = new KeptLayer(new LayerPicture(margins: false));
+        return kept;
+    }
+
+    // A layer's picture and the render target holding it.
+    private sealed class KeptLayer(LayerPicture picture)
+    {
+        public LayerPicture Picture { get; } = picture;
+
+        public RenderTexture2D Target;
+
+        // The picture in the window's own layout, its rows upside down: shown by copying rows as they lie.
+        public bool AsWindow;
+
+        public int Shown;
+
+        public bool MakeTarget()
         {
-            Raylib.UnloadRenderTexture(_layerTarget);
-            _layerTarget = default;
-        }
-        if (_layerTarget.Id == 0)
-        {
-            _layerTarget = FrameCopy.LoadColourTarget(_layer.Width, _layer.Height);
-            if (_layerTarget.Id == 0) return false;
-            _layerAsWindow = WindowLayout.TryApplyColour(_layerTarget, _layer.Width, _layer.Height);
-            if (_layerAsWindow && !Rlgl.FramebufferComplete(_layerTarget.Id))
+            var (width, height) = (Picture.Width, Picture.Height);
+            if (Target.Id != 0 && (Target.Texture.Width != width || Target.Texture.Height != height)) Free();
+            if (Target.Id == 0)
             {
-                Raylib.UnloadRenderTexture(_layerTarget);
-                _layerTarget = FrameCopy.LoadColourTarget(_layer.Width, _layer.Height);
-                _layerAsWindow = false;
+                Target = FrameCopy.LoadColourTarget(width, height);
+                if (Target.Id == 0) return false;
+                AsWindow = WindowLayout.TryApplyColour(Target, width, height);
+                if (AsWindow && !Rlgl.FramebufferComplete(Target.Id))
+                {
+                    Raylib.UnloadRenderTexture(Target);
+                    Target = FrameCopy.LoadColourTarget(width, height);
+                    AsWindow = false;
+                }
+                if (Target.Id != 0) Raylib.SetTextureFilter(Target.Texture, TextureFilter.Point);
             }
-            if (_layerTarget.Id != 0) Raylib.SetTextureFilter(_layerTarget.Texture, TextureFilter.Point);
+            return Target.Id != 0;
         }
-        return _layerTarget.Id != 0;
+
+        public void FreeIfUnused(int frame)
+        {
+            if (Target.Id == 0 || frame - Shown <= TextureCache.FramesBeforeFree) return;
+            Free();
+            Picture.Forget();
+        }
+
+        public void Free()
+        {
+            if (Target.Id != 0) Raylib.UnloadRenderTexture(Target);
+            Target = default;
+        }
     }
 
     // The picture's top row at GL's row 0, as a window's frame holds its rows; turned over, the quads wind
@@ -442,12 +508,14 @@ internal sealed class UiPass : IDisposable
     }
 
     // Skips what the cover hides and what lies off the screen: a long level map has hundreds of tiles out of
-    // sight. A cached layer straight after the cover is taken whole, and shown through its picture.
+    // sight. A cached layer straight after the cover is taken whole, and shown through its picture; one
+    // later, as a panel, where it makes one (PanelColour).
     private struct Visitor(UiPass pass, Scene scene, int frame, int cover, bool keepsLayers) : IUiGraphicVisitor
     {
         private int _index;
         private RlColor _cover;
         private RectTransform? _layer;
+        private KeptLayer? _kept;
         private bool _past;
 
         public void Visit(in UiDrawItem item)
@@ -455,27 +523,34 @@ internal sealed class UiPass : IDisposable
             var index = _index++;
             if (index == cover) _cover = item.Color.ToRaylib();
             if (index <= cover) return;
-            if (keepsLayers && !_past)
+            if (keepsLayers)
             {
                 var layer = LayerOf(item.Graphic);
-                if (layer is not null && (_layer is null || layer == _layer))
+                if (layer is not null && layer == _layer)
                 {
-                    if (_layer is null) pass._layer.Begin();
-                    _layer = layer;
-                    pass._layer.Add(item);
+                    _kept!.Picture.Add(item);
                     return;
                 }
                 if (_layer is not null) End();
+                if (layer is not null)
+                {
+                    _kept = _past ? pass.PanelFor(layer) : pass._layer;
+                    _kept.Picture.Begin();
+                    _kept.Picture.Add(item);
+                    _layer = layer;
+                    return;
+                }
                 // Anything drawn between the cover and a layer would be hidden by the layer's picture.
-                else if (Shows(item) && OnScreen(item, scene.Screen)) _past = true;
+                if (Shows(item) && OnScreen(item, scene.Screen)) _past = true;
             }
             if (OnScreen(item, scene.Screen)) pass.DrawItem(item, frame);
         }
 
-        /// <summary>Shows the layer taken, if it has not been shown yet.</summary>
+        /// <summary>Shows the layer taken, if there is one.</summary>
         public void End()
         {
-            if (_layer is not null && !_past) pass.DrawLayer(scene, _layer, _cover, frame);
+            if (_layer is not null) pass.DrawLayer(scene, _kept!, _layer, _cover, panel: _kept != pass._layer, frame);
+            _layer = null;
             _past = true;
         }
     }

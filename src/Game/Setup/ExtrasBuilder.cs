@@ -49,6 +49,8 @@ internal sealed class ExtrasBuilder(Scene scene, OverlayBuilder parts)
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(0f, MapBarHeight);
+        // Opaque, and holding what it draws (but a streak's badge, which reaches over its top edge): kept as a picture where it can be.
+        rect.GameObject.AddComponent<CachedLayer>();
 
         var foot = rect.GameObject.AddComponent(new MapFoot { daily = keys.daily! });
         var daily = TextButton("map daily", rect, "daily.button", StreakOrange, new Vector2(300, 130), 56f);

@@ -99,15 +99,8 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         headerRect.Pivot = new Vector2(0.5f, 1f);
         headerRect.AnchoredPosition = Vector2.Zero;
         headerRect.SizeDelta = new Vector2(0f, OverlayBuilder.TopBarHeight);
-        var shade = parts.Image("map header shade", headerRect, parts.RoundSprite, new Color(0f, 0f, 0f, 0.08f));
-        shade.Sprite = null;
-        shade.RaycastTarget = false;
-        var shadeRect = shade.RectTransform;
-        shadeRect.AnchorMin = Vector2.Zero;
-        shadeRect.AnchorMax = new Vector2(1f, 0f);
-        shadeRect.Pivot = new Vector2(0.5f, 1f);
-        shadeRect.AnchoredPosition = Vector2.Zero;
-        shadeRect.SizeDelta = new Vector2(0f, 8f);
+        // Opaque, and holding all it draws: the renderer may keep it as a picture that the tiles under it do not change.
+        header.GameObject.AddComponent<CachedLayer>();
 
         var heading = parts.KeyLabel("map title", headerRect, "map.title", 84f, OverlayBuilder.Ink);
         OverlayBuilder.Place(heading.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, OverlayBuilder.TopBarY), new Vector2(600, 140));
@@ -117,6 +110,17 @@ internal sealed class ScreensBuilder(Scene scene, OverlayBuilder parts)
         map.helpButton = QuestionButton("help", headerRect);
         OverlayBuilder.Place(OverlayBuilder.RectOf(map.helpButton), new Vector2(0f, 1f), new Vector2(130, OverlayBuilder.TopBarY),
             new Vector2(OverlayBuilder.IconButtonSize, OverlayBuilder.IconButtonSize));
+
+        // Just under the header, over the tiles: drawn after it, outside its picture.
+        var shade = parts.Image("map header shade", root, parts.RoundSprite, new Color(0f, 0f, 0f, 0.08f));
+        shade.Sprite = null;
+        shade.RaycastTarget = false;
+        var shadeRect = shade.RectTransform;
+        shadeRect.AnchorMin = new Vector2(0f, 1f);
+        shadeRect.AnchorMax = new Vector2(1f, 1f);
+        shadeRect.Pivot = new Vector2(0.5f, 1f);
+        shadeRect.AnchoredPosition = new Vector2(0f, -OverlayBuilder.TopBarHeight);
+        shadeRect.SizeDelta = new Vector2(0f, 8f);
 
         root.GameObject.SetActive(false);
         return map;
