@@ -49,7 +49,8 @@ public sealed class ScreensWindowTests : IDisposable
     [WindowFact]
     public void The_map_shown_through_its_kept_picture_of_the_tiles_is_the_map_drawn_tile_by_tile_as_it_scrolls_and_resizes()
     {
-        // Each step: a small scroll the picture already holds, a long one past it, a drag, a narrow window.
+        // Each step: a small scroll the picture already holds, a long one past it, a drag, a narrow window, a
+        // wide one; the header and the foot are kept pictures too.
         List<PngImage> Play(bool whole)
         {
             var environment = new Dictionary<string, string?> { ["CUBEFILL_DRAW_LAYERS_WHOLE"] = whole ? "1" : null };
@@ -71,6 +72,9 @@ public sealed class ScreensWindowTests : IDisposable
             window.Drag(window.Width / 2, window.Height / 2, window.Width / 2, window.Height / 2 + 137);
             Shot();
             window.Resize(320, 480);
+            Shot();
+            // Landscape: the header's and foot's pictures are as wide as the window.
+            window.Resize(1280, 720);
             Shot();
             window.Key("Escape");
             window.WaitForEvent("map hidden");
