@@ -86,8 +86,20 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                Raylib.ClearBackground(cover >= 0 ? coverColor : background);
-                if (main is not null && cover < 0) DrawWorld(scene, main);
+                if (cover >= 0)
+                {
+                    // Nothing under the cover is drawn in depth (cameras over the overlay clear their own), and
+                    // a software renderer clears a depth buffer that holds stencil too a pixel at a time: the
+                    // colour alone.
+                    Rlgl.DisableDepthMask();
+                    Raylib.ClearBackground(coverColor);
+                    Rlgl.EnableDepthMask();
+                }
+                else
+                {
+                    Raylib.ClearBackground(background);
+                    if (main is not null) DrawWorld(scene, main);
+                }
             }
             _ui.Draw(scene, _frame, cover);
             _baseKept = overlaid && KeepBase(scene.Screen);
