@@ -6,10 +6,10 @@ namespace Cubefill.Desktop;
 /// <summary>Copies of the frame being drawn into a render target, its samples resolved, and back; and targets of colour alone.</summary>
 internal static partial class FrameCopy
 {
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColorBufferBit = 0x4000;
+    internal const int ReadFramebuffer = 0x8CA8;
+    internal const int DrawFramebuffer = 0x8CA9;
+    internal const int Framebuffer = 0x8D40;
+    internal const int ColorBufferBit = 0x4000;
 
     /// <summary>
     /// Copies the back buffer so far into <paramref name="target"/>, of the same size. A multisampled back
@@ -75,6 +75,6 @@ internal static partial class FrameCopy
 
     // Raylib-cs binds this one without its arguments; the native call takes the two rectangles and a mask.
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
+    internal static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
         int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

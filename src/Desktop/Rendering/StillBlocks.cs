@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Cubefill.Engine;
 using Raylib_cs;
+using static Cubefill.Desktop.FrameCopy;
 
 namespace Cubefill.Desktop;
 
@@ -11,18 +12,14 @@ namespace Cubefill.Desktop;
 /// board of a hundred cells costs a drag or a burst what a small one does. For a software renderer
 /// without multisampling, where a copy is far cheaper than shading the blocks again.
 /// </summary>
-internal sealed partial class StillBlocks : IDisposable
+internal sealed class StillBlocks : IDisposable
 {
     /// <summary>Drawn frames a block must stay the same before it is drawn into the picture.</summary>
     public const int SettleFrames = 10;
 
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColorBuffer = 0x4000;
     private const int DepthBuffer = 0x100;
     private const int StencilBuffer = 0x400;
-    private const int ColorAndDepth = ColorBuffer | DepthBuffer;
+    private const int ColorAndDepth = ColorBufferBit | DepthBuffer;
 
     // Room for a large board's blocks from the start, so that none of them grows during play.
     private readonly Dictionary<MeshRenderer, Track> _tracks = new(512);
@@ -149,10 +146,10 @@ internal sealed partial class StillBlocks : IDisposable
         Raylib.ClearBackground(background);
         if (_bakedLabels.Count == 0)
         {
-            Copy(_target.Id, 0, withDepth ? ColorAndDepth : ColorBuffer);
+            Copy(_target.Id, 0, withDepth ? ColorAndDepth : ColorBufferBit);
             return;
         }
-        Copy(_labelled.Id, 0, ColorBuffer);
+        Copy(_labelled.Id, 0, ColorBufferBit);
         if (withDepth) Copy(_target.Id, 0, DepthBuffer);
     }
 
@@ -196,7 +193,7 @@ internal sealed partial class StillBlocks : IDisposable
             labels.DrawPlaced(i);
             _bakedLabels.Add(new BakedLabel(placed.Label, placed.Look, placed.Bounds));
         }
-        if (_bakedLabels.Count > 0) Copy(0, _labelled.Id, ColorBuffer);
+        if (_bakedLabels.Count > 0) Copy(0, _labelled.Id, ColorBufferBit);
     }
 
     /// <summary>
@@ -260,7 +257,7 @@ internal sealed partial class StillBlocks : IDisposable
         {
             if (!_restored[b]) continue;
             var (left, top, right, bottom) = _bakedLabels[b].Bounds;
-            Copy(_target.Id, 0, ColorBuffer, new Rect(left, height - bottom, right - left, bottom - top));
+            Copy(_target.Id, 0, ColorBufferBit, new Rect(left, height - bottom, right - left, bottom - top));
         }
     }
 
@@ -416,8 +413,4 @@ internal sealed partial class StillBlocks : IDisposable
         public int Since;
         public int Seen;
     }
-
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight,
-        int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }
